@@ -1,0 +1,202 @@
+using System.Numerics;
+using Bladewake.Platform.Input;
+using Bladewake.Platform.Storage;
+using Bladewake.Platform.Physics;
+
+namespace Bladewake.Platform.Core;
+
+/// <summary>
+/// A running scene: root objects, the frame loop and the services components reach through it
+/// (time, log, random numbers, settings, input, physics). See <see cref="Component"/> for the order
+/// of one frame.
+/// </summary>
+public sealed partial class Scene
+{
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<SceneSystem> _systems = [];
+    private readonly ObjectCloner _cloner = new();
+
+    public Scene(Log? log = null, SettingsStore? settings = null, int seed = 0)
+    {
+        Log = log ?? new Log();
+        Settings = settings ?? SettingsStore.InMemory(Log);
+        Random = new GameRandom(seed);
+        Routines = new RoutineRunner(this);
+        _frameList = new CallbackList(static c => c._updateSlot, static (c, s) => c._updateSlot = s);
+        _lateList = new CallbackList(static c => c._lateSlot, static (c, s) => c._lateSlot = s);
+        _physicsList = new CallbackList(static c => c._physicsSlot, static (c, s) => c._physicsSlot = s);
+        Input = new InputState();
+        AddSystem(Input);
+        Physics = new PhysicsWorld(this);
+        AddSystem(Physics);
+    }
+
+    public Time Time { get; } = new();
+
+    public Log Log { get; }
+
+    public GameRandom Random { get; }
+
+    public SettingsStore Settings { get; }
+
+    public InputState Input { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Root objects in index order.</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>True once <see cref="Quit"/> has run.</summary>
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Adds an engine service to the frame; services run in the order added.</summary>
+    public void AddSystem(SceneSystem system) => _systems.Add(system);
+
+    /// <summary>The first added system of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetSystem<T>() where T : SceneSystem
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            if (_systems[i] is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Creates an empty live object, as a root or under <paramref name="parent"/> (local pose identity).</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(name, this);
+        if (parent is null)
+        {
+            _roots.Add(obj);
+        }
+        else
+        {
+            parent.AttachChildSilently(obj.Transform);
+        }
+
+        return obj;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="original"/> (a template or a live object) into this scene. Component
+    /// fields are copied; references to objects, transforms and components inside the copied tree
+    /// point to the copies, references outside it are kept. Lists and arrays are new copies;
+    /// <see cref="OwnedData"/> values are copied with their owner. The copy keeps the original's
+    /// local pose, under <paramref name="parent"/> or as a root.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    {
+        var copy = _cloner.Copy(original, this);
+        if (parent is null)
+        {
+            _roots.Add(copy);
+        }
+        else
+        {
+            parent.AttachChildSilently(copy.Transform);
+        }
+
+        ActivateTree(copy);
+        return copy;
+    }
+
+    /// <summary>Copies <paramref name="original"/> and places the copy at a world pose.</summary>
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = _cloner.Copy(original, this);
+        if (parent is null)
+        {
+            _roots.Add(copy);
+        }
+        else
+        {
+            parent.AttachChildSilently(copy.Transform);
+        }
+
+        copy.Transform.SetPositionAndRotation(position, rotation);
+        ActivateTree(copy);
+        return copy;
+    }
+
+    /// <summary>Finds the first live root object named <paramref name="name"/>.</summary>
+    public SceneObject? FindRoot(string name)
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            if (_roots[i].Name == name)
+            {
+                return _roots[i];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Fills <paramref name="results"/> with every component of type <typeparamref name="T"/> in active objects.</summary>
+    public void FindComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            _roots[i].GetComponentsInChildren(results);
+        }
+    }
+
+    /// <summary>The first active component of type <typeparamref name="T"/> in the scene, or null.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var found = _roots[i].GetComponentInChildren<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Ends the scene: every component gets <c>OnApplicationQuit</c>.</summary>
+    public void Quit()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        HasQuit = true;
+        var all = new List<Component>();
+        FindAllComponents(all);
+        foreach (var component in all)
+        {
+            Call(component, "OnApplicationQuit", static c => c.OnApplicationQuit());
+        }
+    }
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+
+    internal void OnLayerChanged(SceneObject obj) => LayerChanged?.Invoke(obj);
+
+    /// <summary>Raised when a live object's layer changes (physics re-filters its shapes).</summary>
+    internal event Action<SceneObject>? LayerChanged;
+
+    private void FindAllComponents(List<Component> results)
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            _roots[i].GetComponentsInChildren(results, includeInactive: true);
+        }
+    }
+}
