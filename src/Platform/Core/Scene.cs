@@ -2,6 +2,7 @@ using System.Numerics;
 using Bladewake.Platform.Input;
 using Bladewake.Platform.Storage;
 using Bladewake.Platform.Physics;
+using Bladewake.Platform.Rendering;
 
 namespace Bladewake.Platform.Core;
 
@@ -29,6 +30,7 @@ public sealed partial class Scene
         AddSystem(Input);
         Physics = new PhysicsWorld(this);
         AddSystem(Physics);
+        Render = new RenderWorld();
     }
 
     public Time Time { get; } = new();
@@ -42,6 +44,9 @@ public sealed partial class Scene
     public InputState Input { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Cameras, screen size and drawable state; the drawing backend adds it as the last system.</summary>
+    public RenderWorld Render { get; }
 
     internal RoutineRunner Routines { get; }
 

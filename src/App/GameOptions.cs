@@ -1,0 +1,34 @@
+namespace Bladewake.App;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record GameOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes (or forever headless is refused).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Stop after this many simulated seconds.</summary>
+    public double? Seconds { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public int Seed { get; init; }
+
+    /// <summary>Start at this level index instead of the saved one.</summary>
+    public int? Level { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public string? RecordPath { get; init; }
+
+    public string? ReplayPath { get; init; }
+
+    public string? ReportPath { get; init; }
+
+    public bool Mute { get; init; }
+
+    public bool Fullscreen { get; init; }
+}

@@ -1,0 +1,96 @@
+using Bladewake.Game.Content;
+using Bladewake.Platform.Analytics;
+using Bladewake.Platform.Core;
+using Bladewake.Platform.Storage;
+
+namespace Bladewake.App;
+
+/// <summary>
+/// One run of the game, shared by the headless and the windowed host: the data folder, the log,
+/// settings, analytics, the scene and the composition root; frame counting and the run report.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private readonly FileLogSink _fileLog;
+    private readonly MemoryLogSink _errors = new();
+
+    private GameSession(GameOptions options, string dataFolder, FileLogSink fileLog, Scene scene, AnalyticsSdk analytics, GameWorld world)
+    {
+        Options = options;
+        DataFolder = dataFolder;
+        _fileLog = fileLog;
+        Scene = scene;
+        Analytics = analytics;
+        World = world;
+        scene.Log.AddSink(new ErrorsOnly(_errors));
+    }
+
+    public GameOptions Options { get; }
+
+    public string DataFolder { get; }
+
+    public Scene Scene { get; }
+
+    public AnalyticsSdk Analytics { get; }
+
+    public GameWorld World { get; }
+
+    public int FramesRun { get; private set; }
+
+    public double SimulatedSeconds { get; private set; }
+
+    public IReadOnlyList<(LogLevel Level, string Message)> ErrorLines => _errors.Lines;
+
+    /// <summary>Opens the data folder and builds the game; a folder that cannot be written throws <see cref="DataFolderException"/>.</summary>
+    public static GameSession Start(GameOptions options, Action<Scene>? beforeContent = null)
+    {
+        var folder = Platform.Storage.DataFolder.Resolve(options.DataDir);
+        Platform.Storage.DataFolder.EnsureWritable(folder);
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink(LogLevel.Warning));
+        var fileLog = new FileLogSink(Path.Combine(folder, "bladewake.log"));
+        log.AddSink(fileLog);
+        var settings = SettingsStore.Open(Path.Combine(folder, "settings.json"), log);
+        var scene = new Scene(log, settings, options.Seed);
+        beforeContent?.Invoke(scene);
+        var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
+        var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = options.Level });
+        log.Info($"started: data folder {folder}, seed {options.Seed}");
+        return new GameSession(options, folder, fileLog, scene, analytics, world);
+    }
+
+    /// <summary>True once the frame or time limit of the options is reached.</summary>
+    public bool LimitReached =>
+        (Options.Frames is { } frames && FramesRun >= frames)
+        || (Options.Seconds is { } seconds && SimulatedSeconds >= seconds - 1e-9);
+
+    public void Frame(float delta)
+    {
+        Scene.Frame(delta);
+        FramesRun++;
+        SimulatedSeconds += Math.Min(delta, Time.MaximumDelta);
+    }
+
+    /// <summary>Ends the run: quit callbacks, then the report when one was asked for.</summary>
+    public void Finish()
+    {
+        Scene.Quit();
+        if (Options.ReportPath is { } path)
+        {
+            RunReport.Write(this, path);
+        }
+    }
+
+    public void Dispose() => _fileLog.Dispose();
+
+    private sealed class ErrorsOnly(MemoryLogSink inner) : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error)
+            {
+                inner.Write(level, message);
+            }
+        }
+    }
+}

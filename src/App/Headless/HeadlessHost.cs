@@ -1,0 +1,27 @@
+namespace Bladewake.App.Headless;
+
+/// <summary>Runs the game without a window, in simulated time at 60 frames per second.</summary>
+internal static class HeadlessHost
+{
+    public const float FrameDelta = 1f / 60f;
+
+    /// <summary>Frames run when neither a frame count nor a duration is given.</summary>
+    public const int DefaultFrames = 600;
+
+    public static int Run(GameOptions options)
+    {
+        if (options.Frames is null && options.Seconds is null)
+        {
+            options = options with { Frames = DefaultFrames };
+        }
+
+        using var session = GameSession.Start(options);
+        while (!session.LimitReached)
+        {
+            session.Frame(FrameDelta);
+        }
+
+        session.Finish();
+        return 0;
+    }
+}

@@ -1,0 +1,4 @@
+using System.CommandLine;
+using Bladewake.App;
+
+return CommandLine.Run(args);

@@ -1,0 +1,52 @@
+using System.Text.Json;
+
+namespace Bladewake.App;
+
+/// <summary>The JSON summary written by <c>--report</c>.</summary>
+internal static class RunReport
+{
+    public static void Write(GameSession session, string path)
+    {
+        var world = session.World;
+        var options = new JsonWriterOptions { Indented = true };
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            using var stream = File.Create(path);
+            using var json = new Utf8JsonWriter(stream, options);
+            json.WriteStartObject();
+            json.WriteNumber("frames", session.FramesRun);
+            json.WriteNumber("simulatedSeconds", Math.Round(session.SimulatedSeconds, 4));
+            json.WriteNumber("levelIndex", world.Assets.CurrentLevel.Value);
+            json.WriteNumber("levelsPlayed", world.Assets.LevelsPlayed.Value);
+            json.WriteStartArray("events");
+            foreach (var e in session.Analytics.Events)
+            {
+                json.WriteStartObject();
+                json.WriteString("status", e.Status.ToString());
+                json.WriteString("name", e.Name);
+                json.WriteEndObject();
+            }
+
+            json.WriteEndArray();
+            json.WriteNumber("errors", session.ErrorLines.Count);
+            json.WriteStartArray("errorLines");
+            foreach (var line in session.ErrorLines)
+            {
+                json.WriteStringValue(line.Message);
+            }
+
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new GameStartException($"could not write the report {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using Bladewake.Game.Levels;
+using Bladewake.Platform.Wiring;
+
+namespace Bladewake.Game.Content;
+
+/// <summary>
+/// The composition root: builds the level manager as a template, wires which handler listens to
+/// which channel, and instantiates it into the scene. This is the one place that knows the wiring.
+/// </summary>
+public static class GameComposition
+{
+    public static GameWorld Build(Scene scene, ContentOptions options)
+    {
+        var assets = new GameAssets();
+        foreach (var level in LevelTemplates.Build())
+        {
+            assets.LevelSet.Add(level);
+        }
+
+        var template = BuildLevelManager(assets, options);
+        var root = scene.Instantiate(template);
+        var world = new GameWorld(scene, assets, root);
+
+        // Read the saved progress before the director's first request, so that a forced level
+        // is not replaced by the saved index on the store's first update.
+        world.Store.LoadPlayerPref();
+        return world;
+    }
+
+    private static SceneObject BuildLevelManager(GameAssets assets, ContentOptions options)
+    {
+        var manager = new SceneObject("LevelManager");
+        var director = manager.AddComponent<LevelManagerDebugger>();
+        director.levelSet = assets.LevelSet;
+        director.currentLevel = IntSource.Linked(assets.CurrentLevel);
+        director.requestLevel = assets.RequestLevel;
+        director.unlockedNewLevel = assets.UnlockedNewLevel;
+        director.skippableLevelsIndex = assets.SkippableLevels;
+        if (options.ForcedLevel is { } forced)
+        {
+            director.forceLevel = true;
+            director.forceLevelIndex = forced;
+        }
+
+        var storeObject = Child(manager, "LevelSave");
+        var store = storeObject.AddComponent<LevelSaveManager>();
+        store.dataLoaded = assets.DataLoaded;
+        store.currentLevel = assets.CurrentLevel;
+        store.levelsPlayed = assets.LevelsPlayed;
+
+        var loaderObject = Child(manager, "LevelLoader");
+        var loader = loaderObject.AddComponent<LevelLoaderAsync>();
+        loader.onLevelLoaded = assets.OnLevelLoaded;
+        loader.currentLevelObject = assets.CurrentLevelObject;
+
+        var relayObject = Child(manager, "GameManager");
+        var relay = relayObject.AddComponent<GameManager>();
+        relay.OnGameplayStart = assets.OnGameplayStart;
+        relay.OnLevelWin = assets.OnLevelWin;
+        relay.OnLevelFail = assets.OnLevelFail;
+        relay.OnLevelRetry = assets.OnLevelRetry;
+        relay.RequestNextLevel = assets.RequestNextLevel;
+        relay.RequestReloadLevel = assets.RequestReloadLevel;
+
+        var analytics = relayObject.AddComponent<VestoAdapter>();
+        analytics.CurrentLevel = assets.LevelsPlayed;
+
+        // The store must wrap, skip and save a requested index before the loader sees it, and
+        // count a level played on every move to the next one.
+        var wiring = Child(manager, "Wiring");
+        Listen(wiring, assets.RequestLevel).response.Add(store, static (s, _) => s.UpdatePlayerPref());
+        Listen(wiring, assets.UnlockedNewLevel).response.Add(store, static s => s.UpdatePlayerTotalLevel());
+        Listen(wiring, assets.DataLoaded).response.Add(loader, static (l, index) => l.StartLoadingLevel(index));
+        Listen(wiring, assets.OnLevelLoaded).response.Add(relay, static r => r.OnLevelLoaded());
+        Listen(wiring, assets.OnGameplayStart).response.Add(analytics, static a => a.Vesto_LevelStart());
+        Listen(wiring, assets.OnLevelWin).response.Add(analytics, static a => a.Vesto_LevelComplete());
+        Listen(wiring, assets.OnLevelFail).response.Add(analytics, static a => a.Vesto_LevelFail());
+        Listen(wiring, assets.Reload).response.Add(director, static d => d.ReloadLevelRaise());
+        return manager;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return child;
+    }
+
+    private static SignalListener Listen(SceneObject host, Signal signal)
+    {
+        var listener = host.AddComponent<SignalListener>();
+        listener.signal = signal;
+        return listener;
+    }
+
+    private static IntSignalListener Listen(SceneObject host, IntSignal signal)
+    {
+        var listener = host.AddComponent<IntSignalListener>();
+        listener.signal = signal;
+        return listener;
+    }
+}

@@ -1,0 +1,36 @@
+using Bladewake.Game.Levels;
+
+namespace Bladewake.Game.Content;
+
+/// <summary>The running game as the composition root built it: the wired components and assets.</summary>
+public sealed class GameWorld
+{
+    internal GameWorld(Scene scene, GameAssets assets, SceneObject root)
+    {
+        Scene = scene;
+        Assets = assets;
+        Root = root;
+        Director = root.GetComponentInChildren<LevelManagerDebugger>(includeInactive: true)!;
+        Store = root.GetComponentInChildren<LevelSaveManager>(includeInactive: true)!;
+        Loader = root.GetComponentInChildren<LevelLoaderAsync>(includeInactive: true)!;
+        GameManager = root.GetComponentInChildren<GameManager>(includeInactive: true)!;
+    }
+
+    public Scene Scene { get; }
+
+    public GameAssets Assets { get; }
+
+    /// <summary>The level manager object: director, store, loader, relay, analytics adapter and the wiring.</summary>
+    public SceneObject Root { get; }
+
+    public LevelManagerDebugger Director { get; }
+
+    public LevelSaveManager Store { get; }
+
+    public LevelLoaderAsync Loader { get; }
+
+    public GameManager GameManager { get; }
+
+    /// <summary>The level object now in play, or null.</summary>
+    public SceneObject? CurrentLevelObject => Assets.CurrentLevelObject.Alive;
+}

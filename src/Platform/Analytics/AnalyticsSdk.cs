@@ -1,0 +1,69 @@
+using System.Text.Json;
+using Bladewake.Platform.Core;
+
+namespace Bladewake.Platform.Analytics;
+
+/// <summary>
+/// Stand-in for the publisher's analytics service: each tracked progression event is appended as
+/// one JSON line to a file in the data folder and kept in <see cref="Events"/>. The shared instance
+/// lives on the scene and may be absent (never installed, or shut down).
+/// </summary>
+public sealed class AnalyticsSdk : SceneSystem
+{
+    private readonly List<ProgressionEvent> _events = [];
+    private readonly string? _filePath;
+    private readonly Log _log;
+
+    private AnalyticsSdk(string? filePath, Log log)
+    {
+        _filePath = filePath;
+        _log = log;
+    }
+
+    /// <summary>The file events are appended to; null keeps them in memory only.</summary>
+    public string? FilePath => _filePath;
+
+    public IReadOnlyList<ProgressionEvent> Events => _events;
+
+    /// <summary>False after <see cref="Shutdown"/>: the instance then counts as absent.</summary>
+    public bool IsAlive { get; private set; } = true;
+
+    /// <summary>Installs the service on <paramref name="scene"/>, writing to <paramref name="filePath"/> when given.</summary>
+    public static AnalyticsSdk Install(Scene scene, string? filePath)
+    {
+        var sdk = new AnalyticsSdk(filePath, scene.Log);
+        scene.AddSystem(sdk);
+        return sdk;
+    }
+
+    /// <summary>The scene's live instance, or null when none is installed or it was shut down.</summary>
+    public static AnalyticsSdk? SharedInstance(Scene? scene) =>
+        scene?.GetSystem<AnalyticsSdk>() is { IsAlive: true } sdk ? sdk : null;
+
+    public void Shutdown() => IsAlive = false;
+
+    /// <summary>Records a progression event: <paramref name="status"/> as its name, the progression name and the score.</summary>
+    public void TrackProgression(ProgressionStatus status, string progressionName, int score)
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        _events.Add(new ProgressionEvent(status, progressionName, score));
+        if (_filePath is null)
+        {
+            return;
+        }
+
+        var line = JsonSerializer.Serialize(new AnalyticsLine(DateTime.UtcNow.ToString("O"), status.ToString(), (int)status, progressionName, score), AnalyticsJson.Default.AnalyticsLine);
+        try
+        {
+            File.AppendAllText(_filePath, line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"could not append to {_filePath}: {e.Message}");
+        }
+    }
+}
