@@ -5,4 +5,10 @@ public sealed record ContentOptions
 {
     /// <summary>Start at this level index instead of the saved one.</summary>
     public int? ForcedLevel { get; init; }
+
+    /// <summary>Level templates in play order; null uses the game's own levels.</summary>
+    public IReadOnlyList<SceneObject>? Levels { get; init; }
+
+    /// <summary>Level indexes skipped once every level has been played.</summary>
+    public IReadOnlyList<int>? SkippableLevels { get; init; }
 }

@@ -12,9 +12,14 @@ public static class GameComposition
     public static GameWorld Build(Scene scene, ContentOptions options)
     {
         var assets = new GameAssets();
-        foreach (var level in LevelTemplates.Build())
+        foreach (var level in options.Levels ?? LevelTemplates.Build())
         {
             assets.LevelSet.Add(level);
+        }
+
+        foreach (var index in options.SkippableLevels ?? [])
+        {
+            assets.SkippableLevels.Add(index);
         }
 
         var template = BuildLevelManager(assets, options);

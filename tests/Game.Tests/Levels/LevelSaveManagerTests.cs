@@ -1,0 +1,117 @@
+using Bladewake.Game.Levels;
+using Bladewake.Platform.Core;
+using Bladewake.Platform.Shared;
+
+namespace Bladewake.Game.Tests.Levels;
+
+public sealed class LevelSaveManagerTests
+{
+    private sealed class Fixture
+    {
+        public Fixture(int levels, int[]? skip)
+        {
+            Scene = TestScene.Create();
+            var set = new ObjectList("levels");
+            for (var i = 0; i < levels; i++)
+            {
+                set.Add(new SceneObject("L" + i));
+            }
+
+            Store = Scene.CreateObject("store").AddComponent<LevelSaveManager>();
+            Store.levelSet = set;
+            Store.currentLevel = Current;
+            Store.levelsPlayed = Played;
+            Store.dataLoaded = DataLoaded;
+            if (skip is not null)
+            {
+                var list = new IntList("skip");
+                foreach (var index in skip)
+                {
+                    list.Add(index);
+                }
+
+                Store.SkippableLevelIndexes = list;
+            }
+
+            DataLoaded.Subscribe(Announced.Add);
+        }
+
+        public Scene Scene { get; }
+
+        public LevelSaveManager Store { get; }
+
+        public SharedInt Current { get; } = new("current");
+
+        public SharedInt Played { get; } = new("played");
+
+        public IntSignal DataLoaded { get; } = new("dataLoaded");
+
+        public List<int> Announced { get; } = [];
+
+        public int Saved(string key) => Scene.Settings.GetInt(key, -99);
+    }
+
+    [Fact]
+    public void First_launch_starts_at_level_0_with_one_played_and_stores_no_count_yet()
+    {
+        var f = new Fixture(5, null);
+        f.Store.UpdatePlayerPref();
+        Assert.Equal(0, f.Current.Value);
+        Assert.Equal(1, f.Played.Value);
+        Assert.Equal([0], f.Announced);
+        Assert.Equal(0, f.Saved("LevelIndex"));
+        Assert.False(f.Scene.Settings.HasKey("LevelIndexPlayed"));
+
+        f.Store.UpdatePlayerTotalLevel();
+        Assert.Equal(2, f.Saved("LevelIndexPlayed"));
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(0, 1)]
+    public void Without_a_stored_count_the_played_count_follows_the_stored_index(int storedIndex, int expectedPlayed)
+    {
+        var f = new Fixture(5, null);
+        f.Scene.Settings.SetInt("LevelIndex", storedIndex);
+        f.Store.LoadPlayerPref();
+        Assert.Equal(expectedPlayed, f.Played.Value);
+    }
+
+    // levels, skip list, flag already set, current (unwrapped) index, announced, flag afterwards
+    [Theory]
+    [InlineData(5, new[] { 0, 1 }, false, 5, 2, 1)] // past the end: flag set, wrap to 0, skip to 2
+    [InlineData(5, new int[0], false, 5, 0, 0)] // no skip list: flag stays off
+    [InlineData(5, new[] { 1, 0 }, true, 0, 2, 1)] // entry order does not matter
+    [InlineData(5, new[] { 3 }, true, 3, 4, 1)]
+    [InlineData(1, new[] { 0 }, false, 3, 0, 0)] // a single level never skips
+    [InlineData(5, new[] { 2 }, false, 7, 3, 1)] // a saved index beyond a shorter list
+    [InlineData(5, new[] { 1 }, false, 1, 1, 0)] // first play-through: nothing is skipped
+    [InlineData(5, new[] { 1 }, false, -1, -1, 0)] // a negative index stays negative
+    public void Requests_are_wrapped_and_skipped_once_every_level_was_played(int levels, int[] skip, bool flagSet, int current, int announced, int flagAfter)
+    {
+        var f = new Fixture(levels, skip);
+        if (flagSet)
+        {
+            f.Scene.Settings.SetInt(LevelSaveManager.IsEveryLevelPlayedSaveKey, 1);
+        }
+
+        f.Store.LoadPlayerPref();
+        f.Current.Value = current;
+        f.Store.UpdatePlayerPref();
+
+        Assert.Equal([announced], f.Announced);
+        Assert.Equal(announced, f.Current.Value);
+        Assert.Equal(announced, f.Saved("LevelIndex"));
+        Assert.Equal(flagAfter, f.Scene.Settings.GetInt(LevelSaveManager.IsEveryLevelPlayedSaveKey));
+    }
+
+    [Fact]
+    public void An_update_before_loading_replaces_the_current_index_with_the_stored_one()
+    {
+        var f = new Fixture(5, null);
+        f.Scene.Settings.SetInt("LevelIndex", 2);
+        f.Current.Value = 4;
+        f.Store.UpdatePlayerPref();
+        Assert.Equal([2], f.Announced);
+    }
+}
