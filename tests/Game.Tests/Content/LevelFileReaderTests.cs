@@ -1,0 +1,94 @@
+using Bladewake.Game.Content.LevelFiles;
+
+namespace Bladewake.Game.Tests.Content;
+
+public sealed class LevelFileReaderTests
+{
+    private const string Valid = """
+        {
+          "name": "Test",
+          "ground": [ { "position": [0, -0.5, 0], "size": [10, 1, 10] } ],
+          "player": { "position": [0, 0, -3] },
+          "enemies": [ { "position": [0, 0, 3], "sightRadius": 5, "sightAngle": 90 } ]
+        }
+        """;
+
+    private static string ShippedLevels => Path.Combine(AppContext.BaseDirectory, "levels");
+
+    [Fact]
+    public void The_shipped_levels_load_in_order_with_rising_enemy_counts()
+    {
+        var sequence = LevelFileReader.ReadFolder(ShippedLevels);
+        Assert.Equal(5, sequence.Levels.Count);
+        Assert.Equal([0], sequence.Skippable);
+        for (var i = 1; i < sequence.Levels.Count; i++)
+        {
+            Assert.True(sequence.Levels[i].Enemies.Count > sequence.Levels[i - 1].Enemies.Count);
+        }
+    }
+
+    [Fact]
+    public void A_valid_file_is_read_with_defaults_for_optional_fields()
+    {
+        using var folder = TestScene.TempFolder();
+        File.WriteAllText(folder.File("a.json"), Valid);
+        var level = LevelFileReader.ReadLevel(folder.File("a.json"));
+        Assert.Equal("Test", level.Name);
+        Assert.Empty(level.Obstacles);
+        Assert.Equal(180f, level.Enemies[0].Facing);
+        Assert.Equal(new Vector3(10, 1, 10), level.Ground[0].Size);
+    }
+
+    [Theory]
+    [InlineData("\"name\": \"Test\"", "\"name\": \"Test\", \"colour\": 3", "$.colour", "unknown field")]
+    [InlineData("\"name\": \"Test\"", "\"name\": 5", "$.name", "must be a string")]
+    [InlineData("\"sightRadius\": 5", "\"sightRadius\": \"far\"", "$.enemies[0].sightRadius", "must be a number")]
+    [InlineData("\"sightRadius\": 5", "\"sightRadius\": 1e999", "$.enemies[0].sightRadius", "finite")]
+    [InlineData("\"sightAngle\": 90", "\"sightAngle\": 400", "$.enemies[0].sightAngle", "between 1 and 360")]
+    [InlineData("\"size\": [10, 1, 10]", "\"size\": [10, 1]", "$.ground[0].size", "three numbers")]
+    [InlineData("\"size\": [10, 1, 10]", "\"size\": [10, -1, 10]", "$.ground[0].size[1]", "between")]
+    [InlineData("\"position\": [0, 0, -3]", "\"position\": [0, 0, -3], \"speed\": 2", "$.player.speed", "unknown field")]
+    [InlineData("\"enemies\": [ {", "\"enemies\": [], \"x\": [ {", "$.enemies", "at least 1")]
+    [InlineData("\"player\": { \"position\": [0, 0, -3] },", "", "$", "missing field \"player\"")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\",,", "$", "not valid JSON")]
+    public void Broken_files_are_refused_naming_file_path_and_problem(string find, string replace, string path, string problem)
+    {
+        using var folder = TestScene.TempFolder();
+        File.WriteAllText(folder.File("broken.json"), Valid.Replace(find, replace, StringComparison.Ordinal));
+        var error = Assert.Throws<LevelFileException>(() => LevelFileReader.ReadLevel(folder.File("broken.json")));
+        Assert.Equal("broken.json", error.File);
+        Assert.Equal(path, error.JsonPath);
+        Assert.Contains(problem, error.Problem);
+        Assert.StartsWith($"broken.json: {path}: ", error.Message);
+    }
+
+    [Theory]
+    [InlineData("{ \"levels\": [\"a.json\", \"b.json\"], \"skippable\": [1] }", "$.skippable[0]", "last level")]
+    [InlineData("{ \"levels\": [\"a.json\", \"b.json\"], \"skippable\": [2] }", "$.skippable[0]", "between 0 and 1")]
+    [InlineData("{ \"levels\": [\"a.json\", \"missing.json\"] }", "$.levels[1]", "does not exist")]
+    [InlineData("{ \"levels\": [\"../a.json\"] }", "$.levels[0]", "same folder")]
+    [InlineData("{ \"levels\": [] }", "$.levels", "at least 1")]
+    [InlineData("{ \"levels\": [\"a.json\"], \"order\": 1 }", "$.order", "unknown field")]
+    public void Broken_sequence_files_are_refused(string sequence, string path, string problem)
+    {
+        using var folder = TestScene.TempFolder();
+        File.WriteAllText(folder.File("a.json"), Valid);
+        File.WriteAllText(folder.File("b.json"), Valid);
+        File.WriteAllText(folder.File(LevelFileReader.SequenceFileName), sequence);
+        var error = Assert.Throws<LevelFileException>(() => LevelFileReader.ReadFolder(folder.Path));
+        Assert.Equal(LevelFileReader.SequenceFileName, error.File);
+        Assert.Equal(path, error.JsonPath);
+        Assert.Contains(problem, error.Problem);
+    }
+
+    [Fact]
+    public void A_broken_level_named_by_the_sequence_is_reported_under_its_own_file()
+    {
+        using var folder = TestScene.TempFolder();
+        File.WriteAllText(folder.File("a.json"), Valid.Replace("\"sightAngle\": 90", "\"sightAngle\": 0", StringComparison.Ordinal));
+        File.WriteAllText(folder.File(LevelFileReader.SequenceFileName), "{ \"levels\": [\"a.json\"] }");
+        var error = Assert.Throws<LevelFileException>(() => LevelFileReader.ReadFolder(folder.Path));
+        Assert.Equal("a.json", error.File);
+        Assert.Equal("$.enemies[0].sightAngle", error.JsonPath);
+    }
+}
