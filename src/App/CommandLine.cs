@@ -24,10 +24,16 @@ internal static class CommandLine
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to FILE.", HelpName = "FILE" };
         var mute = new Option<bool>("--mute") { Description = "Silence all sound." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
+        var validateLevels = new Option<string?>("--validate-levels")
+        {
+            Description = "Check the level files in DIR (default: the shipped levels) and exit.",
+            HelpName = "DIR",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, screenshot, autoplay, record, replay, report, mute, fullscreen,
+            headless, frames, seconds, dataDir, seed, level, screenshot, autoplay, record, replay, report, mute, fullscreen, validateLevels,
         };
 
         var parsed = root.Parse(args);
@@ -45,6 +51,12 @@ internal static class CommandLine
         var exitCode = 0;
         root.SetAction(result =>
         {
+            if (result.GetResult(validateLevels) is not null)
+            {
+                exitCode = LevelValidation.Run(result.GetValue(validateLevels));
+                return;
+            }
+
             var options = new GameOptions
             {
                 Headless = result.GetValue(headless),
