@@ -4,9 +4,8 @@ namespace Bladewake.Platform.Core;
 internal sealed class RoutineRunner(Scene scene)
 {
     private readonly List<FrameRoutine> _running = [];
-    private readonly List<FrameRoutine> _started = [];
 
-    public int Count => _running.Count + _started.Count;
+    public int Count => _running.Count;
 
     public FrameRoutine Start(Component host, IEnumerator<Wait> body, string? name)
     {
@@ -21,16 +20,17 @@ internal sealed class RoutineRunner(Scene scene)
         // The first part runs inside the start call.
         if (Advance(routine))
         {
-            _started.Add(routine);
+            _running.Add(routine);
         }
 
         return routine;
     }
 
-    /// <summary>Resumes every routine whose wait is over; routines started during this pass wait for the next.</summary>
+    /// <summary>Resumes every routine whose wait is over; none resumes in the frame it began its wait.</summary>
     public void ResumeDue()
     {
         var time = scene.Time;
+        // Routines started inside this pass are appended and seen here, but are not due yet.
         for (var i = 0; i < _running.Count; i++)
         {
             var routine = _running[i];
@@ -46,21 +46,11 @@ internal sealed class RoutineRunner(Scene scene)
         }
 
         Compact();
-        _running.AddRange(_started);
-        _started.Clear();
     }
 
-    public void StopAll(Component host)
-    {
-        StopWhere(_running, host, null);
-        StopWhere(_started, host, null);
-    }
+    public void StopAll(Component host) => StopWhere(_running, host, null);
 
-    public void StopByName(Component host, string name)
-    {
-        StopWhere(_running, host, name);
-        StopWhere(_started, host, name);
-    }
+    public void StopByName(Component host, string name) => StopWhere(_running, host, name);
 
     /// <summary>Stops routines of every component of <paramref name="obj"/> (deactivation, destruction).</summary>
     public void StopAllOn(SceneObject obj)
@@ -84,12 +74,17 @@ internal sealed class RoutineRunner(Scene scene)
         }
     }
 
-    private bool IsDue(FrameRoutine routine, Time time)
+    private static bool IsDue(FrameRoutine routine, Time time)
     {
+        if (time.FrameCount <= routine.ScheduledFrame)
+        {
+            return false;
+        }
+
         var wait = routine.Current;
         return wait.Kind switch
         {
-            WaitKind.Frame => time.FrameCount > routine.ScheduledFrame,
+            WaitKind.Frame => true,
             WaitKind.Seconds => time.GameTime >= routine.ResumeAt,
             WaitKind.RealSeconds => time.RealTime >= routine.ResumeAt,
             WaitKind.Routine => wait.Routine is null || !wait.Routine.IsRunning,

@@ -48,7 +48,7 @@ public sealed class LevelFileReaderTests
     [InlineData("\"size\": [10, 1, 10]", "\"size\": [10, 1]", "$.ground[0].size", "three numbers")]
     [InlineData("\"size\": [10, 1, 10]", "\"size\": [10, -1, 10]", "$.ground[0].size[1]", "between")]
     [InlineData("\"position\": [0, 0, -3]", "\"position\": [0, 0, -3], \"speed\": 2", "$.player.speed", "unknown field")]
-    [InlineData("\"enemies\": [ {", "\"enemies\": [], \"x\": [ {", "$.enemies", "at least 1")]
+    [InlineData("\"enemies\": [ { \"position\": [0, 0, 3], \"sightRadius\": 5, \"sightAngle\": 90 } ]", "\"enemies\": []", "$.enemies", "1 to 40 entries")]
     [InlineData("\"player\": { \"position\": [0, 0, -3] },", "", "$", "missing field \"player\"")]
     [InlineData("\"name\": \"Test\",", "\"name\": \"Test\",,", "$", "not valid JSON")]
     public void Broken_files_are_refused_naming_file_path_and_problem(string find, string replace, string path, string problem)
@@ -67,7 +67,7 @@ public sealed class LevelFileReaderTests
     [InlineData("{ \"levels\": [\"a.json\", \"b.json\"], \"skippable\": [2] }", "$.skippable[0]", "between 0 and 1")]
     [InlineData("{ \"levels\": [\"a.json\", \"missing.json\"] }", "$.levels[1]", "does not exist")]
     [InlineData("{ \"levels\": [\"../a.json\"] }", "$.levels[0]", "same folder")]
-    [InlineData("{ \"levels\": [] }", "$.levels", "at least 1")]
+    [InlineData("{ \"levels\": [] }", "$.levels", "1 to 100 entries")]
     [InlineData("{ \"levels\": [\"a.json\"], \"order\": 1 }", "$.order", "unknown field")]
     public void Broken_sequence_files_are_refused(string sequence, string path, string problem)
     {
