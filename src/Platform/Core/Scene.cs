@@ -26,7 +26,7 @@ public sealed partial class Scene
         _frameList = new CallbackList(static c => c._updateSlot, static (c, s) => c._updateSlot = s);
         _lateList = new CallbackList(static c => c._lateSlot, static (c, s) => c._lateSlot = s);
         _physicsList = new CallbackList(static c => c._physicsSlot, static (c, s) => c._physicsSlot = s);
-        Input = new InputState();
+        Input = new InputState(this);
         AddSystem(Input);
         Physics = new PhysicsWorld(this);
         AddSystem(Physics);

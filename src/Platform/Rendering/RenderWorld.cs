@@ -1,16 +1,29 @@
 using Bladewake.Platform.Core;
+using Bladewake.Platform.UI;
 
 namespace Bladewake.Platform.Rendering;
 
-/// <summary>The scene's drawable state: cameras and the screen. A drawing backend reads it at the frame's drawing point.</summary>
+/// <summary>
+/// The scene's drawable state: cameras, renderers, canvases, the light and the screen size. The
+/// drawing backend reads it at the frame's drawing point and sets the screen size at the start of
+/// each frame; headless runs keep the size they are given.
+/// </summary>
 public sealed class RenderWorld : SceneSystem
 {
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
     private readonly List<Camera> _cameras = [];
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<BlobShadow> _shadows = [];
 
     /// <summary>The screen (or headless viewport) size in pixels.</summary>
-    public int ScreenWidth { get; set; } = 540;
+    public int ScreenWidth { get; set; } = DefaultWidth;
 
-    public int ScreenHeight { get; set; } = 960;
+    public int ScreenHeight { get; set; } = DefaultHeight;
+
+    public SceneLighting Lighting { get; } = new();
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>
     public Camera? MainCamera
@@ -32,7 +45,30 @@ public sealed class RenderWorld : SceneSystem
         }
     }
 
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>Enabled renderers in the order they were enabled.</summary>
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    /// <summary>Enabled canvases in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    public IReadOnlyList<BlobShadow> Shadows => _shadows;
+
     internal void Add(Camera camera) => _cameras.Add(camera);
 
     internal void Remove(Camera camera) => _cameras.Remove(camera);
+
+    internal void Add(Renderer renderer) => _renderers.Add(renderer);
+
+    internal void Remove(Renderer renderer) => _renderers.Remove(renderer);
+
+    internal void Add(Canvas canvas) => _canvases.Add(canvas);
+
+    internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void Add(BlobShadow shadow) => _shadows.Add(shadow);
+
+    internal void Remove(BlobShadow shadow) => _shadows.Remove(shadow);
 }

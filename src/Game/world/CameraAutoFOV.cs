@@ -1,0 +1,34 @@
+namespace Bladewake.Game.World;
+
+/// <summary>
+/// Fits the main camera's vertical field of view, once on creation, so that the screen shows the
+/// horizontal extent that <see cref="referenceVerticalFOV"/> shows on a screen of
+/// <see cref="referenceAspectRatio"/>. Later aspect changes are not followed.
+/// </summary>
+public sealed class CameraAutoFOV : Component
+{
+    /// <summary>Degrees.</summary>
+    public float referenceVerticalFOV = 60f;
+
+    /// <summary>Width over height; 9:16 portrait.</summary>
+    public float referenceAspectRatio = 0.5625f;
+
+    protected override void OnCreated()
+    {
+        var camera = LiveScene.Render.MainCamera;
+        if (camera is null)
+        {
+            return;
+        }
+
+        camera.fieldOfView = VerticalFieldOfView(referenceVerticalFOV, referenceAspectRatio, camera.Aspect);
+    }
+
+    /// <summary>The vertical field of view (degrees) at <paramref name="aspect"/> with the horizontal field of <paramref name="referenceVertical"/> at <paramref name="referenceAspect"/>.</summary>
+    internal static float VerticalFieldOfView(float referenceVertical, float referenceAspect, float aspect)
+    {
+        const float toRadians = MathF.PI / 180f;
+        var horizontal = 2f * MathF.Atan(MathF.Tan(referenceVertical * toRadians / 2f) * referenceAspect);
+        return 2f * MathF.Atan(MathF.Tan(horizontal / 2f) / aspect) / toRadians;
+    }
+}

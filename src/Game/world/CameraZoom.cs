@@ -1,0 +1,65 @@
+using Bladewake.Platform.CameraRig;
+
+namespace Bladewake.Game.World;
+
+/// <summary>
+/// Steps the follow distance of the virtual camera in and out: each <see cref="ZoomIn"/> or
+/// <see cref="ZoomOut"/> sets a target <see cref="zoomAmount"/> metres closer or farther than the
+/// distance at that moment, and the distance moves there at <see cref="zoomSpeed"/> metres per second.
+/// </summary>
+public sealed class CameraZoom : Component
+{
+    private int dir = 1;
+    private float nextZoomValue;
+    public VirtualCamera? virtualCamera;
+    private FramingBody? componentBase;
+#pragma warning disable CS0169, IDE0044 // part of the component's declared data; nothing reads or writes it
+    private float cameraDistance;
+#pragma warning restore CS0169, IDE0044
+    public float zoomAmount = 10f;
+    public float zoomSpeed = 10f;
+
+    protected override void OnFirstFrame()
+    {
+        componentBase ??= virtualCamera?.GetBody<FramingBody>();
+    }
+
+    public void ZoomIn()
+    {
+        if (componentBase is null)
+        {
+            return;
+        }
+
+        nextZoomValue = componentBase.cameraDistance - zoomAmount;
+        dir = -1;
+        LiveScene.Log.Info("Zoom In" + nextZoomValue);
+    }
+
+    public void ZoomOut()
+    {
+        if (componentBase is null)
+        {
+            return;
+        }
+
+        nextZoomValue = componentBase.cameraDistance + zoomAmount;
+        dir = 1;
+        LiveScene.Log.Info("Zoom Out" + nextZoomValue);
+    }
+
+    protected override void OnFrame()
+    {
+        var body = componentBase;
+        if (body is null || nextZoomValue == 0f || body.cameraDistance == nextZoomValue)
+        {
+            return;
+        }
+
+        body.cameraDistance += LiveScene.Time.DeltaTime * zoomSpeed * dir;
+        if (MathF.Abs(body.cameraDistance - nextZoomValue) < 0.5f)
+        {
+            body.cameraDistance = nextZoomValue;
+        }
+    }
+}

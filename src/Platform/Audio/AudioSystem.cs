@@ -1,0 +1,41 @@
+using Bladewake.Platform.Core;
+
+namespace Bladewake.Platform.Audio;
+
+/// <summary>The scene's sound: where it goes (<see cref="Output"/>, silent unless a host sets a device), the master volume and the mute switch.</summary>
+public sealed class AudioSystem : SceneSystem
+{
+    private float _masterVolume = 1f;
+
+    private AudioSystem()
+    {
+    }
+
+    /// <summary>The scene's audio system, added when missing.</summary>
+    public static AudioSystem For(Scene scene)
+    {
+        var system = scene.GetSystem<AudioSystem>();
+        if (system is null)
+        {
+            system = new AudioSystem();
+            scene.AddSystem(system);
+        }
+
+        return system;
+    }
+
+    public IAudioOutput Output { get; set; } = SilentAudioOutput.Instance;
+
+    /// <summary>When true nothing plays (<c>--mute</c>).</summary>
+    public bool Muted { get; set; }
+
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    internal int Play(AudioClip clip, float volume) => Muted ? -1 : Output.Play(clip, Math.Clamp(volume, 0f, 1f) * _masterVolume);
+
+    internal void SetVolume(int voice, float volume) => Output.SetVolume(voice, Math.Clamp(volume, 0f, 1f) * _masterVolume);
+}

@@ -1,0 +1,26 @@
+namespace Bladewake.Platform.Input;
+
+/// <summary>The keys the game and its hosts read.</summary>
+public enum Key
+{
+    Escape,
+    Space,
+    Enter,
+    Backspace,
+    Tab,
+    W,
+    A,
+    S,
+    D,
+    R,
+    P,
+    M,
+    Up,
+    Down,
+    Left,
+    Right,
+    F1,
+    F2,
+    F3,
+    F11,
+}

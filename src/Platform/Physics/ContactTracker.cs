@@ -1,0 +1,393 @@
+using Bladewake.Platform.Core;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Bladewake.Platform.Physics;
+
+/// <summary>
+/// Turns the library's contact state into begin, continue and end reports. Trigger pairs are
+/// recorded by the broad-phase filter during the step (with an exact overlap test) and diffed
+/// against the previous step; collision pairs come from the bodies' begin and end events. Reports
+/// are queued and dispatched after the step; a collider that leaves the world queues the end of
+/// each of its pairs, so that the other side always hears it.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly PhysicsWorld _physics;
+    private readonly Dictionary<long, ContactPair> _triggers = [];
+    private readonly List<ContactPair> _triggerList = [];
+    private readonly Dictionary<ArbiterKey, ContactPair> _collisions = [];
+    private readonly List<ContactPair> _collisionList = [];
+    private readonly List<ContactEvent> _events = [];
+    private readonly List<ContactPair> _released = [];
+    private readonly Stack<ContactPair> _pool = new();
+    private int _step;
+
+    public ContactTracker(PhysicsWorld physics) => _physics = physics;
+
+    public int TriggerPairCount => _triggerList.Count;
+
+    public int CollisionPairCount => _collisionList.Count;
+
+    public void BeginStep() => _step++;
+
+    /// <summary>From the broad-phase filter: the two colliders overlap now and one of them is a trigger.</summary>
+    public void RecordTrigger(Collider a, Collider b)
+    {
+        if (a._id > b._id)
+        {
+            (a, b) = (b, a);
+        }
+
+        var key = ((long)a._id << 32) | (uint)b._id;
+        if (_triggers.TryGetValue(key, out var pair))
+        {
+            pair.SeenStep = _step;
+            return;
+        }
+
+        pair = Rent(a, b);
+        pair.IsTrigger = true;
+        pair.TriggerKey = key;
+        pair.SeenStep = _step;
+        _triggers.Add(key, pair);
+        _triggerList.Add(pair);
+        _events.Add(new ContactEvent(ContactEventKind.Begin, pair));
+    }
+
+    public void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var key = data.Key;
+        if (_collisions.ContainsKey(key))
+        {
+            return;
+        }
+
+        var a = _physics.ColliderOfShape(key.Key1);
+        var b = _physics.ColliderOfShape(key.Key2);
+        if (a is null || b is null)
+        {
+            return;
+        }
+
+        var pair = Rent(a, b);
+        pair.IsTrigger = false;
+        pair.Key = key;
+        pair.SeenStep = _step;
+        _collisions.Add(key, pair);
+        _collisionList.Add(pair);
+        _events.Add(new ContactEvent(ContactEventKind.Begin, pair));
+    }
+
+    public void OnEndCollide(Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+        if (_collisions.TryGetValue(key, out var pair))
+        {
+            End(pair, _collisionList.IndexOf(pair));
+        }
+    }
+
+    /// <summary>After the step: ends trigger pairs no longer seen and queues the continue reports.</summary>
+    public void EndStep()
+    {
+        for (var i = _triggerList.Count - 1; i >= 0; i--)
+        {
+            var pair = _triggerList[i];
+            if (pair.SeenStep == _step)
+            {
+                continue;
+            }
+
+            // Sleeping bodies are not re-tested by the broad phase: keep a pair that still overlaps.
+            if (_physics.TriggerPairOverlaps(pair.A, pair.B))
+            {
+                pair.SeenStep = _step;
+                continue;
+            }
+
+            End(pair, i);
+        }
+
+        for (var i = 0; i < _collisionList.Count; i++)
+        {
+            var pair = _collisionList[i];
+            if (pair.SeenStep != _step)
+            {
+                _events.Add(new ContactEvent(ContactEventKind.Continue, pair));
+            }
+        }
+    }
+
+    /// <summary>Ends every pair of a collider that leaves the world.</summary>
+    public void RemoveCollider(Collider collider)
+    {
+        for (var i = _triggerList.Count - 1; i >= 0; i--)
+        {
+            var pair = _triggerList[i];
+            if (pair.A == collider || pair.B == collider)
+            {
+                End(pair, i);
+            }
+        }
+
+        for (var i = _collisionList.Count - 1; i >= 0; i--)
+        {
+            var pair = _collisionList[i];
+            if (pair.A == collider || pair.B == collider)
+            {
+                End(pair, i);
+            }
+        }
+    }
+
+    /// <summary>Sends the queued reports; reports queued by the handlers themselves go out in the same pass.</summary>
+    public void Dispatch(Scene scene, World world)
+    {
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            var pair = e.Pair;
+            if (pair.IsTrigger)
+            {
+                SendTrigger(scene, e.Kind, pair.A, pair.BodyObjectA, pair.B);
+                SendTrigger(scene, e.Kind, pair.B, pair.BodyObjectB, pair.A);
+                continue;
+            }
+
+            // A pair ended later in this pass still gets the reports queued before its end.
+            Fill(pair, world, e.Kind == ContactEventKind.End || pair.Ended);
+            SendCollision(scene, e.Kind, pair.A, pair.BodyObjectA, pair.SideA);
+            SendCollision(scene, e.Kind, pair.B, pair.BodyObjectB, pair.SideB);
+        }
+
+        _events.Clear();
+        for (var i = 0; i < _released.Count; i++)
+        {
+            var pair = _released[i];
+            pair.A = null!;
+            pair.B = null!;
+            pair.BodyObjectA = null;
+            pair.BodyObjectB = null;
+            pair.SideA.Collider = null;
+            pair.SideA.ThisCollider = null;
+            pair.SideB.Collider = null;
+            pair.SideB.ThisCollider = null;
+            _pool.Push(pair);
+        }
+
+        _released.Clear();
+    }
+
+    private void End(ContactPair pair, int index)
+    {
+        if (pair.IsTrigger)
+        {
+            _triggers.Remove(pair.TriggerKey);
+            RemoveAtSwap(_triggerList, index);
+        }
+        else
+        {
+            _collisions.Remove(pair.Key);
+            RemoveAtSwap(_collisionList, index);
+        }
+
+        pair.Ended = true;
+        _events.Add(new ContactEvent(ContactEventKind.End, pair));
+        _released.Add(pair);
+    }
+
+    // Order changes, but the same way on every run, which is what replays need.
+    private static void RemoveAtSwap(List<ContactPair> list, int index)
+    {
+        var last = list.Count - 1;
+        list[index] = list[last];
+        list.RemoveAt(last);
+    }
+
+    private ContactPair Rent(Collider a, Collider b)
+    {
+        var pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
+        pair.A = a;
+        pair.B = b;
+        pair.Ended = false;
+        pair.BodyObjectA = BodyObjectOf(a);
+        pair.BodyObjectB = BodyObjectOf(b);
+        pair.SideA.ThisCollider = a;
+        pair.SideA.Collider = b;
+        pair.SideB.ThisCollider = b;
+        pair.SideB.Collider = a;
+        return pair;
+    }
+
+    /// <summary>The body's object when it is not the collider's own (reports go to both).</summary>
+    private static SceneObject? BodyObjectOf(Collider collider)
+    {
+        var body = collider.AttachedRigidBody;
+        return body is null || body.SceneObject == collider.SceneObject ? null : body.SceneObject;
+    }
+
+    private static void Fill(ContactPair pair, World world, bool ended)
+    {
+        pair.SideA.ContactCount = 0;
+        pair.SideB.ContactCount = 0;
+        pair.SideA.Impulse = default;
+        pair.SideB.Impulse = default;
+        if (ended || !world.GetArbiter(pair.Key.Key1, pair.Key.Key2, out var arbiter))
+        {
+            return;
+        }
+
+        var body1 = arbiter.Body1;
+        var body2 = arbiter.Body2;
+        var shapeA = pair.A._shape as RigidBodyShape;
+        var aIsBody1 = shapeA is not null && shapeA.RigidBody == body1;
+        var sideOf1 = aIsBody1 ? pair.SideA : pair.SideB;
+        var sideOf2 = aIsBody1 ? pair.SideB : pair.SideA;
+        var relative = PhysicsMath.ToN(body2.Velocity - body1.Velocity);
+        sideOf1.RelativeVelocity = relative;
+        sideOf2.RelativeVelocity = -relative;
+
+        ref var data = ref arbiter.Handle.Data;
+        var mask = data.UsageMask;
+        var p1 = PhysicsMath.ToN(body1.Position);
+        var p2 = PhysicsMath.ToN(body2.Position);
+        for (var i = 0; i < 4; i++)
+        {
+            if ((mask & (1u << i)) == 0)
+            {
+                continue;
+            }
+
+            ref var contact = ref ContactAt(ref data, i);
+            // The library's normal points from body 1 towards body 2.
+            var n = PhysicsMath.ToN(contact.Normal);
+            var impulse = contact.Impulse;
+            var index1 = sideOf1.ContactCount++;
+            sideOf1.SetContact(index1, new ContactPoint(p1 + PhysicsMath.ToN(contact.RelativePosition1), -n, impulse));
+            sideOf1.Impulse += -n * impulse;
+            var index2 = sideOf2.ContactCount++;
+            sideOf2.SetContact(index2, new ContactPoint(p2 + PhysicsMath.ToN(contact.RelativePosition2), n, impulse));
+            sideOf2.Impulse += n * impulse;
+        }
+    }
+
+    private static ref ContactData.Contact ContactAt(ref ContactData data, int index)
+    {
+        switch (index)
+        {
+            case 0:
+                return ref data.Contact0;
+            case 1:
+                return ref data.Contact1;
+            case 2:
+                return ref data.Contact2;
+            default:
+                return ref data.Contact3;
+        }
+    }
+
+    private static void SendTrigger(Scene scene, ContactEventKind kind, Collider self, SceneObject? bodyObject, Collider other)
+    {
+        SendTriggerTo(scene, kind, self.SceneObject, other);
+        if (bodyObject is not null)
+        {
+            SendTriggerTo(scene, kind, bodyObject, other);
+        }
+    }
+
+    private static void SendTriggerTo(Scene scene, ContactEventKind kind, SceneObject target, Collider other)
+    {
+        if (!target.IsAlive || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (kind == ContactEventKind.Begin)
+            {
+                scene.Call(component, "OnTriggerBegin", static (c, o) => c.OnTriggerBegin(o), other);
+            }
+            else if (kind == ContactEventKind.End)
+            {
+                scene.Call(component, "OnTriggerEnd", static (c, o) => c.OnTriggerEnd(o), other);
+            }
+        }
+    }
+
+    private static void SendCollision(Scene scene, ContactEventKind kind, Collider self, SceneObject? bodyObject, Collision record)
+    {
+        SendCollisionTo(scene, kind, self.SceneObject, record);
+        if (bodyObject is not null)
+        {
+            SendCollisionTo(scene, kind, bodyObject, record);
+        }
+    }
+
+    private static void SendCollisionTo(Scene scene, ContactEventKind kind, SceneObject target, Collision record)
+    {
+        if (!target.IsAlive || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            switch (kind)
+            {
+                case ContactEventKind.Begin:
+                    scene.Call(component, "OnCollisionBegin", static (c, r) => c.OnCollisionBegin(r), record);
+                    break;
+                case ContactEventKind.Continue:
+                    scene.Call(component, "OnCollisionContinue", static (c, r) => c.OnCollisionContinue(r), record);
+                    break;
+                default:
+                    scene.Call(component, "OnCollisionEnd", static (c, r) => c.OnCollisionEnd(r), record);
+                    break;
+            }
+        }
+    }
+
+    private enum ContactEventKind
+    {
+        Begin,
+        Continue,
+        End,
+    }
+
+    private readonly record struct ContactEvent(ContactEventKind Kind, ContactPair Pair);
+
+    private sealed class ContactPair
+    {
+        public Collider A = null!;
+        public Collider B = null!;
+        public SceneObject? BodyObjectA;
+        public SceneObject? BodyObjectB;
+        public bool IsTrigger;
+        public bool Ended;
+        public long TriggerKey;
+        public ArbiterKey Key;
+        public int SeenStep;
+        public readonly Collision SideA = new();
+        public readonly Collision SideB = new();
+    }
+}

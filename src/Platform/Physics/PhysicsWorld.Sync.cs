@@ -1,0 +1,199 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Bladewake.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// Before the step: transforms moved by code teleport their bodies (kinematic bodies follow
+    /// their transform this way), pending moves and forces go into the bodies, and a body with a
+    /// non-finite state is reported by name and put back on its transform.
+    /// </summary>
+    private void SyncIn(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb._body!;
+            var t = rb.Transform;
+            var position = t.Position;
+            var rotation = t.Rotation3D;
+            if (!rb._placedByBody && !PhysicsMath.SamePose(position, rotation, rb._syncedPosition, rb._syncedRotation))
+            {
+                body.Position = PhysicsMath.ToJ(position);
+                body.Orientation = PhysicsMath.ToJ(rotation);
+                body.SetActivationState(true);
+                rb._syncedPosition = position;
+                rb._syncedRotation = rotation;
+            }
+
+            if (rb.IsKinematic)
+            {
+                if (rb._hasMove || rb._hasMoveRotation)
+                {
+                    // Sweep to the target over the step so that dynamic bodies in the way are pushed.
+                    var velocity = rb._hasMove ? (rb._movePosition - PhysicsMath.ToN(body.Position)) / dt : Vector3.Zero;
+                    var angular = rb._hasMoveRotation ? AngularVelocityTo(PhysicsMath.ToN(body.Orientation), rb._moveRotation, dt) : Vector3.Zero;
+                    body.Velocity = PhysicsMath.ToJ(velocity);
+                    body.AngularVelocity = PhysicsMath.ToJ(angular);
+                    body.SetActivationState(true);
+                }
+            }
+            else
+            {
+                if (rb._hasMove)
+                {
+                    body.Position = PhysicsMath.ToJ(rb._movePosition);
+                    rb._hasMove = false;
+                    body.SetActivationState(true);
+                }
+
+                if (rb._hasMoveRotation)
+                {
+                    body.Orientation = PhysicsMath.ToJ(rb._moveRotation);
+                    rb._hasMoveRotation = false;
+                    body.SetActivationState(true);
+                }
+
+                if (rb._pendingVelocity != Vector3.Zero || rb._pendingAngularVelocity != Vector3.Zero)
+                {
+                    body.Velocity += PhysicsMath.ToJ(rb.MaskPending(rb._pendingVelocity));
+                    body.AngularVelocity += PhysicsMath.ToJ(rb.MaskPendingAngular(rb._pendingAngularVelocity));
+                    rb._pendingVelocity = Vector3.Zero;
+                    rb._pendingAngularVelocity = Vector3.Zero;
+                    body.SetActivationState(true);
+                }
+            }
+
+            if (!PhysicsMath.IsFinite(body.Position) || !PhysicsMath.IsFinite(body.Orientation)
+                || !PhysicsMath.IsFinite(body.Velocity) || !PhysicsMath.IsFinite(body.AngularVelocity))
+            {
+                ResetBrokenBody(rb);
+            }
+        }
+
+        for (var i = 0; i < _staticColliders.Count; i++)
+        {
+            var collider = _staticColliders[i];
+            var t = collider.Transform;
+            var position = t.Position;
+            var rotation = t.Rotation3D;
+            if (!PhysicsMath.SamePose(position, rotation, collider._syncedPosition, collider._syncedRotation))
+            {
+                var body = collider._staticBody!;
+                body.Position = PhysicsMath.ToJ(position);
+                body.Orientation = PhysicsMath.ToJ(rotation);
+                collider._syncedPosition = position;
+                collider._syncedRotation = rotation;
+            }
+        }
+    }
+
+    /// <summary>After the step: bodies that moved write their pose into their transform, parents first.</summary>
+    private void SyncOut()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb._body!;
+            if (rb.IsKinematic && (rb._hasMove || rb._hasMoveRotation))
+            {
+                // Land exactly on the target and stop: a kinematic body keeps no velocity of its own.
+                if (rb._hasMove)
+                {
+                    body.Position = PhysicsMath.ToJ(rb._movePosition);
+                }
+
+                if (rb._hasMoveRotation)
+                {
+                    body.Orientation = PhysicsMath.ToJ(rb._moveRotation);
+                }
+
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                rb._hasMove = false;
+                rb._hasMoveRotation = false;
+            }
+
+            var position = PhysicsMath.ToN(body.Position);
+            var rotation = PhysicsMath.ToN(body.Orientation);
+            if (!rb._placedByBody && position == rb._syncedPosition && rotation == rb._syncedRotation)
+            {
+                continue;
+            }
+
+            rb._placedByBody = false;
+
+            if (!float.IsFinite(position.X + position.Y + position.Z) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
+            {
+                ResetBrokenBody(rb);
+                continue;
+            }
+
+            rb.Transform.SetPositionAndRotation(position, rotation);
+            rb._syncedPosition = position;
+            rb._syncedRotation = rotation;
+        }
+    }
+
+    private static Vector3 AngularVelocityTo(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f)
+        {
+            delta = -delta;
+        }
+
+        var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-7f)
+        {
+            return Vector3.Zero;
+        }
+
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+    }
+
+    private void ResetBrokenBody(RigidBody rb)
+    {
+        var body = rb._body!;
+        if (!rb._nanReported)
+        {
+            rb._nanReported = true;
+            Scene.Log.Error($"physics: body '{rb.SceneObject.Path}' had a non-finite position, rotation or velocity; it was put back on its transform at rest");
+        }
+
+        var t = rb.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation3D;
+        body.Position = PhysicsMath.IsFinite(PhysicsMath.ToJ(position)) ? PhysicsMath.ToJ(position) : JVector.Zero;
+        body.Orientation = PhysicsMath.IsFinite(PhysicsMath.ToJ(rotation)) ? PhysicsMath.ToJ(rotation) : JQuaternion.Identity;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        rb._syncedPosition = PhysicsMath.ToN(body.Position);
+        rb._syncedRotation = PhysicsMath.ToN(body.Orientation);
+    }
+
+    private void ReportBrokenBodies(string message)
+    {
+        var named = false;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb._body!;
+            if (!PhysicsMath.IsFinite(body.Position) || !PhysicsMath.IsFinite(body.Orientation)
+                || !PhysicsMath.IsFinite(body.Velocity) || !PhysicsMath.IsFinite(body.AngularVelocity))
+            {
+                rb._nanReported = false;
+                ResetBrokenBody(rb);
+                named = true;
+            }
+        }
+
+        if (!named)
+        {
+            Scene.Log.Error($"physics: the step failed: {message}");
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using Bladewake.Platform.Audio;
+using Bladewake.Platform.Core;
+using RL = Raylib_cs;
+
+namespace Bladewake.Platform.Raylib;
+
+/// <summary>
+/// Sound through the device. Without a device, one information line says so and every call is
+/// silent. Each clip gets a few voices (sound aliases) so that one-shots of the same clip overlap.
+/// </summary>
+public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    private const int VoicesPerClip = 4;
+
+    private readonly Dictionary<AudioClip, int> _firstVoice = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RL.Sound> _sounds = [];
+    private readonly List<int> _generations = [];
+    private readonly List<bool> _isAlias = [];
+    private readonly bool _ready;
+
+    public RaylibAudioOutput(Log log)
+    {
+        RL.Raylib.InitAudioDevice();
+        _ready = RL.Raylib.IsAudioDeviceReady();
+        if (!_ready)
+        {
+            log.Info("audio: no sound device could be opened; the game runs silent");
+        }
+    }
+
+    public bool Ready => _ready;
+
+    public int Play(AudioClip clip, float volume)
+    {
+        if (!_ready)
+        {
+            return -1;
+        }
+
+        var first = VoicesOf(clip);
+        if (first < 0)
+        {
+            return -1;
+        }
+
+        // A free voice of the clip, else the first one restarts.
+        var slot = first;
+        for (var i = 0; i < VoicesPerClip; i++)
+        {
+            if (!RL.Raylib.IsSoundPlaying(_sounds[first + i]))
+            {
+                slot = first + i;
+                break;
+            }
+        }
+
+        _generations[slot]++;
+        RL.Raylib.SetSoundVolume(_sounds[slot], volume);
+        RL.Raylib.PlaySound(_sounds[slot]);
+        return (slot << 12) | (_generations[slot] & 0xFFF);
+    }
+
+    public void Stop(int voice)
+    {
+        if (Resolve(voice, out var sound))
+        {
+            RL.Raylib.StopSound(sound);
+        }
+    }
+
+    public bool IsPlaying(int voice) => Resolve(voice, out var sound) && RL.Raylib.IsSoundPlaying(sound);
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (Resolve(voice, out var sound))
+        {
+            RL.Raylib.SetSoundVolume(sound, volume);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_ready)
+        {
+            return;
+        }
+
+        // Aliases before the sounds they share data with.
+        for (var i = _sounds.Count - 1; i >= 0; i--)
+        {
+            if (_isAlias[i])
+            {
+                RL.Raylib.UnloadSoundAlias(_sounds[i]);
+            }
+        }
+
+        for (var i = 0; i < _sounds.Count; i++)
+        {
+            if (!_isAlias[i])
+            {
+                RL.Raylib.UnloadSound(_sounds[i]);
+            }
+        }
+
+        RL.Raylib.CloseAudioDevice();
+    }
+
+    private int VoicesOf(AudioClip clip)
+    {
+        if (_firstVoice.TryGetValue(clip, out var first))
+        {
+            return first;
+        }
+
+        var wave = RL.Raylib.LoadWaveFromMemory(".wav", WaveFile.Encode(clip));
+        var sound = RL.Raylib.LoadSoundFromWave(wave);
+        RL.Raylib.UnloadWave(wave);
+        if (!RL.Raylib.IsSoundValid(sound))
+        {
+            _firstVoice[clip] = -1;
+            return -1;
+        }
+
+        first = _sounds.Count;
+        Add(sound, alias: false);
+        for (var i = 1; i < VoicesPerClip; i++)
+        {
+            Add(RL.Raylib.LoadSoundAlias(sound), alias: true);
+        }
+
+        _firstVoice[clip] = first;
+        return first;
+    }
+
+    private void Add(RL.Sound sound, bool alias)
+    {
+        _sounds.Add(sound);
+        _generations.Add(0);
+        _isAlias.Add(alias);
+    }
+
+    private bool Resolve(int voice, out RL.Sound sound)
+    {
+        var slot = voice >> 12;
+        if (!_ready || voice < 0 || slot >= _sounds.Count || (_generations[slot] & 0xFFF) != (voice & 0xFFF))
+        {
+            sound = default;
+            return false;
+        }
+
+        sound = _sounds[slot];
+        return true;
+    }
+}

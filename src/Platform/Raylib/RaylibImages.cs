@@ -1,0 +1,35 @@
+using Bladewake.Platform.UI;
+using RL = Raylib_cs;
+
+namespace Bladewake.Platform.Raylib;
+
+/// <summary>Reads picture files (PNG) into CPU sprites, for checks of screenshots.</summary>
+public static unsafe class RaylibImages
+{
+    /// <summary>The picture at <paramref name="path"/> as a sprite (rows from the top, RGBA); throws when it cannot be read.</summary>
+    public static Sprite Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"no picture at {path}", path);
+        }
+
+        var image = RL.Raylib.LoadImage(path);
+        try
+        {
+            if (image.Width <= 0 || image.Height <= 0)
+            {
+                throw new InvalidDataException($"{path} is not a picture raylib can read");
+            }
+
+            RL.Raylib.ImageFormat(ref image, RL.PixelFormat.UncompressedR8G8B8A8);
+            var sprite = new Sprite(Path.GetFileName(path), image.Width, image.Height);
+            new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).CopyTo(sprite.Pixels);
+            return sprite;
+        }
+        finally
+        {
+            RL.Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Bladewake.Platform.Core;
+using Bladewake.Platform.Rendering;
+using Bladewake.Platform.UI;
+using RL = Raylib_cs;
+
+namespace Bladewake.Platform.Raylib;
+
+/// <summary>
+/// The drawing backend: a scene system added last, whose <c>OnDraw</c> draws the frame — the sky,
+/// the 3D view from the main camera (opaque renderers, then transparent ones far to near, lines,
+/// particles), then every canvas's graphics in hierarchy order, then the F3 overlay. It also keeps
+/// the scene's screen size equal to the window's. Needs an open <see cref="RaylibWindow"/>.
+/// </summary>
+public sealed partial class RaylibRenderer : SceneSystem, IDisposable
+{
+    private readonly Scene _scene;
+    private readonly RaylibShaders _shaders = new();
+    private readonly RaylibMeshes _meshes = new();
+    private readonly RaylibTextures _textures = new();
+    private readonly RaylibFonts _fonts = new();
+    private readonly FrameOverlay _overlay = new();
+    private readonly List<Graphic> _graphics = [];
+    private readonly List<(float Distance, Renderer Renderer)> _transparent = [];
+    private readonly List<Renderer> _late = [];
+    private string? _screenshotPath;
+    private long _drawStart;
+
+    public RaylibRenderer(Scene scene)
+    {
+        _scene = scene;
+        SyncScreen();
+    }
+
+    /// <summary>Show the frame overlay (F3 toggles it).</summary>
+    public bool OverlayVisible
+    {
+        get => _overlay.Visible;
+        set => _overlay.Visible = value;
+    }
+
+    /// <summary>Meshes drawn in the last frame (after culling).</summary>
+    public int MeshesDrawn { get; private set; }
+
+    /// <summary>Graphics drawn on canvases in the last frame.</summary>
+    public int GraphicsDrawn { get; private set; }
+
+    /// <summary>Milliseconds the last <c>OnDraw</c> took, waiting for the display included.</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
+    /// <summary>Writes a PNG of the next frame drawn to <paramref name="path"/> (folders are created).</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
+
+    /// <summary>True once the requested screenshot has been written.</summary>
+    public bool ScreenshotPending => _screenshotPath is not null;
+
+    /// <summary>Copies the window's size into the scene; call before each frame so that canvases follow a resize at once.</summary>
+    public void SyncScreen()
+    {
+        _scene.Render.ScreenWidth = Math.Max(1, RL.Raylib.GetScreenWidth());
+        _scene.Render.ScreenHeight = Math.Max(1, RL.Raylib.GetScreenHeight());
+    }
+
+    protected internal override void OnFrameBegin()
+    {
+        SyncScreen();
+        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F3))
+        {
+            _overlay.Visible = !_overlay.Visible;
+        }
+    }
+
+    protected internal override void OnDraw()
+    {
+        _drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        var render = _scene.Render;
+        var width = render.ScreenWidth;
+        var height = render.ScreenHeight;
+        RL.Raylib.BeginDrawing();
+        var lighting = render.Lighting;
+        RL.Raylib.ClearBackground(Space.Color(lighting.SkyHorizonColor));
+        RL.Raylib.DrawRectangleGradientV(0, 0, width, height, Space.Color(lighting.SkyTopColor), Space.Color(lighting.SkyHorizonColor));
+        MeshesDrawn = 0;
+        if (render.MainCamera is { } camera)
+        {
+            Draw3D(camera, render);
+        }
+
+        DrawCanvases(height);
+        _overlay.Draw(_fonts);
+        RL.Rlgl.DrawRenderBatchActive();
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            WriteScreenshot(path);
+        }
+
+        RL.Raylib.EndDrawing();
+        LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds;
+        _overlay.Record(RL.Raylib.GetFrameTime());
+    }
+
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _textures.Dispose();
+        _meshes.Dispose();
+        _shaders.Dispose();
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            var image = RL.Raylib.LoadImageFromScreen();
+            var written = RL.Raylib.ExportImage(image, path);
+            RL.Raylib.UnloadImage(image);
+            if (written)
+            {
+                _scene.Log.Info($"screenshot written to {path}");
+            }
+            else
+            {
+                _scene.Log.Error($"could not write the screenshot {path}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _scene.Log.Error($"could not write the screenshot {path}: {e.Message}");
+        }
+    }
+}

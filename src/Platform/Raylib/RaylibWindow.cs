@@ -1,0 +1,100 @@
+using RL = Raylib_cs;
+
+namespace Bladewake.Platform.Raylib;
+
+/// <summary>
+/// The native window. Check <see cref="DisplayAvailable"/> before <see cref="Open"/>: raylib kills
+/// the process (a segmentation fault .NET cannot catch) when it finds no display. Escape does not
+/// close the window (the game uses it to pause); the close button does.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private bool _open;
+
+    private RaylibWindow()
+    {
+    }
+
+    /// <summary>True when a display server can be reached; otherwise <paramref name="reason"/> says what is missing.</summary>
+    public static bool DisplayAvailable(out string reason)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            reason = "";
+            return true;
+        }
+
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            reason = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 }
+                ? "only a Wayland display is set (DISPLAY is empty) and the window needs X11"
+                : "no display (DISPLAY is not set)";
+            return false;
+        }
+
+        // A local display ":N" or ":N.S" has a socket; a remote one (host:N) cannot be checked here.
+        if (display.StartsWith(':'))
+        {
+            var number = display[1..].Split('.')[0];
+            if (!File.Exists($"/tmp/.X11-unix/X{number}") && !Directory.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                reason = $"no X server answers on display {display}";
+                return false;
+            }
+        }
+
+        reason = "";
+        return true;
+    }
+
+    /// <summary>Opens a resizable window of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public static RaylibWindow Open(int width, int height, string title, bool fullscreen = false, int targetFps = 60)
+    {
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+        RL.Raylib.InitWindow(width, height, title);
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        RL.Raylib.SetTargetFPS(targetFps);
+        var window = new RaylibWindow { _open = true };
+        if (fullscreen)
+        {
+            window.ToggleFullscreen();
+        }
+
+        return window;
+    }
+
+    /// <summary>The user asked to close the window (close button or the window manager).</summary>
+    public bool ShouldClose => _open && RL.Raylib.WindowShouldClose();
+
+    public int Width => RL.Raylib.GetScreenWidth();
+
+    public int Height => RL.Raylib.GetScreenHeight();
+
+    /// <summary>Seconds the previous frame took.</summary>
+    public float FrameTime => RL.Raylib.GetFrameTime();
+
+    /// <summary>0 draws as fast as possible.</summary>
+    public void SetTargetFps(int fps) => RL.Raylib.SetTargetFPS(fps);
+
+    public void ToggleFullscreen()
+    {
+        if (!RL.Raylib.IsWindowFullscreen())
+        {
+            var monitor = RL.Raylib.GetCurrentMonitor();
+            RL.Raylib.SetWindowSize(RL.Raylib.GetMonitorWidth(monitor), RL.Raylib.GetMonitorHeight(monitor));
+        }
+
+        RL.Raylib.ToggleFullscreen();
+    }
+
+    public void Dispose()
+    {
+        if (_open)
+        {
+            _open = false;
+            RL.Raylib.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Bladewake.Platform.Core;
+
+namespace Bladewake.Platform.UI;
+
+/// <summary>
+/// A screen-space canvas: its rectangle covers the screen, its world coordinates are screen pixels
+/// from the lower-left corner, and its children are laid out in canvas units — screen pixels divided
+/// by <see cref="ScaleFactor"/>, which scales <see cref="referenceResolution"/> to the screen. The
+/// canvas follows the screen size at the start of every frame. Keep canvases as root objects (or
+/// under parents without rotation or scale).
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>The screen size the layout is designed for, in canvas units.</summary>
+    public Vector2 referenceResolution = new(540f, 960f);
+
+    /// <summary>0 scales by width, 1 by height, between them a geometric blend.</summary>
+    public float matchWidthOrHeight = 0.5f;
+
+    /// <summary>Canvases draw in ascending order (later ones on top); equal orders keep the order they were enabled in.</summary>
+    public int sortingOrder;
+
+    private RectTransform? _rect;
+    private int _appliedWidth = -1;
+    private int _appliedHeight = -1;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>The canvas's own rectangle transform (added when missing).</summary>
+    public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    /// <summary>The scale from <paramref name="reference"/> to a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public static float ComputeScale(Vector2 reference, float match, int width, int height)
+    {
+        if (reference.X <= 0f || reference.Y <= 0f || width <= 0 || height <= 0)
+        {
+            return 1f;
+        }
+
+        var logWidth = MathF.Log2(width / reference.X);
+        var logHeight = MathF.Log2(height / reference.Y);
+        var t = Math.Clamp(match, 0f, 1f);
+        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * t);
+    }
+
+    /// <summary>A screen pixel as canvas units from the canvas's lower-left corner.</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;
+
+    /// <summary>Canvas units from the lower-left corner as a screen pixel.</summary>
+    public Vector2 CanvasToScreen(Vector2 canvas) => canvas * ScaleFactor;
+
+    protected internal override void OnEnabled()
+    {
+        var scene = LiveScene;
+        scene.Render.Add(this);
+        UISystem.For(scene);
+        Refresh(scene.Render.ScreenWidth, scene.Render.ScreenHeight, force: true);
+    }
+
+    protected internal override void OnDisabled() => LiveScene.Render.Remove(this);
+
+    /// <summary>Fits the canvas to a screen of the given size (nothing to do when it already fits).</summary>
+    internal void Refresh(int width, int height, bool force = false)
+    {
+        if (!force && width == _appliedWidth && height == _appliedHeight)
+        {
+            return;
+        }
+
+        _appliedWidth = width;
+        _appliedHeight = height;
+        var scale = ComputeScale(referenceResolution, matchWidthOrHeight, width, height);
+        ScaleFactor = scale;
+        var rect = RectTransform;
+        Transform.Rotation3D = Quaternion.Identity;
+        Transform.LocalScale = new Vector3(scale, scale, 1f);
+        rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(width / scale, height / scale), new Vector2(0.5f));
+        rect.Position = new Vector3(width * 0.5f, height * 0.5f, 0f);
+        rect.LayoutChildren();
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Bladewake.App;
+using Bladewake.App.Windowed;
+using Bladewake.Platform.Core;
+using Bladewake.Platform.Raylib;
+using Bladewake.Platform.Rendering;
+using Bladewake.Platform.UI;
+
+namespace Bladewake.EndToEnd.Tests.Windowed;
+
+/// <summary>Real windows under a display: what is drawn lands where the maths says. One window at a time, so one class.</summary>
+public sealed class WindowedDrawingTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "bladewake-windowed-" + Guid.NewGuid().ToString("N"));
+
+    public WindowedDrawingTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [DisplayFact]
+    public void Markers_drawn_at_world_points_appear_at_their_world_to_screen_points()
+    {
+        // A tilted, turned camera and points off every axis, so that a wrong handedness or a
+        // flipped screen axis shows as a miss of many pixels.
+        var points = new[]
+        {
+            (new Vector3(1.5f, 0.5f, 2f), new Color(1f, 0f, 0f)),
+            (new Vector3(-2.5f, 1.8f, 5f), new Color(0f, 1f, 0f)),
+            (new Vector3(0.8f, -0.6f, -1.5f), new Color(0f, 0f, 1f)),
+        };
+        var path = Path.Combine(_folder, "markers.png");
+        var expected = new Vector3[points.Length];
+        using (var window = RaylibWindow.Open(540, 960, "markers"))
+        {
+            var scene = new Scene();
+            using var renderer = new RaylibRenderer(scene);
+            scene.AddSystem(renderer);
+            var cameraObject = scene.CreateObject("Camera");
+            var camera = cameraObject.AddComponent<Camera>();
+            camera.fieldOfView = 55f;
+            cameraObject.Transform.Position = new Vector3(2f, 6f, -9f);
+            cameraObject.Transform.LookAt(new Vector3(0f, 0f, 1.5f));
+            foreach (var (point, color) in points)
+            {
+                var marker = scene.CreateObject("Marker");
+                marker.Transform.Position = point;
+                MeshRenderer.AddTo(marker, Mesh.Box(0.15f), Material.Unlit(color));
+            }
+
+            for (var frame = 0; frame < 3; frame++)
+            {
+                if (frame == 2)
+                {
+                    renderer.RequestScreenshot(path);
+                }
+
+                renderer.SyncScreen();
+                scene.Frame(1f / 60f);
+            }
+
+            for (var i = 0; i < points.Length; i++)
+            {
+                expected[i] = camera.WorldToScreenPoint(points[i].Item1);
+            }
+        }
+
+        var picture = RaylibImages.Load(path);
+        for (var i = 0; i < points.Length; i++)
+        {
+            var found = Centroid(picture, points[i].Item2);
+            Assert.True(found.HasValue, $"marker {i} is not in the picture");
+            var distance = Vector2.Distance(found.Value, new Vector2(expected[i].X, expected[i].Y));
+            Assert.True(distance <= 2f, $"marker {i} drawn at {found.Value}, WorldToScreenPoint says ({expected[i].X}, {expected[i].Y}): {distance:0.00} px apart");
+        }
+    }
+
+    [DisplayFact]
+    public void The_windowed_game_runs_its_frames_and_writes_a_picture_that_is_not_one_colour()
+    {
+        var screenshot = Path.Combine(_folder, "game.png");
+        var report = Path.Combine(_folder, "report.json");
+        var options = new GameOptions { Frames = 30, ScreenshotPath = screenshot, ReportPath = report, DataDir = Path.Combine(_folder, "data"), Mute = true };
+
+        Assert.Equal(0, WindowedHost.Run(options));
+
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(30, json.RootElement.GetProperty("frames").GetInt32());
+        var picture = RaylibImages.Load(screenshot);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        Assert.True(DistinctColours(picture) > 16, "the screenshot is (nearly) one colour");
+    }
+
+    /// <summary>The centre of the pixels of one pure colour, in screen pixels from the lower-left corner.</summary>
+    private static Vector2? Centroid(Sprite picture, Color colour)
+    {
+        var (r, g, b, _) = colour.ToBytes();
+        double sumX = 0, sumY = 0;
+        var count = 0;
+        for (var y = 0; y < picture.Height; y++)
+        {
+            for (var x = 0; x < picture.Width; x++)
+            {
+                var i = picture.Index(x, y);
+                var p = picture.Pixels;
+                if (Math.Abs(p[i] - r) < 40 && Math.Abs(p[i + 1] - g) < 40 && Math.Abs(p[i + 2] - b) < 40)
+                {
+                    sumX += x + 0.5;
+                    sumY += y + 0.5;
+                    count++;
+                }
+            }
+        }
+
+        return count == 0 ? null : new Vector2((float)(sumX / count), (float)(sumY / count));
+    }
+
+    private static int DistinctColours(Sprite picture)
+    {
+        var seen = new HashSet<int>();
+        var p = picture.Pixels;
+        for (var i = 0; i < p.Length; i += 4)
+        {
+            seen.Add((p[i] << 16) | (p[i + 1] << 8) | p[i + 2]);
+        }
+
+        return seen.Count;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Numerics;
+using Bladewake.Game.World;
+using Bladewake.Platform.CameraRig;
+using Bladewake.Platform.Core;
+using Bladewake.Platform.Rendering;
+using Bladewake.Platform.Tweening;
+
+namespace Bladewake.Game.Tests.World;
+
+public sealed class CameraFramingTests
+{
+    private const float Dt = 1f / 60f;
+
+    private static (Scene Scene, CameraZoom Zoom, FramingBody Body, MemoryLogSink Log) Zoom(float distance)
+    {
+        var scene = TestScene.Create(out var log);
+        var virtualCamera = scene.CreateObject("CM vcam").AddComponent<VirtualCamera>();
+        var body = virtualCamera.GetBody<FramingBody>()!;
+        body.cameraDistance = distance;
+        var zoom = scene.CreateObject("zoom").AddComponent<CameraZoom>();
+        zoom.virtualCamera = virtualCamera;
+        scene.Frame(Dt);
+        return (scene, zoom, body, log);
+    }
+
+    private static float LoggedTarget(MemoryLogSink log, string prefix)
+    {
+        var line = log.Messages(LogLevel.Information).Last(m => m.StartsWith(prefix, StringComparison.Ordinal));
+        return float.Parse(line[prefix.Length..], CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
+    public void Zooming_out_from_20_logs_the_target_and_snaps_to_exactly_30_after_about_a_second()
+    {
+        var (scene, zoom, body, log) = Zoom(20f);
+        zoom.ZoomOut();
+        Assert.Equal("Zoom Out30", log.Messages(LogLevel.Information)[^1]);
+
+        scene.StepSeconds(0.9f, Dt);
+        Assert.InRange(body.cameraDistance, 28.5f, 29.5f);
+        scene.StepSeconds(0.1f, Dt);
+        Assert.Equal(30f, body.cameraDistance);
+        scene.StepSeconds(0.5f, Dt);
+        Assert.Equal(30f, body.cameraDistance);
+    }
+
+    [Fact]
+    public void A_zoom_step_is_taken_from_the_current_distance_not_from_the_previous_target()
+    {
+        var (scene, zoom, body, log) = Zoom(20f);
+        zoom.ZoomIn();
+        Assert.Equal("Zoom In10", log.Messages(LogLevel.Information)[^1]);
+        scene.StepSeconds(0.5f, Dt);
+        Assert.Equal(15f, body.cameraDistance, 3);
+
+        zoom.ZoomOut();
+        var target = LoggedTarget(log, "Zoom Out");
+        Assert.Equal(25f, target, 3);
+        scene.StepSeconds(1.2f, Dt);
+        Assert.Equal(target, body.cameraDistance);
+    }
+
+    [Fact]
+    public void A_target_of_exactly_0_counts_as_no_target()
+    {
+        var (scene, zoom, body, log) = Zoom(10f);
+        zoom.ZoomIn();
+        Assert.Equal("Zoom In0", log.Messages(LogLevel.Information)[^1]);
+        scene.StepSeconds(1f, Dt);
+        Assert.Equal(10f, body.cameraDistance);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 60f)]
+    [InlineData(1080, 1440, 46.826449f)]
+    [InlineData(1080, 2340, 70.263936f)]
+    [InlineData(1920, 1080, 20.704969f)]
+    public void The_field_of_view_keeps_the_horizontal_extent_of_a_9_by_16_screen(int width, int height, float expected)
+    {
+        var scene = TestScene.Create();
+        scene.Render.ScreenWidth = width;
+        scene.Render.ScreenHeight = height;
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 80f;
+        cameraObject.AddComponent<CameraAutoFOV>();
+        Assert.Equal(expected, camera.fieldOfView, 3);
+
+        // Once only: a later change of screen is not followed.
+        scene.Render.ScreenWidth = height;
+        scene.Render.ScreenHeight = width;
+        scene.StepFrames(3, Dt);
+        Assert.Equal(expected, camera.fieldOfView, 3);
+    }
+
+    [Fact]
+    public void A_second_shake_completes_the_first_and_running_tweens_of_the_transform_without_callbacks()
+    {
+        var scene = TestScene.Create();
+        var cameraObject = scene.CreateObject("camera");
+        var rest = new Vector3(0f, 5f, -10f);
+        cameraObject.Transform.LocalPosition = rest;
+        var shake = cameraObject.AddComponent<CameraShake>();
+        shake.shakeDuration = 0.5f;
+        shake.shakeStrenght = new Vector3(1f, 1f, 0f);
+        shake.vibrato = 10;
+        shake.randomness = 90f;
+
+        shake.Shake();
+        scene.StepFrames(6, Dt);
+        Assert.NotEqual(rest, cameraObject.Transform.LocalPosition);
+
+        var called = false;
+        scene.Tweens().To(cameraObject.Transform, () => 0f, _ => { }, 1f, 5f).OnComplete(() => called = true);
+        shake.Shake();
+        Assert.Equal(rest, cameraObject.Transform.LocalPosition);
+        Assert.False(called);
+
+        scene.StepFrames(6, Dt);
+        Assert.NotEqual(rest, cameraObject.Transform.LocalPosition);
+        scene.StepSeconds(0.5f, Dt);
+        Assert.Equal(rest, cameraObject.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Camera_depth_asks_its_camera_for_a_depth_texture()
+    {
+        var scene = TestScene.Create();
+        var cameraObject = scene.CreateObject("camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        Assert.Equal(DepthTextureMode.None, camera.depthTextureMode);
+        cameraObject.AddComponent<CameraDepth>();
+        Assert.Equal(DepthTextureMode.Depth, camera.depthTextureMode);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Bladewake.Platform.Core;
+using Bladewake.Platform.Input;
+
+namespace Bladewake.Platform.Tests.Input;
+
+public sealed class InputStateTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 960, 0f, 960f)]
+    [InlineData(100f, 960f, 960, 100f, 0f)]
+    [InlineData(270.5f, 300.25f, 960, 270.5f, 659.75f)]
+    [InlineData(10f, 10f, 720, 10f, 710f)]
+    public void Window_points_from_the_top_left_become_screen_points_from_the_lower_left(float x, float y, int height, float sx, float sy)
+    {
+        var screen = ScreenSpace.FromTopLeft(new Vector2(x, y), height);
+        Assert.Equal(new Vector2(sx, sy), screen);
+        Assert.Equal(new Vector2(x, y), ScreenSpace.ToTopLeft(screen, height));
+    }
+
+    [Fact]
+    public void A_press_is_down_and_held_on_its_frame_then_held_then_up()
+    {
+        var scene = TestScene.Create();
+        var input = ScriptedInput.AttachTo(scene.Input);
+        var seen = new List<(bool Down, bool Held, bool Up)>();
+
+        input.PointerPress(new Vector2(10f, 20f));
+        Step();
+        input.PointerMove(new Vector2(15f, 25f));
+        Step();
+        input.PointerRelease();
+        Step();
+        Step();
+
+        Assert.Equal([(true, true, false), (false, true, false), (false, false, true), (false, false, false)], seen);
+        Assert.Equal(new Vector2(15f, 25f), scene.Input.PointerPosition);
+
+        void Step()
+        {
+            scene.StepFrames(1);
+            seen.Add((scene.Input.PointerDown, scene.Input.PointerHeld, scene.Input.PointerUp));
+        }
+    }
+
+    [Fact]
+    public void Touches_begin_move_stay_and_end_by_finger()
+    {
+        var scene = TestScene.Create();
+        var input = ScriptedInput.AttachTo(scene.Input);
+
+        input.TouchAt(3, new Vector2(100f, 100f));
+        scene.StepFrames(1);
+        Assert.Equal(TouchPhase.Began, scene.Input.GetTouch(0).Phase);
+
+        input.TouchAt(3, new Vector2(130f, 90f)).TouchAt(7, new Vector2(5f, 5f));
+        scene.StepFrames(1);
+        Assert.Equal((TouchPhase.Moved, new Vector2(30f, -10f)), (scene.Input.GetTouch(0).Phase, scene.Input.GetTouch(0).DeltaPosition));
+        Assert.Equal((7, TouchPhase.Began), (scene.Input.GetTouch(1).FingerId, scene.Input.GetTouch(1).Phase));
+
+        input.TouchLift(3);
+        scene.StepFrames(1);
+        Assert.Equal(2, scene.Input.TouchCount);
+        Assert.Equal((7, TouchPhase.Stationary), (scene.Input.GetTouch(0).FingerId, scene.Input.GetTouch(0).Phase));
+        Assert.Equal((3, TouchPhase.Ended, new Vector2(130f, 90f)), (scene.Input.GetTouch(1).FingerId, scene.Input.GetTouch(1).Phase, scene.Input.GetTouch(1).Position));
+
+        scene.StepFrames(1);
+        Assert.Equal(1, scene.Input.TouchCount);
+    }
+
+    [Fact]
+    public void Without_multi_touch_only_the_first_finger_counts()
+    {
+        var scene = TestScene.Create();
+        var input = ScriptedInput.AttachTo(scene.Input);
+        scene.Input.MultiTouchEnabled = false;
+
+        input.TouchAt(1, new Vector2(1f, 1f)).TouchAt(2, new Vector2(2f, 2f));
+        scene.StepFrames(1);
+
+        Assert.Equal(1, scene.Input.TouchCount);
+        Assert.Equal(1, scene.Input.GetTouch(0).FingerId);
+    }
+
+    [Fact]
+    public void Axes_and_keys_read_as_set_and_an_unknown_axis_is_an_error()
+    {
+        var scene = TestScene.Create();
+        var input = ScriptedInput.AttachTo(scene.Input);
+
+        input.SetAxes(-1f, 0.5f).SetKey(Key.Escape, true);
+        scene.StepFrames(1);
+        Assert.Equal((-1f, 0.5f), (scene.Input.GetAxisRaw("Horizontal"), scene.Input.GetAxisRaw("Vertical")));
+        Assert.True(scene.Input.GetKeyDown(Key.Escape));
+
+        scene.StepFrames(1);
+        Assert.True(scene.Input.GetKey(Key.Escape));
+        Assert.False(scene.Input.GetKeyDown(Key.Escape));
+
+        input.SetKey(Key.Escape, false);
+        scene.StepFrames(1);
+        Assert.True(scene.Input.GetKeyUp(Key.Escape));
+        Assert.Throws<ArgumentException>(() => scene.Input.GetAxisRaw("Jump"));
+    }
+
+    [Fact]
+    public void A_recording_replays_the_same_frames()
+    {
+        using var folder = TestScene.TempFolder();
+        var path = folder.File("input.rec");
+        var original = Run(scene =>
+        {
+            var scripted = new ScriptedInput();
+            var recorder = InputRecorder.ToFile(scripted, path);
+            scene.Input.Source = recorder;
+            return (scripted, recorder);
+        });
+
+        var replayer = InputReplayer.FromFile(path);
+        Assert.Equal(original.Count, replayer.FrameCount);
+        var replayed = Run(scene =>
+        {
+            scene.Input.Source = replayer;
+            return (new ScriptedInput(), null);
+        });
+
+        Assert.Equal(original, replayed);
+        Assert.True(replayer.Finished);
+
+        // Frames of 1/60 s, 1/30 s: the deltas come back too, for the host to drive frames with.
+        static List<string> Run(Func<Scene, (ScriptedInput Script, InputRecorder? Recorder)> attach)
+        {
+            var scene = TestScene.Create();
+            var (script, recorder) = attach(scene);
+            var log = new List<string>();
+            for (var i = 0; i < 12; i++)
+            {
+                if (i == 2)
+                {
+                    script.PointerPress(new Vector2(1.25f, 3.5f)).SetAxes(0.3333f, -1f).TouchAt(4, new Vector2(9f, 8f));
+                }
+
+                if (i == 6)
+                {
+                    script.PointerMove(new Vector2(40.1f, 2f)).SetKey(Key.Space, true).TouchLift(4);
+                }
+
+                if (i == 9)
+                {
+                    script.Reset();
+                }
+
+                scene.Frame(i % 2 == 0 ? 1f / 60f : 1f / 30f);
+                var s = scene.Input;
+                log.Add($"{s.PointerDown} {s.PointerHeld} {s.PointerUp} {s.PointerPosition} {s.GetAxisRaw("Horizontal")} {s.GetKey(Key.Space)} {s.TouchCount} {s.Frame.Delta}");
+            }
+
+            recorder?.Dispose();
+            return log;
+        }
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_recording_is_refused_naming_the_line()
+    {
+        var error = Assert.Throws<FormatException>(() => InputReplayer.FromLines(["bladewake-input 1", "0.016 1 1 2 0 0 0", "0.016 2 1 2 0 0 0"], "x.rec"));
+        Assert.StartsWith("x.rec:3:", error.Message);
+        Assert.Throws<FormatException>(() => InputReplayer.FromLines(["something else"]));
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Bladewake.Platform.Core;
+using Bladewake.Platform.Physics;
+
+namespace Bladewake.Platform.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void A_kinematic_box_swept_through_a_static_trigger_reports_begin_and_end_once_to_both_objects()
+    {
+        var scene = PhysicsScene.Create();
+        var gate = scene.Box("Gate", Vector3.Zero, Vector3.One, trigger: true);
+        var gateLog = gate.AddComponent<ContactLog>();
+        var mover = scene.Box("Mover", new Vector3(-3f, 0f, 0f), Vector3.One, body: true);
+        mover.GetComponent<RigidBody>()!.IsKinematic = true;
+        var moverLog = mover.AddComponent<ContactLog>();
+
+        for (var i = 0; i < 60; i++)
+        {
+            var body = mover.GetComponent<RigidBody>()!;
+            body.MovePosition(body.Position + new Vector3(0.1f, 0f, 0f));
+            scene.Steps(1);
+        }
+
+        Assert.Equal(["TriggerBegin Mover", "TriggerEnd Mover"], gateLog.Entries);
+        Assert.Equal(["TriggerBegin Gate", "TriggerEnd Gate"], moverLog.Entries);
+        Assert.Equal(3f, mover.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_trigger_does_not_begin_before_the_shapes_really_overlap()
+    {
+        var scene = PhysicsScene.Create();
+        var gate = scene.Box("Gate", Vector3.Zero, Vector3.One, trigger: true);
+        var log = gate.AddComponent<ContactLog>();
+        // 2 cm apart: the padded bounding boxes overlap, the boxes do not.
+        var ball = scene.Ball("Ball", new Vector3(1.02f, 0f, 0f));
+        ball.GetComponent<RigidBody>()!.UseGravity = false;
+
+        scene.Steps(5);
+
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void A_ball_dropped_on_the_ground_begins_continues_and_ends_a_collision_with_an_upward_normal()
+    {
+        var scene = PhysicsScene.Create();
+        var ground = scene.Ground();
+        var groundLog = ground.AddComponent<ContactLog>();
+        var ball = scene.Ball("Ball", new Vector3(0f, 1.5f, 0f));
+        var log = ball.AddComponent<ContactLog>();
+
+        scene.Steps(60);
+
+        Assert.Equal(1, log.Count("CollisionBegin Ground"));
+        Assert.Equal(1, groundLog.Count("CollisionBegin Ball"));
+        Assert.True(log.Count("CollisionContinue Ground") > 10);
+        Assert.Equal(log.Count("CollisionContinue"), groundLog.Count("CollisionContinue"));
+        Assert.True(Vector3.Dot(log.LastNormal, Vector3.UnitY) > 0.99f, $"normal {log.LastNormal}");
+        Assert.True(Vector3.Dot(groundLog.LastNormal, -Vector3.UnitY) > 0.99f, $"normal {groundLog.LastNormal}");
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+
+        ball.GetComponent<RigidBody>()!.Position = new Vector3(0f, 5f, 0f);
+        scene.Steps(3);
+
+        Assert.Equal(1, log.Count("CollisionEnd Ground"));
+        Assert.Equal(1, groundLog.Count("CollisionEnd Ball"));
+        Assert.Equal(0, log.LastCollision!.ContactCount);
+    }
+
+    public static TheoryData<string> Removals => ["disable collider", "deactivate object", "destroy object"];
+
+    [Theory]
+    [MemberData(nameof(Removals))]
+    public void Removing_a_collider_ends_its_trigger_and_collision_contacts(string how)
+    {
+        var scene = PhysicsScene.Create();
+        var ground = scene.Ground();
+        var groundLog = ground.AddComponent<ContactLog>();
+        var zone = scene.Box("Zone", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 2f, 2f), trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var ball = scene.Ball("Ball", new Vector3(0f, 0.6f, 0f));
+        scene.Steps(20);
+        Assert.Equal(1, groundLog.Count("CollisionBegin Ball"));
+        Assert.Equal(1, zoneLog.Count("TriggerBegin Ball"));
+
+        switch (how)
+        {
+            case "disable collider":
+                ball.GetComponent<SphereCollider>()!.Enabled = false;
+                break;
+            case "deactivate object":
+                ball.SetActive(false);
+                break;
+            default:
+                scene.Destroy(ball);
+                break;
+        }
+
+        scene.Steps(3);
+
+        Assert.True(groundLog.Count("CollisionEnd Ball") == 1, string.Join("; ", groundLog.Entries) + " | " + string.Join("; ", zoneLog.Entries));
+        Assert.Equal(1, zoneLog.Count("TriggerEnd Ball"));
+        Assert.Equal(0, scene.Physics.ContactPairCount);
+    }
+
+    [Fact]
+    public void A_throwing_contact_handler_is_logged_and_the_step_goes_on()
+    {
+        var log = new Log();
+        var memory = new MemoryLogSink();
+        log.AddSink(memory);
+        var scene = new Scene(log);
+        var gate = scene.Box("Gate", Vector3.Zero, Vector3.One, trigger: true);
+        gate.AddComponent<Thrower>();
+        var witness = gate.AddComponent<ContactLog>();
+        var ball = scene.Ball("Ball", new Vector3(0f, 3f, 0f));
+
+        scene.Steps(40);
+
+        Assert.Contains(memory.Messages(LogLevel.Error), m => m.Contains("OnTriggerBegin", StringComparison.Ordinal));
+        Assert.Equal(1, witness.Count("TriggerBegin Ball"));
+        Assert.True(ball.Transform.Position.Y < 0f);
+    }
+
+    [Fact]
+    public void Layers_ignored_by_each_other_neither_collide_nor_trigger()
+    {
+        var scene = PhysicsScene.Create();
+        scene.Physics.IgnoreLayerCollision(3, 4);
+        var ground = scene.Ground();
+        ground.Layer = 3;
+        var ball = scene.Ball("Ball", new Vector3(0f, 1f, 0f));
+        ball.Layer = 4;
+
+        scene.Steps(50);
+
+        Assert.True(ball.Transform.Position.Y < -1f);
+        Assert.True(scene.Physics.GetIgnoreLayerCollision(4, 3));
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void OnTriggerBegin(Collider other) => throw new InvalidOperationException("boom");
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Bladewake.Platform.Physics;
+
+namespace Bladewake.Platform.Tests.Physics;
+
+public class QueryTests
+{
+    [Fact]
+    public void A_ray_stops_at_an_obstacle_before_the_target_but_not_at_one_beyond_it()
+    {
+        var scene = PhysicsScene.Create();
+        var target = scene.Box("Target", new Vector3(0f, 0f, 10f), Vector3.One);
+        scene.Box("Beyond", new Vector3(0f, 0f, 15f), Vector3.One);
+        scene.Steps(1);
+
+        Assert.True(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ * 3f, out var hit, 100f));
+        Assert.Same(target.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Equal(9.5f, hit.Distance, 3);
+        Assert.Equal(-1f, hit.Normal.Z, 3);
+
+        scene.Box("Wall", new Vector3(0f, 0f, 5f), Vector3.One);
+        scene.Steps(1);
+        Assert.True(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f));
+        Assert.Equal("Wall", hit.Collider.Name);
+        Assert.False(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 4f));
+    }
+
+    [Fact]
+    public void A_ray_skips_masked_layers_triggers_when_asked_and_the_shape_it_starts_in()
+    {
+        var scene = PhysicsScene.Create();
+        var glass = scene.Box("Glass", new Vector3(0f, 0f, 3f), Vector3.One);
+        glass.Layer = 5;
+        scene.Box("Zone", new Vector3(0f, 0f, 6f), Vector3.One, trigger: true);
+        scene.Box("Back", new Vector3(0f, 0f, 9f), Vector3.One);
+        scene.Box("Start", Vector3.Zero, Vector3.One);
+        scene.Steps(1);
+
+        Assert.True(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("Glass", hit.Collider.Name);
+        Assert.True(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, layerMask: ~Layers.Mask(5)));
+        Assert.Equal("Zone", hit.Collider.Name);
+        scene.Physics.QueriesHitTriggers = false;
+        Assert.True(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, layerMask: ~Layers.Mask(5)));
+        Assert.Equal("Back", hit.Collider.Name);
+    }
+
+    [Fact]
+    public void Overlap_sphere_finds_touching_and_enclosed_colliders_on_the_mask_only()
+    {
+        var scene = PhysicsScene.Create();
+        scene.Box("Inside", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.2f));
+        scene.Box("Touching", new Vector3(1.45f, 0f, 0f), Vector3.One);
+        scene.Box("Apart", new Vector3(2.2f, 0f, 0f), Vector3.One);
+        var enemy = scene.Ball("Enemy", new Vector3(0f, 0f, -1.4f));
+        enemy.Layer = 8;
+        enemy.GetComponent<RigidBody>()!.UseGravity = false;
+        scene.Steps(1);
+        var results = new List<Collider>();
+
+        var all = scene.Physics.OverlapSphere(Vector3.Zero, 1f, Layers.Everything, results);
+        var names = results.ConvertAll(c => c.Name);
+        names.Sort(StringComparer.Ordinal);
+
+        Assert.Equal(3, all);
+        Assert.Equal(["Enemy", "Inside", "Touching"], names);
+        Assert.Equal(1, scene.Physics.OverlapSphere(Vector3.Zero, 1f, Layers.Mask(8), results));
+        Assert.Equal("Enemy", results[0].Name);
+        Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(0f, 10f, 0f), 1f, Layers.Everything, results));
+    }
+}

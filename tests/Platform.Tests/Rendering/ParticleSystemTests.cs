@@ -1,0 +1,143 @@
+using System.Numerics;
+using Bladewake.Platform.Core;
+using Bladewake.Platform.Rendering;
+
+namespace Bladewake.Platform.Tests.Rendering;
+
+public sealed class ParticleSystemTests
+{
+    private static ParticleSystem Burst(Scene scene, int count, float lifetime, bool loop = false, string name = "fx", Transform? parent = null)
+    {
+        var system = scene.CreateObject(name, parent).AddComponent<ParticleSystem>();
+        system.main.loop = loop;
+        system.main.duration = 1f;
+        system.main.startLifetime = lifetime;
+        system.emission.rateOverTime = 0f;
+        system.emission.SetBurst(0, new ParticleBurst(0f, count));
+        return system;
+    }
+
+    [Fact]
+    public void Particles_live_for_their_lifetime_and_a_finished_system_stops_playing()
+    {
+        var scene = TestScene.Create();
+        var system = Burst(scene, 10, lifetime: 1.5f);
+
+        scene.StepSeconds(0.1f);
+        Assert.Equal(10, system.ParticleCount);
+        scene.StepSeconds(1.3f);
+        Assert.Equal(10, system.ParticleCount);
+        Assert.False(system.IsEmitting);
+        Assert.True(system.IsPlaying);
+
+        scene.StepSeconds(0.2f);
+        Assert.Equal(0, system.ParticleCount);
+        Assert.False(system.IsPlaying);
+    }
+
+    [Fact]
+    public void Stopping_ends_emission_but_live_particles_finish_their_lives()
+    {
+        var scene = TestScene.Create();
+        var system = Burst(scene, 5, lifetime: 1f, loop: true);
+        system.emission.rateOverTime = 20f;
+        scene.StepSeconds(0.5f);
+        var before = system.ParticleCount;
+
+        system.Stop();
+        scene.StepSeconds(0.5f);
+
+        Assert.False(system.IsPlaying);
+        Assert.InRange(system.ParticleCount, 1, before);
+        Assert.True(system.HasLiveParticles());
+        scene.StepSeconds(0.6f);
+        Assert.Equal(0, system.ParticleCount);
+        Assert.False(system.HasLiveParticles());
+    }
+
+    [Fact]
+    public void Play_stop_and_clear_reach_child_systems_unless_told_otherwise()
+    {
+        var scene = TestScene.Create();
+        var parent = Burst(scene, 3, lifetime: 10f);
+        var child = Burst(scene, 4, lifetime: 10f, name: "child", parent: parent.Transform);
+        scene.StepFrames(2);
+        Assert.Equal((3, 4), (parent.ParticleCount, child.ParticleCount));
+
+        parent.Clear(withChildren: false);
+        Assert.Equal((0, 4), (parent.ParticleCount, child.ParticleCount));
+        parent.Clear();
+        Assert.Equal(0, child.ParticleCount);
+
+        parent.Stop();
+        Assert.False(child.IsPlaying);
+        parent.Play();
+        scene.StepFrames(2);
+        Assert.Equal((3, 4), (parent.ParticleCount, child.ParticleCount));
+    }
+
+    [Fact]
+    public void A_steady_rate_emits_its_count_and_a_looping_burst_repeats_each_cycle()
+    {
+        var scene = TestScene.Create();
+        var steady = Burst(scene, 0, lifetime: 100f, loop: true);
+        steady.emission.bursts.Clear();
+        steady.emission.rateOverTime = 30f;
+        var looping = Burst(scene, 5, lifetime: 100f, loop: true, name: "loop");
+
+        scene.StepSeconds(2f);
+
+        Assert.InRange(steady.ParticleCount, 59, 60);
+        Assert.Equal(10, looping.ParticleCount);
+    }
+
+    [Fact]
+    public void Paused_time_freezes_particles_and_the_shape_scale_spreads_them()
+    {
+        var scene = TestScene.Create();
+        var system = Burst(scene, 200, lifetime: 1f);
+        system.main.startSpeed = 0f;
+        system.shape.shapeType = ParticleShapeType.Box;
+        system.shape.scale = new Vector3(4f, 0f, 2f);
+        scene.StepFrames(1);
+
+        scene.Time.TimeScale = 0f;
+        scene.StepSeconds(5f);
+        Assert.Equal(200, system.ParticleCount);
+
+        var bounds = system.Bounds;
+        Assert.InRange(bounds.Size.X, 3f, 5f);
+        Assert.InRange(bounds.Size.Z, 1.5f, 3f);
+        foreach (var particle in system.Particles)
+        {
+            Assert.InRange(particle.Position.X, -2f, 2f);
+            Assert.InRange(particle.Position.Z, -1f, 1f);
+        }
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_particles()
+    {
+        var first = Positions(7u);
+        Assert.Equal(first, Positions(7u));
+        Assert.NotEqual(first, Positions(8u));
+
+        static Vector3[] Positions(uint seed)
+        {
+            var scene = TestScene.Create();
+            var template = new SceneObject("seeded");
+            var seeded = template.AddComponent<ParticleSystem>();
+            seeded.randomSeed = seed;
+            seeded.main.startSpeed = 0f;
+            var live = scene.Instantiate(template).GetComponent<ParticleSystem>()!;
+            live.Emit(5);
+            var result = new Vector3[5];
+            for (var i = 0; i < 5; i++)
+            {
+                result[i] = live.Particles[i].Position;
+            }
+
+            return result;
+        }
+    }
+}
