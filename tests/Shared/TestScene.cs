@@ -17,12 +17,22 @@ internal static class TestScene
 
     public static Scene Create() => Create(out _);
 
-    /// <summary>Bytes allocated on this thread by <paramref name="action"/>.</summary>
+    /// <summary>
+    /// Bytes allocated on this thread by <paramref name="action"/> in steady state: the least of
+    /// three runs. The runtime itself allocates now and then while it recompiles hot methods; a
+    /// real per-frame allocation shows in every run.
+    /// </summary>
     public static long AllocatedBy(Action action)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        action();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        var least = long.MaxValue;
+        for (var run = 0; run < 3 && least > 0; run++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            action();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        return least;
     }
 
     /// <summary>A fresh temporary folder, removed by the caller's <c>using</c>.</summary>

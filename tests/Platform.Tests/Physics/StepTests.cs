@@ -73,16 +73,18 @@ public class StepTests
         bodies[0].AddForce(new Vector3(1f, 0f, 0f));
         scene.StepFrames(1, Time.FixedStep);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        var bytes = TestScene.AllocatedBy(() =>
         {
-            bodies[0].AddForce(new Vector3(1f, 0f, 0f));
-            scene.Physics.OverlapSphere(Vector3.Zero, 2f, Layers.Everything, results);
-            scene.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _);
-            scene.StepFrames(1, Time.FixedStep);
-        }
+            for (var i = 0; i < 50; i++)
+            {
+                bodies[0].AddForce(new Vector3(1f, 0f, 0f));
+                scene.Physics.OverlapSphere(Vector3.Zero, 2f, Layers.Everything, results);
+                scene.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _);
+                scene.StepFrames(1, Time.FixedStep);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, bytes);
         Assert.True(scene.Physics.ContactPairCount > 0);
         Assert.True(bodies[1].GetComponent<ContactCounter>()!.Calls > 50);
     }
