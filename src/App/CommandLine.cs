@@ -128,6 +128,11 @@ internal static class CommandLine
             Console.Error.WriteLine($"bladewake: {e.Message}");
             return 1;
         }
+        catch (Game.Content.LevelFiles.LevelFileException e)
+        {
+            Console.Error.WriteLine($"bladewake: refused level file {e.Message}");
+            return 1;
+        }
         catch (GameStartException e)
         {
             Console.Error.WriteLine($"bladewake: {e.Message}");

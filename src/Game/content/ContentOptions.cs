@@ -6,7 +6,10 @@ public sealed record ContentOptions
     /// <summary>Start at this level index instead of the saved one.</summary>
     public int? ForcedLevel { get; init; }
 
-    /// <summary>Level templates in play order; null uses the game's own levels.</summary>
+    /// <summary>The folder of level files; null uses the shipped levels.</summary>
+    public string? LevelsFolder { get; init; }
+
+    /// <summary>Level templates in play order, instead of level files (tests).</summary>
     public IReadOnlyList<SceneObject>? Levels { get; init; }
 
     /// <summary>Level indexes skipped once every level has been played.</summary>

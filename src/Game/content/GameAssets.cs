@@ -13,6 +13,9 @@ public sealed class GameAssets
 
     public SharedObject CurrentLevelObject { get; } = new("CurrentLevelObject");
 
+    /// <summary>What the follow camera frames: the character of the level in play.</summary>
+    public SharedObject CameraTarget { get; } = new("CameraTarget");
+
     public IntSignal RequestLevel { get; } = new("requestLevel");
 
     public IntSignal DataLoaded { get; } = new("dataLoaded");

@@ -1,3 +1,4 @@
+using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.Levels;
 using Bladewake.Platform.Wiring;
 
@@ -9,19 +10,40 @@ namespace Bladewake.Game.Content;
 /// </summary>
 public static class GameComposition
 {
+    /// <summary>The shipped level files, beside the program.</summary>
+    public static string DefaultLevelsFolder => Path.Combine(AppContext.BaseDirectory, "levels");
+
     public static GameWorld Build(Scene scene, ContentOptions options)
     {
         var assets = new GameAssets();
-        foreach (var level in options.Levels ?? LevelTemplates.Build())
+        if (options.Levels is { } levels)
         {
-            assets.LevelSet.Add(level);
+            foreach (var level in levels)
+            {
+                assets.LevelSet.Add(level);
+            }
+
+            foreach (var index in options.SkippableLevels ?? [])
+            {
+                assets.SkippableLevels.Add(index);
+            }
+        }
+        else
+        {
+            // Refused level files throw LevelFileException, naming the file, the JSON path and the problem.
+            var sequence = LevelFileReader.ReadFolder(options.LevelsFolder ?? DefaultLevelsFolder);
+            foreach (var level in sequence.Levels)
+            {
+                assets.LevelSet.Add(LevelBuilder.Build(level, assets));
+            }
+
+            foreach (var index in sequence.Skippable)
+            {
+                assets.SkippableLevels.Add(index);
+            }
         }
 
-        foreach (var index in options.SkippableLevels ?? [])
-        {
-            assets.SkippableLevels.Add(index);
-        }
-
+        scene.Instantiate(CameraBuilder.Build(assets));
         var template = BuildLevelManager(assets, options);
         var root = scene.Instantiate(template);
         var world = new GameWorld(scene, assets, root);

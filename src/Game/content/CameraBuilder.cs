@@ -1,0 +1,35 @@
+using Bladewake.Game.World;
+using Bladewake.Platform.CameraRig;
+using Bladewake.Platform.Rendering;
+
+namespace Bladewake.Game.Content;
+
+/// <summary>The main camera and the virtual camera that frames the character from behind and above.</summary>
+internal static class CameraBuilder
+{
+    /// <summary>Degrees the view looks down.</summary>
+    public const float Pitch = 52f;
+
+    /// <summary>Metres from the character to the camera at the start of a level.</summary>
+    public const float StartDistance = 11f;
+
+    public static SceneObject Build(GameAssets assets)
+    {
+        var root = new SceneObject("Cameras");
+        var main = LevelBuilder.Child(root, "Main Camera");
+        main.Tag = "MainCamera";
+        main.AddComponent<Camera>();
+        main.AddComponent<CameraAutoFOV>().referenceVerticalFOV = 55f;
+
+        var rig = LevelBuilder.Child(root, "Virtual Camera");
+        rig.Transform.LocalRotation = Rotation.Euler(Pitch, 0f, 0f);
+        var virtualCamera = rig.AddComponent<VirtualCamera>();
+        virtualCamera.aim = null;
+        virtualCamera.body = new FramingBody { cameraDistance = StartDistance, damping = new Vector3(0.25f, 0.25f, 0.6f) };
+        var follow = rig.AddComponent<FollowSharedTarget>();
+        follow.target = assets.CameraTarget;
+        follow.virtualCamera = virtualCamera;
+        rig.AddComponent<CameraZoom>().virtualCamera = virtualCamera;
+        return root;
+    }
+}

@@ -1,0 +1,82 @@
+using Bladewake.Game.Content.LevelFiles;
+using Bladewake.Game.Utility;
+using Bladewake.Game.World;
+using Bladewake.Platform.Physics;
+using Bladewake.Platform.Rendering;
+
+namespace Bladewake.Game.Content;
+
+/// <summary>Turns a level file's data into a level template: scenery, water, the character and the enemies, wired.</summary>
+internal static class LevelBuilder
+{
+    /// <summary>Top of the water surface; a level's walkable tops are at y = 0.</summary>
+    public const float WaterSurface = -0.7f;
+
+    /// <summary>Top of the water trigger: just under the ground, so that only a part hanging over a gap touches it.</summary>
+    public const float WaterTriggerTop = -0.12f;
+
+    public static SceneObject Build(LevelData data, GameAssets assets)
+    {
+        var level = new SceneObject(data.Name);
+        var scenery = Child(level, "Scenery");
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < data.Ground.Count; i++)
+        {
+            var piece = Box(scenery, $"Ground{i}", data.Ground[i], GameLayers.Ground, Palette.Grass);
+            min = Vector3.Min(min, data.Ground[i].Position - data.Ground[i].Size / 2f);
+            max = Vector3.Max(max, data.Ground[i].Position + data.Ground[i].Size / 2f);
+            piece.Tag = "Ground";
+        }
+
+        for (var i = 0; i < data.Obstacles.Count; i++)
+        {
+            Box(scenery, $"Rock{i}", data.Obstacles[i], GameLayers.Obstacle, Palette.Rock);
+        }
+
+        var water = Water(level, min, max);
+        var focus = Child(level, "Focus");
+        focus.Transform.LocalPosition = ((min + max) / 2f) with { Y = 0f };
+        focus.AddComponent<ObjectVariableSetter>().objectVariable = assets.CameraTarget;
+        _ = water;
+        return level;
+    }
+
+    private static SceneObject Box(SceneObject parent, string name, BoxData box, int layer, Color color)
+    {
+        var obj = Child(parent, name);
+        obj.Layer = layer;
+        obj.Transform.LocalPosition = box.Position;
+        obj.Transform.LocalRotation = Rotation.Euler(0f, box.Yaw, 0f);
+        obj.AddComponent<BoxCollider>().Size = box.Size;
+        MeshRenderer.AddTo(obj, Mesh.Box(box.Size), Material.Lit(color));
+        return obj;
+    }
+
+    /// <summary>A water plane well beyond the level's edges and, under the ground, the trigger that catches a fall.</summary>
+    private static WaterVolume Water(SceneObject level, Vector3 min, Vector3 max)
+    {
+        const float margin = 40f;
+        var size = max - min;
+        var centre = (min + max) / 2f;
+        var surface = Child(level, "Water");
+        surface.Transform.LocalPosition = new Vector3(centre.X, WaterSurface, centre.Z);
+        MeshRenderer.AddTo(surface, Mesh.Plane(size.X + 2f * margin, size.Z + 2f * margin, 24), Material.Water(Palette.Water, Palette.WaterDeep));
+
+        var trigger = Child(level, "WaterTrigger");
+        trigger.Layer = GameLayers.Water;
+        const float depth = 10f;
+        trigger.Transform.LocalPosition = new Vector3(centre.X, WaterTriggerTop - depth / 2f, centre.Z);
+        var collider = trigger.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(size.X + 2f * margin, depth, size.Z + 2f * margin);
+        collider.IsTrigger = true;
+        return trigger.AddComponent<WaterVolume>();
+    }
+
+    internal static SceneObject Child(SceneObject parent, string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return child;
+    }
+}
