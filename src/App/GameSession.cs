@@ -1,6 +1,8 @@
 using Bladewake.Game.Content;
+using Bladewake.Game.Content.Autoplay;
 using Bladewake.Platform.Analytics;
 using Bladewake.Platform.Core;
+using Bladewake.Platform.Input;
 using Bladewake.Platform.Storage;
 
 namespace Bladewake.App;
@@ -55,8 +57,10 @@ internal sealed class GameSession : IDisposable
         beforeContent?.Invoke(scene);
         var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
         var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = options.Level });
+        var session = new GameSession(options, folder, fileLog, scene, analytics, world);
+        session.AttachInput();
         log.Info($"started: data folder {folder}, seed {options.Seed}");
-        return new GameSession(options, folder, fileLog, scene, analytics, world);
+        return session;
     }
 
     /// <summary>True once the frame or time limit of the options is reached.</summary>
@@ -81,7 +85,57 @@ internal sealed class GameSession : IDisposable
         }
     }
 
-    public void Dispose() => _fileLog.Dispose();
+    public void Dispose()
+    {
+        _recorder?.Dispose();
+        _fileLog.Dispose();
+    }
+
+    private InputRecorder? _recorder;
+
+    /// <summary>
+    /// Input comes from a replay file, the autoplay bot, or (headless) an idle scripted source; a
+    /// window's own input stays where the host put it. Recording wraps whichever source is used.
+    /// </summary>
+    private void AttachInput()
+    {
+        var input = Scene.Input;
+        if (Options.ReplayPath is { } replay)
+        {
+            try
+            {
+                input.Source = InputReplayer.FromFile(replay);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                throw new GameStartException($"cannot replay {replay}: {e.Message}");
+            }
+        }
+        else if (Options.Autoplay)
+        {
+            var bot = Scene.CreateObject("Autoplay").AddComponent<AutoplayBot>();
+            bot.currentLevel = World.Assets.CurrentLevelObject;
+            bot.input = ScriptedInput.AttachTo(input);
+        }
+        else if (Options.Headless || input.Source is null)
+        {
+            ScriptedInput.AttachTo(input);
+        }
+
+        if (Options.RecordPath is { } record && input.Source is { } source)
+        {
+            try
+            {
+                _recorder = InputRecorder.ToFile(source, record);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new GameStartException($"cannot record to {record}: {e.Message}");
+            }
+
+            input.Source = _recorder;
+        }
+    }
 
     private sealed class ErrorsOnly(MemoryLogSink inner) : ILogSink
     {

@@ -34,6 +34,21 @@ internal static class RunReport
             }
 
             json.WriteEndArray();
+            json.WriteNumber("enemiesAlive", world.EnemiesAlive());
+            json.WriteNumber("stretchLevel", world.Assets.StretchLevel.Value);
+            if (world.PlayerPelvis is { } pelvis)
+            {
+                json.WriteStartArray("playerPosition");
+                json.WriteNumberValue(Math.Round(pelvis.Position.X, 3));
+                json.WriteNumberValue(Math.Round(pelvis.Position.Y, 3));
+                json.WriteNumberValue(Math.Round(pelvis.Position.Z, 3));
+                json.WriteEndArray();
+            }
+            else
+            {
+                json.WriteNull("playerPosition");
+            }
+
             json.WriteNumber("errors", session.ErrorLines.Count);
             json.WriteStartArray("errorLines");
             foreach (var line in session.ErrorLines)

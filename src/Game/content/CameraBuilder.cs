@@ -1,6 +1,7 @@
 using Bladewake.Game.World;
 using Bladewake.Platform.CameraRig;
 using Bladewake.Platform.Rendering;
+using Bladewake.Platform.Wiring;
 
 namespace Bladewake.Game.Content;
 
@@ -12,6 +13,9 @@ internal static class CameraBuilder
 
     /// <summary>Metres from the character to the camera at the start of a level.</summary>
     public const float StartDistance = 11f;
+
+    /// <summary>Metres the camera pulls back for each kill (the character grows) and comes in for each strike taken.</summary>
+    public const float ZoomStep = 1.0f;
 
     public static SceneObject Build(GameAssets assets)
     {
@@ -29,7 +33,17 @@ internal static class CameraBuilder
         var follow = rig.AddComponent<FollowSharedTarget>();
         follow.target = assets.CameraTarget;
         follow.virtualCamera = virtualCamera;
-        rig.AddComponent<CameraZoom>().virtualCamera = virtualCamera;
+        follow.startDistance = StartDistance;
+        var zoom = rig.AddComponent<CameraZoom>();
+        zoom.virtualCamera = virtualCamera;
+        zoom.zoomAmount = ZoomStep;
+        zoom.zoomSpeed = 4f;
+        var grow = rig.AddComponent<SignalListener>();
+        grow.signal = assets.EnemyDeath;
+        grow.response.Add(zoom, static z => z.ZoomOut());
+        var shrink = rig.AddComponent<SignalListener>();
+        shrink.signal = assets.PlayerGetHit;
+        shrink.response.Add(zoom, static z => z.ZoomIn());
         return root;
     }
 }

@@ -13,6 +13,47 @@ public sealed class GameAssets
 
     public SharedObject CurrentLevelObject { get; } = new("CurrentLevelObject");
 
+    public SharedVector2 JoyVector { get; } = new("joyVector");
+
+    public SharedFloat JoySpeed { get; } = new("joySpeed");
+
+    public SharedFloat JoyAngle { get; } = new("joyAngle");
+
+    public Signal TouchStarted { get; } = new("touchStarted");
+
+    public Signal TouchFinished { get; } = new("touchFinished");
+
+    public Signal ShowTutorial { get; } = new("showTutorial");
+
+    public Signal HideTutorial { get; } = new("hideTutorial");
+
+    /// <summary>Joint springs of the character while the finger is down, and after.</summary>
+    public SharedFloat StrengthWhileMoving { get; } = new("strengthWhileMoveing", Content.Player.PlayerPrefab.StiffSpring);
+
+    public SharedFloat StrengthAfter { get; } = new("strengthAfter", Content.Player.PlayerPrefab.RestingSpring);
+
+    /// <summary>The character's height step.</summary>
+    public SharedInt StretchLevel { get; } = new("stretchLevel");
+
+    public Signal LevelFail { get; } = new("levelFail");
+
+    public Signal LevelWin { get; } = new("levelWin");
+
+    /// <summary>The channel every enemy's own death signal also raises.</summary>
+    public Signal EnemyDeath { get; } = new("enemyDeath");
+
+    public Signal EnemyDestroy { get; } = new("enemyDestroy");
+
+    public Signal PlayerGetHit { get; } = new("playerGetHit");
+
+    /// <summary>The roster position of the enemy that died last.</summary>
+    public SharedInt EnemyId { get; } = new("enemyID");
+
+    /// <summary>The level's enemies in roster order, for the indicators.</summary>
+    public ObjectList IndicatorTargets { get; } = new("indicatorTargets");
+
+    public ConstFloat EnemySpeed { get; } = new("enemySpeed", 2.2f);
+
     /// <summary>What the follow camera frames: the character of the level in play.</summary>
     public SharedObject CameraTarget { get; } = new("CameraTarget");
 

@@ -44,6 +44,7 @@ public static class GameComposition
         }
 
         scene.Instantiate(CameraBuilder.Build(assets));
+        scene.Instantiate(HudBuilder.Build(assets));
         var template = BuildLevelManager(assets, options);
         var root = scene.Instantiate(template);
         var world = new GameWorld(scene, assets, root);
@@ -103,6 +104,14 @@ public static class GameComposition
         Listen(wiring, assets.OnLevelWin).response.Add(analytics, static a => a.Vesto_LevelComplete());
         Listen(wiring, assets.OnLevelFail).response.Add(analytics, static a => a.Vesto_LevelFail());
         Listen(wiring, assets.Reload).response.Add(director, static d => d.ReloadLevelRaise());
+
+        // A level is decided once; the outcome moves on or retries after a short delay.
+        var outcome = relayObject.AddComponent<LevelOutcome>();
+        outcome.gameManager = relay;
+        outcome.director = director;
+        Listen(wiring, assets.LevelWin).response.Add(outcome, static o => o.Win());
+        Listen(wiring, assets.LevelFail).response.Add(outcome, static o => o.Fail());
+        Listen(wiring, assets.OnGameplayStart).response.Add(outcome, static o => o.ResetOutcome());
         return manager;
     }
 

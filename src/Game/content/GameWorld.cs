@@ -1,3 +1,4 @@
+using Bladewake.Game.Enemies;
 using Bladewake.Game.Levels;
 
 namespace Bladewake.Game.Content;
@@ -33,4 +34,15 @@ public sealed class GameWorld
 
     /// <summary>The level object now in play, or null.</summary>
     public SceneObject? CurrentLevelObject => Assets.CurrentLevelObject.Alive;
+
+    /// <summary>The character's pelvis in the level in play, or null.</summary>
+    public Transform? PlayerPelvis => CurrentLevelObject?.Transform.Find("Player/Pelvis");
+
+    /// <summary>Enemies of the level in play that have not been sliced.</summary>
+    public int EnemiesAlive()
+    {
+        var enemies = new List<EnemyBehaviour>();
+        CurrentLevelObject?.Transform.Find("Enemies")?.SceneObject.GetComponentsInChildren(enemies, includeInactive: true);
+        return enemies.Count(e => !e.IsSliced);
+    }
 }

@@ -1,8 +1,11 @@
 using Bladewake.Game.Content.LevelFiles;
-using Bladewake.Game.Utility;
+using Bladewake.Game.Content.Enemy;
+using Bladewake.Game.Content.Player;
+using Bladewake.Game.Enemies;
 using Bladewake.Game.World;
 using Bladewake.Platform.Physics;
 using Bladewake.Platform.Rendering;
+using Bladewake.Platform.Wiring;
 
 namespace Bladewake.Game.Content;
 
@@ -35,11 +38,50 @@ internal static class LevelBuilder
         }
 
         var water = Water(level, min, max);
-        var focus = Child(level, "Focus");
-        focus.Transform.LocalPosition = ((min + max) / 2f) with { Y = 0f };
-        focus.AddComponent<ObjectVariableSetter>().objectVariable = assets.CameraTarget;
-        _ = water;
+        var player = PlayerPrefab.Build(assets, data.PlayerStart, data.PlayerFacing);
+        player.Root.Transform.SetParent(level.Transform, worldPositionStays: false);
+        water.onPlayerEnter.Add(player.Drive, static d => d.FallInWater());
+
+        var enemiesRoot = Child(level, "Enemies");
+        var roster = enemiesRoot.AddComponent<EnemiesManager>();
+        roster.levelWin = assets.LevelWin;
+        roster.indicatorTargets = assets.IndicatorTargets;
+        var enemies = new List<EnemyBehaviour>();
+        for (var i = 0; i < data.Enemies.Count; i++)
+        {
+            var enemy = EnemyPrefab.Build(assets, data.Enemies[i], i);
+            enemy.Transform.SetParent(enemiesRoot.Transform, worldPositionStays: false);
+            enemies.Add(enemy.GetComponent<EnemyBehaviour>()!);
+        }
+
+        Wire(level, assets, player, roster, enemies);
         return level;
+    }
+
+    /// <summary>
+    /// The level's own wiring: a kill counts the roster down, grows the character and stretches its
+    /// sword arm; a strike shrinks it; a lost level makes the enemies cheer. Listeners live in the
+    /// level, so each copy of it is wired to its own character and enemies.
+    /// </summary>
+    private static void Wire(SceneObject level, GameAssets assets, PlayerParts player, EnemiesManager roster, List<EnemyBehaviour> enemies)
+    {
+        var wiring = Child(level, "Wiring");
+        var onDeath = wiring.AddComponent<SignalListener>();
+        onDeath.signal = assets.EnemyDeath;
+        onDeath.response.Add(roster, static r => r.OnEnemyDeath());
+        onDeath.response.Add(player.Body, static b => b.OnEnemyHitPlayer());
+        onDeath.response.Add(player.SwordArm, static a => a.OnPlayerHit());
+
+        var onHit = wiring.AddComponent<SignalListener>();
+        onHit.signal = assets.PlayerGetHit;
+        onHit.response.Add(player.Body, static b => b.OnPlayerGetHit());
+
+        var onFail = wiring.AddComponent<SignalListener>();
+        onFail.signal = assets.OnLevelFail;
+        foreach (var enemy in enemies)
+        {
+            onFail.response.Add(enemy, static e => e.Cheer());
+        }
     }
 
     private static SceneObject Box(SceneObject parent, string name, BoxData box, int layer, Color color)

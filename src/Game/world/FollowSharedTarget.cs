@@ -2,11 +2,17 @@ using Bladewake.Platform.CameraRig;
 
 namespace Bladewake.Game.World;
 
-/// <summary>Points a virtual camera at whatever object a shared variable holds, jumping to it when it changes.</summary>
+/// <summary>
+/// Points a virtual camera at whatever object a shared variable holds; when that changes (a new
+/// level's character) the camera jumps to it and its distance goes back to <see cref="startDistance"/>.
+/// </summary>
 public sealed class FollowSharedTarget : Component
 {
     public SharedObject? target;
     public VirtualCamera? virtualCamera;
+
+    /// <summary>Metres; 0 keeps the distance the camera has.</summary>
+    public float startDistance;
 
     protected override void OnLateFrame()
     {
@@ -18,6 +24,11 @@ public sealed class FollowSharedTarget : Component
         if (virtualCamera.follow != current.Transform)
         {
             virtualCamera.follow = current.Transform;
+            if (startDistance > 0f && virtualCamera.GetBody<FramingBody>() is { } body)
+            {
+                body.cameraDistance = startDistance;
+            }
+
             virtualCamera.Snap();
         }
     }

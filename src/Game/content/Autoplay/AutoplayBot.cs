@@ -1,0 +1,132 @@
+using Bladewake.Game.Enemies;
+using Bladewake.Platform.Input;
+
+namespace Bladewake.Game.Content.Autoplay;
+
+/// <summary>
+/// Plays the game through the same joystick a player drags: it holds the pointer down and pushes
+/// it toward the nearest living enemy, turning away from water and rocks ahead. It writes the
+/// input in the late update; the input is read at the start of the next frame, as a finger's would be.
+/// </summary>
+public sealed class AutoplayBot : Component
+{
+    /// <summary>Where the bot's finger rests, screen pixels from the lower-left corner.</summary>
+    public Vector2 anchor = new(270f, 260f);
+
+    /// <summary>How far it pushes the stick, pixels (beyond the knob's travel: full strength).</summary>
+    public float reach = 60f;
+
+    public SharedObject? currentLevel;
+    public ScriptedInput? input;
+
+    private readonly List<EnemyBehaviour> _enemies = [];
+    private SceneObject? _playing;
+    private bool _pressedThisLevel;
+
+    protected override void OnLateFrame()
+    {
+        if (input is null)
+        {
+            return;
+        }
+
+        var level = currentLevel?.Alive;
+        var pelvis = level?.Transform.Find("Player/Pelvis");
+        if (level != _playing)
+        {
+            // A new level: lift the finger for a frame so that the next press is a fresh touch.
+            _playing = level;
+            _pressedThisLevel = false;
+            input.PointerRelease();
+            return;
+        }
+
+        if (pelvis is null || !pelvis.SceneObject.ActiveInHierarchy || NearestEnemy(level!, pelvis.Position) is not { } target)
+        {
+            input.PointerRelease();
+            return;
+        }
+
+        var toward = target - pelvis.Position;
+        toward.Y = 0f;
+        if (toward.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        var direction = SafeDirection(pelvis.Position, Vector3.Normalize(toward));
+        if (!_pressedThisLevel)
+        {
+            input.PointerPress(anchor);
+            _pressedThisLevel = true;
+            return;
+        }
+
+        input.PointerPress(anchor + new Vector2(direction.X, direction.Z) * reach);
+    }
+
+    private Vector3? NearestEnemy(SceneObject level, Vector3 from)
+    {
+        _enemies.Clear();
+        level.Transform.Find("Enemies")?.SceneObject.GetComponentsInChildren(_enemies);
+        Vector3? best = null;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < _enemies.Count; i++)
+        {
+            var enemy = _enemies[i];
+            if (enemy.IsSliced)
+            {
+                continue;
+            }
+
+            var position = enemy.Transform.Position;
+            var distance = Vector2.DistanceSquared(new Vector2(position.X, position.Z), new Vector2(from.X, from.Z));
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = position;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The wanted direction, or the nearest turn from it that keeps ground underfoot and no rock in the way.</summary>
+    private Vector3 SafeDirection(Vector3 from, Vector3 wanted)
+    {
+        for (var step = 0; step <= 6; step++)
+        {
+            for (var sign = 1; sign >= -1; sign -= 2)
+            {
+                var direction = Vector3.Transform(wanted, Rotation.Euler(0f, sign * step * 25f, 0f));
+                if (IsSafe(from, direction))
+                {
+                    return direction;
+                }
+
+                if (step == 0)
+                {
+                    break;
+                }
+            }
+        }
+
+        return wanted;
+    }
+
+    private bool IsSafe(Vector3 from, Vector3 direction)
+    {
+        var physics = LiveScene.Physics;
+        var groundMask = 1 << GameLayers.Ground;
+        for (var distance = 0.5f; distance <= 1.5f; distance += 0.5f)
+        {
+            var probe = from + direction * distance;
+            if (!physics.Raycast(new Vector3(probe.X, 3f, probe.Z), -Vector3.UnitY, out _, 6f, groundMask))
+            {
+                return false;
+            }
+        }
+
+        return !physics.Raycast(new Vector3(from.X, 0.5f, from.Z), direction, out _, 1.0f, 1 << GameLayers.Obstacle);
+    }
+}

@@ -1,0 +1,232 @@
+using Bladewake.Platform.Animation;
+using Bladewake.Platform.Physics;
+using Bladewake.Platform.Rendering;
+
+namespace Bladewake.Game.Enemies;
+
+/// <summary>
+/// One enemy: it waits until its sight hands it a target (<see cref="SetDestiny"/>), runs at it
+/// over the ground each physics step, stops when close and strikes once a second while the target
+/// stays close. A sword contact (<see cref="ThrowUpperBody"/>) swaps the intact body for the sliced
+/// one, throws the upper half and the sword, reports the death and removes the remains two seconds
+/// later. Distances are horizontal: the target is measured at the enemy's own height.
+/// <para>
+/// The enemy is placed by writing its transform, not by forces. Its own object must carry a
+/// <see cref="BoxCollider"/> (the one the sword touches). A reference the scene data left empty
+/// throws where it is used, which the engine reports as the failing callback.
+/// </para>
+/// </summary>
+public sealed class EnemyBehaviour : Component
+{
+    /// <summary>Stops running at this horizontal distance or closer, metres.</summary>
+    internal const float StopDistance = 0.75f;
+
+    /// <summary>A strike lands while the target is this close or closer at the check, metres.</summary>
+    internal const float StrikeDistance = 1.0f;
+
+    /// <summary>Receives the triggers "run", "fight" and "cheer"; switched off once sliced.</summary>
+    internal Animator? anim;
+
+    /// <summary>Played at the moment of slicing.</summary>
+    internal ParticleSystem? hit;
+
+    /// <summary>The upper cloud puff, played when the remains vanish.</summary>
+    internal ParticleSystem? upperClouds;
+
+    /// <summary>The lower cloud puff, played when the remains vanish.</summary>
+    internal ParticleSystem? downClouds;
+
+    /// <summary>The enemy's own sword; gets a rigid body and is thrown when sliced.</summary>
+    internal SceneObject? sword;
+
+    /// <summary>The intact body, active while the enemy lives.</summary>
+    internal SceneObject? normalBody;
+
+    /// <summary>The body cut in two, activated when sliced.</summary>
+    internal SceneObject? slicedBody;
+
+    /// <summary>The upper half of <see cref="slicedBody"/>; gets a box collider and a rigid body and is thrown.</summary>
+    internal SceneObject? upperBody;
+
+    private bool wasHited;
+    private bool canMove;
+    private bool gameOver;
+    private SceneObject? player;
+
+    /// <summary>This enemy's position in the roster's list (written by the roster, shifted by the indicator manager).</summary>
+    public int ID;
+
+    /// <summary>This enemy's own death signal, raised once when it is sliced.</summary>
+    internal SignalInstance? enemyDeath;
+
+    /// <summary>Raised when the remains are removed.</summary>
+    internal Signal? enemyDestroy;
+
+    /// <summary>Receives <see cref="ID"/> just before <see cref="enemyDeath"/> is raised.</summary>
+    internal SharedInt? enemyID;
+
+    /// <summary>Raised for every strike that lands on the target.</summary>
+    internal Signal? playerGetHit;
+
+    /// <summary>Running speed, metres per second.</summary>
+    internal ConstFloat? enemySpeed;
+
+    private FrameRoutine? currentRoutine;
+
+    /// <summary>The chase target handed over by <see cref="SetDestiny"/>, or null.</summary>
+    internal SceneObject? Destiny => player;
+
+    /// <summary>Whether the enemy has been sliced.</summary>
+    internal bool IsSliced => wasHited;
+
+    /// <summary>Starts (or re-aims) the chase at <paramref name="playerRef"/>.</summary>
+    public void SetDestiny(SceneObject playerRef)
+    {
+        player = playerRef;
+        canMove = true;
+        anim!.SetTrigger("run");
+    }
+
+    /// <summary>
+    /// Slices the enemy; <paramref name="dir"/> is the unit vector from the sword to the enemy. Does
+    /// nothing once sliced or while cheering.
+    /// </summary>
+    public void ThrowUpperBody(Vector3 dir)
+    {
+        if (wasHited || gameOver)
+        {
+            return;
+        }
+
+        hit!.Play();
+        GetComponent<BoxCollider>()!.Enabled = false;
+        normalBody!.SetActive(false);
+        slicedBody!.SetActive(true);
+        anim!.Enabled = false;
+
+        var velocity = 5.5f * dir + new Vector3(0f, 10f, 0f);
+        var random = LiveScene.Random;
+        var swordBody = sword!.AddComponent<RigidBody>();
+        swordBody.Velocity = velocity;
+        swordBody.AddTorque(RandomTorque(random));
+
+        FitToMesh(upperBody!.AddComponent<BoxCollider>());
+        var upperRigidBody = upperBody.AddComponent<RigidBody>();
+        upperRigidBody.Velocity = velocity;
+        upperRigidBody.Drag = 3f;
+        upperRigidBody.AddTorque(RandomTorque(random));
+
+        enemyID!.Value = ID;
+        enemyDeath!.Raise();
+        wasHited = true;
+        if (currentRoutine is not null)
+        {
+            // A strike still waiting never lands.
+            StopRoutine(currentRoutine);
+        }
+
+        currentRoutine = StartRoutine(WaitToDestroy(2f));
+    }
+
+    /// <summary>Makes a living enemy celebrate; from then on it neither strikes nor can be sliced.</summary>
+    public void Cheer()
+    {
+        if (wasHited || gameOver)
+        {
+            return;
+        }
+
+        anim!.SetTrigger("cheer");
+        gameOver = true;
+    }
+
+    /// <summary>A spin of 10 × three integer draws in [−2, 2), x first: each component is −20, −10, 0 or 10.</summary>
+    internal static Vector3 RandomTorque(GameRandom random)
+    {
+        var x = random.Range(-2, 2);
+        var y = random.Range(-2, 2);
+        var z = random.Range(-2, 2);
+        return new Vector3(10f * x, 10f * y, 10f * z);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!canMove || wasHited)
+        {
+            return;
+        }
+
+        var position = Transform.Position;
+        var flatTarget = FlatTarget(position);
+        if (Vector3.Distance(position, flatTarget) > StopDistance)
+        {
+            var dir = Vector3.Normalize(flatTarget - position);
+            Transform.Position = position + dir * (enemySpeed!.Value * LiveScene.Time.DeltaTime);
+            Transform.LookAt(flatTarget, Vector3.UnitY);
+            return;
+        }
+
+        anim!.SetTrigger("fight");
+        canMove = false;
+        currentRoutine = StartRoutine(WaitAndCheck(1f));
+    }
+
+    /// <summary>The strike cycle: after the wait, strike if the target is still close, else run again.</summary>
+    private IEnumerator<Wait> WaitAndCheck(float waitTime)
+    {
+        yield return Wait.Seconds(waitTime);
+        var position = Transform.Position;
+        if (Vector3.Distance(position, FlatTarget(position)) > StrikeDistance)
+        {
+            canMove = true;
+            anim!.SetTrigger("run");
+            yield break;
+        }
+
+        if (gameOver || wasHited)
+        {
+            yield break;
+        }
+
+        playerGetHit!.Raise();
+        currentRoutine = StartRoutine(WaitAndCheck(1f));
+    }
+
+    /// <summary>Removes the remains after <paramref name="waitTime"/>, leaving the two cloud puffs to play out.</summary>
+    private IEnumerator<Wait> WaitToDestroy(float waitTime)
+    {
+        yield return Wait.Seconds(waitTime);
+        var scene = LiveScene;
+        upperClouds!.Play();
+        downClouds!.Play();
+
+        // The puffs outlive the enemy: detached in place, gone a second later.
+        upperClouds.Transform.SetParent(null, worldPositionStays: true);
+        downClouds.Transform.SetParent(null, worldPositionStays: true);
+        scene.Destroy(upperClouds.SceneObject, 1f);
+        scene.Destroy(downClouds.SceneObject, 1f);
+        enemyDestroy!.Raise();
+        scene.Destroy(SceneObject);
+    }
+
+    /// <summary>The target's position at the enemy's height, so that height differences never count.</summary>
+    private Vector3 FlatTarget(Vector3 position)
+    {
+        var target = player!.Transform.Position;
+        return new Vector3(target.X, position.Y, target.Z);
+    }
+
+    /// <summary>
+    /// A box added to a mesh object takes the mesh's local bounds, so the thrown half lands on its
+    /// own shape; without a mesh it keeps the default 1 m cube.
+    /// </summary>
+    private static void FitToMesh(BoxCollider box)
+    {
+        if (box.GetComponent<MeshRenderer>()?.mesh is { } mesh)
+        {
+            var bounds = mesh.Bounds;
+            box.Size = bounds.Size;
+            box.Center = bounds.Center;
+        }
+    }
+}

@@ -1,0 +1,202 @@
+using Bladewake.Platform.Animation;
+using Bladewake.Platform.Physics;
+
+#pragma warning disable CS8981 // the component keeps its established lower-case name
+
+namespace Bladewake.Game.Player;
+
+/// <summary>
+/// Drives one body of the ragdoll from the joystick while the pointer is down: a press stiffens
+/// every joint (<see cref="strengthWhileMoveing"/> through <see cref="stab"/>), holding moves the
+/// body and keeps the "run" animation going, a release relaxes the joints
+/// (<see cref="strengthAfter"/>), and a step without the pointer stops the body and freezes the
+/// animator. Runs in the physics step.
+/// <para>
+/// Presses and releases are latched per frame: a frame can pass without a physics step (60 fps
+/// against 50 Hz), and its edge would otherwise never reach a step. Each edge is seen by exactly
+/// one step, in the order it happened.
+/// </para>
+/// </summary>
+public sealed class addforce : Component
+{
+    public RigidBody? body;
+    public RigidBody? spin;
+    public SharedVector2? joyVector;
+
+    /// <summary>True: set the body's velocity (dt × power m/s at full stick); false: move it by position (power m/s).</summary>
+    public bool addVelocity;
+
+    public ConstFloat? power;
+    public StabilityController? stab;
+    public SharedFloat? strengthWhileMoveing;
+    public SharedFloat? strengthAfter;
+    public bool useForce;
+    public bool useVelocity;
+    public Animator? animator;
+    public Quaternion m_EulerAngleVelocity;
+    public Vector3 _originalPosition;
+    public bool iswalk;
+    public float lerpSpeed;
+    public Vector3 lerpVector;
+    public Vector3 lastPosition;
+    public Vector3 mouseOrigin;
+    public Vector3 lastDeltaX;
+
+    // The pointer edges of frames not yet handed to a physics step.
+    private long _latchedFrame = -1;
+    private bool _pressPending;
+    private bool _releasePending;
+    private bool _releaseWasLast;
+
+    /// <summary>Makes <see cref="body"/> fully simulated: dynamic, with gravity, no frozen axes.</summary>
+    public void FallInWater()
+    {
+        if (body is null)
+        {
+            return;
+        }
+
+        body.IsKinematic = false;
+        body.UseGravity = true;
+        body.Constraints = RigidBodyConstraints.None;
+    }
+
+    protected override void OnCreated()
+    {
+        if (body is not null)
+        {
+            _originalPosition = body.Position;
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        // Edges seen before a pause of this component (or by the original of a copy) are stale.
+        _latchedFrame = -1;
+        _pressPending = false;
+        _releasePending = false;
+        _releaseWasLast = false;
+    }
+
+    protected override void OnFrame() => Latch();
+
+    protected override void OnPhysicsStep()
+    {
+        Latch();
+        var press = _pressPending;
+        var release = _releasePending;
+        var releaseWasLast = _releaseWasLast;
+        _pressPending = false;
+        _releasePending = false;
+
+        if (press && release && !releaseWasLast)
+        {
+            // Let go and pressed again before this step: the joints end up stiff and the step moves.
+            SetStrength(strengthAfter);
+            SetStrength(strengthWhileMoveing);
+        }
+        else
+        {
+            if (press)
+            {
+                SetStrength(strengthWhileMoveing);
+            }
+
+            if (release)
+            {
+                SetStrength(strengthAfter);
+                return;
+            }
+        }
+
+        if (LiveScene.Input.PointerHeld)
+        {
+            Move();
+        }
+        else
+        {
+            Stop();
+        }
+    }
+
+    /// <summary>Takes this frame's pointer edges once per frame, whichever callback comes first.</summary>
+    private void Latch()
+    {
+        var frame = LiveScene.Time.FrameCount;
+        if (frame == _latchedFrame)
+        {
+            return;
+        }
+
+        _latchedFrame = frame;
+        var input = LiveScene.Input;
+        if (input.PointerDown)
+        {
+            _pressPending = true;
+            _releaseWasLast = false;
+        }
+
+        if (input.PointerUp)
+        {
+            _releasePending = true;
+            _releaseWasLast = true;
+        }
+    }
+
+    private void SetStrength(SharedFloat? value)
+    {
+        if (stab is null || value is null)
+        {
+            return;
+        }
+
+        stab.strength = value.Value;
+        stab.Change();
+    }
+
+    private void Move()
+    {
+        if (body is null || joyVector is null || power is null)
+        {
+            return;
+        }
+
+        var j = joyVector.Value;
+        var step = new Vector3(j.X, 0f, j.Y) * LiveScene.Time.DeltaTime * power.Value;
+        if (addVelocity)
+        {
+            body.Velocity = step;
+        }
+        else
+        {
+            body.MovePosition(body.Position + step);
+        }
+
+        if (animator is null)
+        {
+            return;
+        }
+
+        if (!animator.Enabled)
+        {
+            animator.Enabled = true;
+        }
+
+        animator.SetTrigger("run");
+    }
+
+    private void Stop()
+    {
+        if (body is null)
+        {
+            return;
+        }
+
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        if (animator is not null)
+        {
+            animator.Enabled = false;
+        }
+    }
+}

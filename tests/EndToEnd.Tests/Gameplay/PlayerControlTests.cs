@@ -1,0 +1,54 @@
+using Bladewake.App;
+using Bladewake.Game.Player;
+using Bladewake.Platform.Input;
+using Bladewake.Platform.Physics;
+
+namespace Bladewake.EndToEnd.Tests.Gameplay;
+
+public sealed class PlayerControlTests
+{
+    private static GameSession Start(TempFolder folder, int level = 0)
+    {
+        var session = GameSession.Start(new GameOptions { Headless = true, DataDir = folder.File("data"), Level = level });
+        session.Frame(1f / 60f);
+        session.Frame(1f / 60f);
+        return session;
+    }
+
+    private static RigidBody Pelvis(GameSession session) =>
+        session.World.CurrentLevelObject!.Transform.Find("Player/Pelvis")!.SceneObject.GetComponent<RigidBody>()!;
+
+    private static void Run(GameSession session, float seconds)
+    {
+        for (var i = 0; i < (int)(seconds * 60); i++)
+        {
+            session.Frame(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void Dragging_right_runs_the_character_along_x_facing_x_and_releasing_leaves_it_standing()
+    {
+        using var folder = TestScene.TempFolder();
+        using var session = Start(folder);
+        var input = ScriptedInput.AttachTo(session.Scene.Input);
+        var pelvis = Pelvis(session);
+        var start = pelvis.Position;
+
+        input.PointerPress(new Vector2(270, 300));
+        session.Frame(1f / 60f);
+        input.PointerMove(new Vector2(370, 300));
+        Run(session, 2f);
+
+        var moved = pelvis.Position - start;
+        Assert.True(moved.X >= 1.5f, $"moved {moved}");
+        Assert.True(Vector3.Dot(pelvis.Transform.Forward, Vector3.UnitX) > 0.9f, $"facing {pelvis.Transform.Forward}");
+        var head = pelvis.Transform.Find("Spine/Head")!;
+        Assert.True(head.Position.Y > pelvis.Position.Y + 0.4f, "the character is upright");
+
+        input.PointerRelease();
+        Run(session, 2f);
+        Assert.True(head.Position.Y > 1.3f, $"still standing: head at {head.Position.Y}");
+        Assert.Empty(session.ErrorLines);
+    }
+}
