@@ -16,7 +16,7 @@ internal static class LevelBuilder
     public const float WaterSurface = -0.7f;
 
     /// <summary>Top of the water trigger: just under the ground, so that only a part hanging over a gap touches it.</summary>
-    public const float WaterTriggerTop = -0.12f;
+    public const float WaterTriggerTop = -0.03f;
 
     public static SceneObject Build(LevelData data, GameAssets assets)
     {
@@ -41,6 +41,7 @@ internal static class LevelBuilder
         var player = PlayerPrefab.Build(assets, data.PlayerStart, data.PlayerFacing);
         player.Root.Transform.SetParent(level.Transform, worldPositionStays: false);
         water.onPlayerEnter.Add(player.Drive, static d => d.FallInWater());
+        water.centre = player.Pelvis.Transform;
 
         var enemiesRoot = Child(level, "Enemies");
         var roster = enemiesRoot.AddComponent<EnemiesManager>();
@@ -112,7 +113,9 @@ internal static class LevelBuilder
         var collider = trigger.AddComponent<BoxCollider>();
         collider.Size = new Vector3(size.X + 2f * margin, depth, size.Z + 2f * margin);
         collider.IsTrigger = true;
-        return trigger.AddComponent<WaterVolume>();
+        var volume = trigger.AddComponent<WaterVolume>();
+        volume.groundMask = Layers.Mask(GameLayers.Ground);
+        return volume;
     }
 
     internal static SceneObject Child(SceneObject parent, string name)

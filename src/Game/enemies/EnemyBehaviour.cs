@@ -205,6 +205,10 @@ public sealed class EnemyBehaviour : Component
         downClouds.Transform.SetParent(null, worldPositionStays: true);
         scene.Destroy(upperClouds.SceneObject, 1f);
         scene.Destroy(downClouds.SceneObject, 1f);
+
+        // The removal handlers read the shared id; another kill in the last two seconds has
+        // overwritten it, so it is written again for this enemy.
+        enemyID!.Value = ID;
         enemyDestroy!.Raise();
         scene.Destroy(SceneObject);
     }
@@ -217,16 +221,32 @@ public sealed class EnemyBehaviour : Component
     }
 
     /// <summary>
-    /// A box added to a mesh object takes the mesh's local bounds, so the thrown half lands on its
-    /// own shape; without a mesh it keeps the default 1 m cube.
+    /// The added box takes the bounds of the meshes of the half and its descendants, in the half's
+    /// own space, so the thrown half lands on its visible shape; without meshes it keeps the
+    /// default 1 m cube.
     /// </summary>
     private static void FitToMesh(BoxCollider box)
     {
-        if (box.GetComponent<MeshRenderer>()?.mesh is { } mesh)
+        var half = box.SceneObject;
+        var renderers = new List<MeshRenderer>();
+        half.GetComponentsInChildren(renderers, includeInactive: true);
+        Matrix4x4.Invert(half.Transform.LocalToWorld, out var worldToHalf);
+        Bounds? bounds = null;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            var bounds = mesh.Bounds;
-            box.Size = bounds.Size;
-            box.Center = bounds.Center;
+            if (renderers[i].mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var inHalf = mesh.Bounds.Transform(renderers[i].Transform.LocalToWorld * worldToHalf);
+            bounds = bounds is { } sum ? sum.Encapsulate(inHalf) : inHalf;
+        }
+
+        if (bounds is { } fitted)
+        {
+            box.Size = fitted.Size;
+            box.Center = fitted.Center;
         }
     }
 }

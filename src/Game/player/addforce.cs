@@ -59,7 +59,12 @@ public sealed class addforce : Component
         body.IsKinematic = false;
         body.UseGravity = true;
         body.Constraints = RigidBodyConstraints.None;
+        _falling = true;
     }
+
+    // Once in the water the body falls: the drive and the stop no longer cancel its vertical speed,
+    // which would otherwise hold a "fully simulated" body in the air while the finger is down.
+    private bool _falling;
 
     protected override void OnCreated()
     {
@@ -71,6 +76,7 @@ public sealed class addforce : Component
 
     protected override void OnEnabled()
     {
+        _falling = false;
         // Edges seen before a pause of this component (or by the original of a copy) are stale.
         _latchedFrame = -1;
         _pressPending = false;
@@ -165,7 +171,7 @@ public sealed class addforce : Component
         var step = new Vector3(j.X, 0f, j.Y) * LiveScene.Time.DeltaTime * power.Value;
         if (addVelocity)
         {
-            body.Velocity = step;
+            body.Velocity = _falling ? step with { Y = body.Velocity.Y } : step;
         }
         else
         {
@@ -192,7 +198,7 @@ public sealed class addforce : Component
             return;
         }
 
-        body.Velocity = Vector3.Zero;
+        body.Velocity = _falling ? new Vector3(0f, body.Velocity.Y, 0f) : Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
         if (animator is not null)
         {

@@ -1,12 +1,19 @@
+using Bladewake.Platform.Physics;
+
 namespace Bladewake.Game.World;
 
 /// <summary>
 /// Spans its object between two points, each fixed to a transform: it sits at their middle, turns
 /// its local y axis from one to the other and scales y to their distance. A unit-tall mesh on it
 /// then bridges the two without a gap however far they move apart (a growing waist, a stretching arm).
+/// With <see cref="fitCollider"/> it does not scale: it sizes the box collider on its object to the
+/// span instead (colliders take their size, not their object's scale, when they change).
 /// </summary>
 public sealed class StretchBetween : Component
 {
+    public bool fitCollider;
+    private BoxCollider? _box;
+
     public Transform? from;
     public Transform? to;
 
@@ -36,6 +43,17 @@ public sealed class StretchBetween : Component
             // Keep the twist of the span's start so that the piece does not spin about its own axis.
             var along = Rotation.FromTo(Vector3.UnitY, span / length);
             Transform.Rotation3D = along;
+        }
+
+        if (fitCollider)
+        {
+            _box ??= GetComponent<BoxCollider>();
+            if (_box is not null && MathF.Abs(_box.Size.Y - length) > 0.05f)
+            {
+                _box.Size = new Vector3(thickness, MathF.Max(length, 0.05f), thickness);
+            }
+
+            return;
         }
 
         var parentScale = Transform.Parent?.LossyScale ?? Vector3.One;

@@ -30,7 +30,8 @@ public sealed class PlayerControlTests
     public void Dragging_right_runs_the_character_along_x_facing_x_and_releasing_leaves_it_standing()
     {
         using var folder = TestScene.TempFolder();
-        using var session = Start(folder);
+        // The third level is the widest: room for two seconds of running.
+        using var session = Start(folder, level: 2);
         var input = ScriptedInput.AttachTo(session.Scene.Input);
         var pelvis = Pelvis(session);
         var start = pelvis.Position;
@@ -49,6 +50,23 @@ public sealed class PlayerControlTests
         input.PointerRelease();
         Run(session, 2f);
         Assert.True(head.Position.Y > 1.3f, $"still standing: head at {head.Position.Y}");
+        Assert.Empty(session.ErrorLines);
+    }
+
+    [Fact]
+    public void Running_off_the_ground_drops_the_character_into_the_water_and_fails_the_level_once()
+    {
+        using var folder = TestScene.TempFolder();
+        using var session = Start(folder);
+        var input = ScriptedInput.AttachTo(session.Scene.Input);
+        input.PointerPress(new Vector2(270, 300));
+        session.Frame(1f / 60f);
+        input.PointerMove(new Vector2(270, 200)); // straight back, off the near edge
+        Run(session, 8f);
+
+        var fails = session.Analytics.Events.Where(e => e.Status == Platform.Analytics.ProgressionStatus.Fail).ToList();
+        Assert.Single(fails);
+        Assert.Equal("Level 001", fails[0].Name);
         Assert.Empty(session.ErrorLines);
     }
 }

@@ -3,6 +3,7 @@ using Bladewake.Platform.Animation;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Physics;
 using Bladewake.Platform.Rendering;
+using Bladewake.Platform.Shared;
 using static Bladewake.Game.Tests.Enemies.EnemyRig;
 
 namespace Bladewake.Game.Tests.Enemies;
@@ -161,6 +162,26 @@ public sealed class EnemyBehaviourTests
     }
 
     [Fact]
+    public void The_box_added_to_the_upper_half_wraps_the_meshes_under_it()
+    {
+        var (scene, _, enemy, _) = Arena(Vector3.Zero);
+        var upper = Part(enemy, "Sliced/Upper");
+        upper.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
+        var torso = scene.CreateObject("Torso", upper.Transform);
+        MeshRenderer.AddTo(torso, Mesh.Box(new Vector3(0.4f, 0.3f, 0.2f)), Material.Lit(Color.White));
+        var head = scene.CreateObject("Head", upper.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
+        MeshRenderer.AddTo(head, Mesh.Box(new Vector3(0.2f)), Material.Lit(Color.White));
+
+        enemy.ThrowUpperBody(Vector3.UnitZ);
+
+        // From the torso's bottom (−0.15) to the head's top (0.45).
+        var box = upper.GetComponent<BoxCollider>()!;
+        Assert.True(Vector3.Distance(new Vector3(0.4f, 0.6f, 0.2f), box.Size) < 1e-5f, $"size {box.Size}");
+        Assert.True(Vector3.Distance(new Vector3(0f, 0.15f, 0f), box.Center) < 1e-5f, $"centre {box.Center}");
+    }
+
+    [Fact]
     public void Two_seconds_after_slicing_the_enemy_goes_and_its_cloud_puffs_play_on_in_place_for_one_more_second()
     {
         var (scene, assets, enemy, _) = Arena(Vector3.Zero);
@@ -286,7 +307,7 @@ public sealed class EnemyBehaviourTests
     {
         var scene = TestScene.Create();
         var deaths = 0;
-        var death = new Bladewake.Platform.Shared.Signal("death");
+        var death = new Signal("death");
         death.Subscribe(() => deaths++);
         var root = scene.CreateObject("Body");
         var normal = scene.CreateObject("Normal", root.Transform);

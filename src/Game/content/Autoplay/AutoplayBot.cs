@@ -19,7 +19,11 @@ public sealed class AutoplayBot : Component
     public SharedObject? currentLevel;
     public ScriptedInput? input;
 
+    /// <summary>Metres within which an enemy is attacked whatever lies between.</summary>
+    private const float SwordReach = 1.3f;
+
     private readonly List<EnemyBehaviour> _enemies = [];
+    private Vector3 _lastDirection;
     private SceneObject? _playing;
     private bool _pressedThisLevel;
 
@@ -54,7 +58,10 @@ public sealed class AutoplayBot : Component
             return;
         }
 
-        var direction = SafeDirection(pelvis.Position, Vector3.Normalize(toward));
+        // Within sword reach it turns straight at the enemy: one step's turn brings the blade round.
+        var distance = toward.Length();
+        var direction = distance < SwordReach ? toward / distance : SafeDirection(pelvis.Position, toward / distance, distance);
+        _lastDirection = direction;
         if (!_pressedThisLevel)
         {
             input.PointerPress(anchor);
@@ -91,15 +98,29 @@ public sealed class AutoplayBot : Component
         return best;
     }
 
-    /// <summary>The wanted direction, or the nearest turn from it that keeps ground underfoot and no rock in the way.</summary>
-    private Vector3 SafeDirection(Vector3 from, Vector3 wanted)
+    /// <summary>
+    /// The wanted direction, or the nearest turn from it that keeps ground underfoot and no rock in
+    /// the way. Ground is probed no farther than just short of the target, so an enemy that has
+    /// followed the character over the water's edge can still be reached with the sword.
+    /// </summary>
+    private Vector3 SafeDirection(Vector3 from, Vector3 wanted, float targetDistance)
     {
+        var lookAhead = Math.Clamp(targetDistance - 0.6f, 0.4f, 1.5f);
+
+        // Keep a detour while it is still safe and still heads roughly the right way: choosing
+        // afresh every frame makes the character dither between two equal ways round.
+        if (_lastDirection != Vector3.Zero && Vector3.Dot(_lastDirection, wanted) > 0.2f && IsSafe(from, _lastDirection, lookAhead)
+            && !IsSafe(from, wanted, lookAhead))
+        {
+            return _lastDirection;
+        }
+
         for (var step = 0; step <= 6; step++)
         {
             for (var sign = 1; sign >= -1; sign -= 2)
             {
                 var direction = Vector3.Transform(wanted, Rotation.Euler(0f, sign * step * 25f, 0f));
-                if (IsSafe(from, direction))
+                if (IsSafe(from, direction, lookAhead))
                 {
                     return direction;
                 }
@@ -114,11 +135,11 @@ public sealed class AutoplayBot : Component
         return wanted;
     }
 
-    private bool IsSafe(Vector3 from, Vector3 direction)
+    private bool IsSafe(Vector3 from, Vector3 direction, float lookAhead)
     {
         var physics = LiveScene.Physics;
         var groundMask = 1 << GameLayers.Ground;
-        for (var distance = 0.5f; distance <= 1.5f; distance += 0.5f)
+        for (var distance = 0.4f; distance <= lookAhead + 1e-3f; distance += 0.4f)
         {
             var probe = from + direction * distance;
             if (!physics.Raycast(new Vector3(probe.X, 3f, probe.Z), -Vector3.UnitY, out _, 6f, groundMask))

@@ -25,7 +25,7 @@ internal sealed record PlayerParts(
 internal static class PlayerPrefab
 {
     /// <summary>Joint spring while the finger is down, and after it lifts.</summary>
-    public const float StiffSpring = 1500f, RestingSpring = 450f;
+    public const float StiffSpring = 1500f, RestingSpring = 600f;
 
     /// <summary>Height a kill adds to the torso, and a strike takes off it, metres.</summary>
     public const float GrowStep = 0.07f;
@@ -33,8 +33,14 @@ internal static class PlayerPrefab
     /// <summary>Swing of the sword arm while moving, degrees about the shoulder's x axis (0 is straight up).</summary>
     public const float SwingAngle = 105f;
 
+    /// <summary>
+    /// How far below the ground the straight legs would reach, metres: on the ground the knees give
+    /// a little; over a gap the soles hang below the surface and touch the water's trigger.
+    /// </summary>
+    public const float StanceSink = 0.08f;
+
     /// <summary>Running speed at full stick, metres per second.</summary>
-    public const float RunSpeed = 3.6f;
+    public const float RunSpeed = 3.0f;
 
     private static readonly string[] FollowingParts =
     [
@@ -45,7 +51,7 @@ internal static class PlayerPrefab
     public static PlayerParts Build(GameAssets assets, Vector3 position, float facing)
     {
         var root = new SceneObject("Player");
-        root.Transform.LocalPosition = position;
+        root.Transform.LocalPosition = position - new Vector3(0f, StanceSink, 0f);
         root.Transform.LocalRotation = Rotation.Euler(0f, facing, 0f);
 
         var pelvis = RagdollBuilder.Build(RagdollBuilder.Stiff);
@@ -62,6 +68,7 @@ internal static class PlayerPrefab
         }
 
         var pelvisBody = pelvis.GetComponent<RigidBody>()!;
+        // Upright and at standing height until the water lets it fall.
         pelvisBody.Constraints = RigidBodyConstraints.FreezeRotation | RigidBodyConstraints.FreezePositionY;
 
         var skeleton = Skeleton(root, pelvis);
@@ -154,19 +161,22 @@ internal static class PlayerPrefab
         var hand = LevelBuilder.Child(arm, "Hand.R");
         hand.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
         Span(spine, "ArmMesh.R", arm.Transform, Vector3.Zero, hand.Transform, Vector3.Zero, 0.11f, Palette.PlayerSkin);
+        var grassSpray = GrassSpray(hand);
+
+        // The stretched arm cuts too: a kill makes it longer than the reach at which enemies stop,
+        // and a blade at the far end of it would pass over an enemy standing close.
+        var edge = LevelBuilder.Child(spine, "ArmEdge.R");
+        EdgeTrigger(edge, new Vector3(0.2f, 0.55f, 0.2f), grassSpray);
+        var fit = edge.AddComponent<StretchBetween>();
+        fit.from = arm.Transform;
+        fit.to = hand.Transform;
+        fit.thickness = 0.2f;
+        fit.fitCollider = true;
 
         var sword = LevelBuilder.Child(hand, "Sword");
-        sword.Tag = "Sword";
-        sword.Layer = GameLayers.Sword;
         sword.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
         var blade = new Vector3(0.07f, 1.0f, 0.025f);
-        var body = sword.AddComponent<RigidBody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var trigger = sword.AddComponent<BoxCollider>();
-        trigger.Size = blade + new Vector3(0.1f, 0.1f, 0.15f);
-        trigger.IsTrigger = true;
-        sword.AddComponent<SwordBehaviour>().grassPart = GrassSpray(sword);
+        EdgeTrigger(sword, blade + new Vector3(0.1f, 0.1f, 0.15f), grassSpray);
         Visual(sword, "Blade", Mesh.Box(blade), Palette.Blade, Vector3.Zero);
         Visual(sword, "Guard", Mesh.Box(new Vector3(0.24f, 0.05f, 0.06f)), Palette.Hilt, new Vector3(0f, -0.5f, 0f));
         Visual(sword, "Grip", Mesh.Box(new Vector3(0.05f, 0.18f, 0.05f)), Palette.Hilt, new Vector3(0f, -0.6f, 0f));
@@ -174,9 +184,23 @@ internal static class PlayerPrefab
         return (new ArmBones(shoulder.Transform, arm.Transform, hand.Transform), sword);
     }
 
-    private static ParticleSystem GrassSpray(SceneObject sword)
+    /// <summary>A kinematic trigger that slices what it touches.</summary>
+    private static void EdgeTrigger(SceneObject holder, Vector3 size, ParticleSystem grassSpray)
     {
-        var holder = LevelBuilder.Child(sword, "GrassSpray");
+        holder.Tag = "Sword";
+        holder.Layer = GameLayers.Sword;
+        var body = holder.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var trigger = holder.AddComponent<BoxCollider>();
+        trigger.Size = size;
+        trigger.IsTrigger = true;
+        holder.AddComponent<SwordBehaviour>().grassPart = grassSpray;
+    }
+
+    private static ParticleSystem GrassSpray(SceneObject hand)
+    {
+        var holder = LevelBuilder.Child(hand, "GrassSpray");
         var particles = holder.AddComponent<ParticleSystem>();
         particles.main.playOnAwake = false;
         particles.main.startColor = Palette.Grass;
