@@ -23,6 +23,8 @@ public sealed class GameAssets
 
     public Signal TouchFinished { get; } = new("touchFinished");
 
+    public Vector2Signal OnSwipe { get; } = new("onSwipe");
+
     public Signal ShowTutorial { get; } = new("showTutorial");
 
     public Signal HideTutorial { get; } = new("hideTutorial");

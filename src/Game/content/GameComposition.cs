@@ -1,5 +1,6 @@
 using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.Levels;
+using Bladewake.Platform.Rendering;
 using Bladewake.Platform.Wiring;
 
 namespace Bladewake.Game.Content;
@@ -16,6 +17,8 @@ public static class GameComposition
     public static GameWorld Build(Scene scene, ContentOptions options)
     {
         var assets = new GameAssets();
+        var cameras = scene.Instantiate(CameraBuilder.Build(assets));
+        var mainCamera = cameras.GetComponentInChildren<Camera>()!;
         if (options.Levels is { } levels)
         {
             foreach (var level in levels)
@@ -34,7 +37,7 @@ public static class GameComposition
             var sequence = LevelFileReader.ReadFolder(options.LevelsFolder ?? DefaultLevelsFolder);
             foreach (var level in sequence.Levels)
             {
-                assets.LevelSet.Add(LevelBuilder.Build(level, assets));
+                assets.LevelSet.Add(LevelBuilder.Build(level, assets, mainCamera));
             }
 
             foreach (var index in sequence.Skippable)
@@ -43,7 +46,6 @@ public static class GameComposition
             }
         }
 
-        scene.Instantiate(CameraBuilder.Build(assets));
         scene.Instantiate(HudBuilder.Build(assets));
         var template = BuildLevelManager(assets, options);
         var root = scene.Instantiate(template);

@@ -52,6 +52,8 @@ internal static class HudBuilder
         joystick.touchFinished = assets.TouchFinished;
         joystick.showTutorial = assets.ShowTutorial;
         joystick.hideTutorial = assets.HideTutorial;
+        // Swipes are recognised and signalled; nothing of the gameplay listens to them yet.
+        canvasObject.AddComponent<SwipeDetector>().onSwipe = assets.OnSwipe;
         _ = canvas;
         return canvasObject;
     }

@@ -2,6 +2,7 @@ using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.Content.Enemy;
 using Bladewake.Game.Content.Player;
 using Bladewake.Game.Enemies;
+using Bladewake.Game.Player;
 using Bladewake.Game.World;
 using Bladewake.Platform.Physics;
 using Bladewake.Platform.Rendering;
@@ -18,7 +19,7 @@ internal static class LevelBuilder
     /// <summary>Top of the water trigger: just under the ground, so that only a part hanging over a gap touches it.</summary>
     public const float WaterTriggerTop = -0.03f;
 
-    public static SceneObject Build(LevelData data, GameAssets assets)
+    public static SceneObject Build(LevelData data, GameAssets assets, Camera mainCamera)
     {
         var level = new SceneObject(data.Name);
         var scenery = Child(level, "Scenery");
@@ -56,6 +57,7 @@ internal static class LevelBuilder
         }
 
         Wire(level, assets, player, roster, enemies);
+        IndicatorBuilder.Build(level, assets, mainCamera, player.Pelvis.Transform.Find("Spine/Head")!);
         return level;
     }
 
@@ -77,12 +79,17 @@ internal static class LevelBuilder
         onHit.signal = assets.PlayerGetHit;
         onHit.response.Add(player.Body, static b => b.OnPlayerGetHit());
 
+        // A lost level: the enemies cheer, and a struck character collapses into a loose ragdoll.
         var onFail = wiring.AddComponent<SignalListener>();
         onFail.signal = assets.OnLevelFail;
         foreach (var enemy in enemies)
         {
             onFail.response.Add(enemy, static e => e.Cheer());
         }
+
+        var death = player.Pelvis.GetComponent<PlayerDeath>()!;
+        onFail.response.Add(death, static d => d.InstatiatePlayer());
+        onFail.response.Add(player.Pelvis.SceneObject, static pelvis => pelvis.SetActive(false));
     }
 
     private static SceneObject Box(SceneObject parent, string name, BoxData box, int layer, Color color)

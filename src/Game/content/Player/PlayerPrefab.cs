@@ -124,8 +124,26 @@ internal static class PlayerPrefab
 
         pelvis.AddComponent<ObjectVariableSetter>().objectVariable = assets.CameraTarget;
         Dress(pelvis);
+
+        // Struck down: a loose copy of the body takes the living one's place.
+        var death = pelvis.AddComponent<PlayerDeath>();
+        death.father = root;
+        death.playerRag = LooseRagdoll();
         _ = sword;
         return new PlayerParts(root, pelvisBody, drive, body, arm);
+    }
+
+    /// <summary>The collapsing body: the same ragdoll and clothes with drives too weak to stand.</summary>
+    private static SceneObject LooseRagdoll()
+    {
+        var container = new SceneObject("FallenPlayer");
+        var rag = RagdollBuilder.Build(RagdollBuilder.Loose);
+        rag.Transform.Find("Spine/UpperArm.R")!.SetParent(null);
+        Dress(rag);
+        // The copy is placed half a metre below the living pelvis: lift the body back to its height.
+        rag.Transform.SetParent(container.Transform, worldPositionStays: false);
+        rag.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        return container;
     }
 
     /// <summary>Plain transforms in the ragdoll's layout, posed by the animator.</summary>
