@@ -4,7 +4,7 @@ using Bladewake.Platform.Core;
 namespace Bladewake.Platform.Shared;
 
 /// <summary>A parameterless event channel asset; raising runs every subscribed handler inside the raise.</summary>
-public class Signal(string name)
+public class Signal(string name) : IEventChannel<Action>
 {
     public string Name { get; } = name;
 
@@ -27,7 +27,7 @@ public class Signal(string name)
 }
 
 /// <summary>An event channel carrying an integer.</summary>
-public sealed class IntSignal(string name)
+public sealed class IntSignal(string name) : IEventChannel<Action<int>>
 {
     public string Name { get; } = name;
 
@@ -50,7 +50,7 @@ public sealed class IntSignal(string name)
 }
 
 /// <summary>An event channel carrying a 2D vector.</summary>
-public sealed class Vector2Signal(string name)
+public sealed class Vector2Signal(string name) : IEventChannel<Action<Vector2>>
 {
     public string Name { get; } = name;
 
@@ -77,7 +77,7 @@ public sealed class Vector2Signal(string name)
 /// fresh ones) and raising it also raises the shared <see cref="Channel"/> it was made from, so
 /// scene-wide listeners hear every object's raise.
 /// </summary>
-public sealed class SignalInstance : OwnedData
+public sealed class SignalInstance : OwnedData, IEventChannel<Action>
 {
     private HandlerList<Action> _handlers = new();
 
