@@ -86,4 +86,20 @@ public sealed class HeadlessRunTests
         File.WriteAllText(folder.File("blocker"), "");
         Assert.Equal(1, CommandLine.Run(["--headless", "--frames", "1", "--data-dir", folder.File("blocker/data")]));
     }
+
+    [Fact]
+    public void Replaying_a_recorded_run_reproduces_it_exactly()
+    {
+        using var folder = TestScene.TempFolder();
+        var recording = folder.File("input.txt");
+        var played = Run(folder, "--autoplay", "--seconds", "12", "--record", recording);
+        using var other = TestScene.TempFolder();
+        var replayed = Run(other, "--seconds", "12", "--replay", recording);
+
+        Assert.True(played.GetProperty("events").GetArrayLength() >= 2, "the bot got somewhere");
+        foreach (var field in (string[])["events", "playerPosition", "stretchLevel", "enemiesAlive", "levelIndex"])
+        {
+            Assert.Equal(played.GetProperty(field).GetRawText(), replayed.GetProperty(field).GetRawText());
+        }
+    }
 }
