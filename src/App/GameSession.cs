@@ -39,6 +39,11 @@ internal sealed class GameSession : IDisposable
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Wall-clock time since the session started: with <see cref="FramesRun"/>, the frame rate achieved.</summary>
+    public TimeSpan RealElapsed => _clock.Elapsed;
+
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+
     public double SimulatedSeconds { get; private set; }
 
     public IReadOnlyList<(LogLevel Level, string Message)> ErrorLines => _errors.Lines;

@@ -22,6 +22,9 @@ internal static class RunReport
             json.WriteStartObject();
             json.WriteNumber("frames", session.FramesRun);
             json.WriteNumber("simulatedSeconds", Math.Round(session.SimulatedSeconds, 4));
+            var realSeconds = session.RealElapsed.TotalSeconds;
+            json.WriteNumber("realSeconds", Math.Round(realSeconds, 3));
+            json.WriteNumber("framesPerSecond", realSeconds > 0 ? Math.Round(session.FramesRun / realSeconds, 1) : 0);
             json.WriteNumber("levelIndex", world.Assets.CurrentLevel.Value);
             json.WriteNumber("levelsPlayed", world.Assets.LevelsPlayed.Value);
             json.WriteStartArray("events");

@@ -13,9 +13,6 @@ public sealed class CameraZoom : Component
     private float nextZoomValue;
     public VirtualCamera? virtualCamera;
     private FramingBody? componentBase;
-#pragma warning disable CS0169, IDE0044 // part of the component's declared data; nothing reads or writes it
-    private float cameraDistance;
-#pragma warning restore CS0169, IDE0044
     public float zoomAmount = 10f;
     public float zoomSpeed = 10f;
 
