@@ -15,7 +15,7 @@ internal static class CameraBuilder
     public const float StartDistance = 11f;
 
     /// <summary>Metres the camera pulls back for each kill (the character grows) and comes in for each strike taken.</summary>
-    public const float ZoomStep = 1.0f;
+    public const float ZoomStep = 0.6f;
 
     public static SceneObject Build(GameAssets assets)
     {

@@ -28,7 +28,7 @@ internal static class PlayerPrefab
     public const float StiffSpring = 1500f, RestingSpring = 600f;
 
     /// <summary>Height a kill adds to the torso, and a strike takes off it, metres.</summary>
-    public const float GrowStep = 0.07f;
+    public const float GrowStep = 0.08f;
 
     /// <summary>Swing of the sword arm while moving, degrees about the shoulder's x axis (0 is straight up).</summary>
     public const float SwingAngle = 105f;
@@ -178,7 +178,7 @@ internal static class PlayerPrefab
         var arm = LevelBuilder.Child(shoulder, "Arm.R");
         var hand = LevelBuilder.Child(arm, "Hand.R");
         hand.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
-        Span(spine, "ArmMesh.R", arm.Transform, Vector3.Zero, hand.Transform, Vector3.Zero, 0.11f, Palette.PlayerSkin);
+        Span(spine, "ArmMesh.R", arm.Transform, Vector3.Zero, hand.Transform, Vector3.Zero, 0.13f, Palette.PlayerSkin);
         var grassSpray = GrassSpray(hand);
 
         // The stretched arm cuts too: a kill makes it longer than the reach at which enemies stop,
