@@ -52,6 +52,10 @@ internal static class HudBuilder
         joystick.touchFinished = assets.TouchFinished;
         joystick.showTutorial = assets.ShowTutorial;
         joystick.hideTutorial = assets.HideTutorial;
+        var keyboard = stickBase.AddComponent<KeyboardJoystick>();
+        keyboard.joyVector = assets.JoyVector;
+        keyboard.joySpeed = assets.JoySpeed;
+
         // Swipes are recognised and signalled; nothing of the gameplay listens to them yet.
         canvasObject.AddComponent<SwipeDetector>().onSwipe = assets.OnSwipe;
         _ = canvas;

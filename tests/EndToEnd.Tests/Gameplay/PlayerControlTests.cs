@@ -69,4 +69,23 @@ public sealed class PlayerControlTests
         Assert.Equal("Level 001", fails[0].Name);
         Assert.Empty(session.ErrorLines);
     }
+
+    [Fact]
+    public void The_arrow_keys_run_the_character_and_turn_it_the_way_they_point()
+    {
+        using var folder = TestScene.TempFolder();
+        using var session = Start(folder, level: 2);
+        var input = ScriptedInput.AttachTo(session.Scene.Input);
+        var pelvis = Pelvis(session);
+        var start = pelvis.Position;
+
+        input.SetAxes(1f, 0f);
+        Run(session, 1.5f);
+        Assert.True(pelvis.Position.X - start.X >= 1.5f, $"moved {pelvis.Position - start}");
+        Assert.True(Vector3.Dot(pelvis.Transform.Forward, Vector3.UnitX) > 0.9f, $"facing {pelvis.Transform.Forward}");
+
+        input.SetAxes(0f, 0f);
+        Run(session, 0.2f);
+        Assert.Equal(Vector2.Zero, session.World.Assets.JoyVector.Value);
+    }
 }
