@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Bladewake.App.Headless;
+using Bladewake.App.Windowed;
 using Bladewake.Platform.Storage;
 
 namespace Bladewake.App;
@@ -121,7 +122,7 @@ internal static class CommandLine
     {
         try
         {
-            return options.Headless ? HeadlessHost.Run(options) : WindowedEntry.Run(options);
+            return options.Headless ? HeadlessHost.Run(options) : WindowedHost.Run(options);
         }
         catch (DataFolderException e)
         {

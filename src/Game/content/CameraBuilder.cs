@@ -1,7 +1,7 @@
 using Bladewake.Game.World;
 using Bladewake.Platform.CameraRig;
 using Bladewake.Platform.Rendering;
-using Bladewake.Platform.Wiring;
+using static Bladewake.Game.Content.TemplateKit;
 
 namespace Bladewake.Game.Content;
 
@@ -20,12 +20,12 @@ internal static class CameraBuilder
     public static SceneObject Build(GameAssets assets)
     {
         var root = new SceneObject("Cameras");
-        var main = LevelBuilder.Child(root, "Main Camera");
+        var main = Child(root, "Main Camera");
         main.Tag = "MainCamera";
         main.AddComponent<Camera>();
         main.AddComponent<CameraAutoFOV>().referenceVerticalFOV = 55f;
 
-        var rig = LevelBuilder.Child(root, "Virtual Camera");
+        var rig = Child(root, "Virtual Camera");
         rig.Transform.LocalRotation = Rotation.Euler(Pitch, 0f, 0f);
         var virtualCamera = rig.AddComponent<VirtualCamera>();
         virtualCamera.aim = null;
@@ -38,12 +38,8 @@ internal static class CameraBuilder
         zoom.virtualCamera = virtualCamera;
         zoom.zoomAmount = ZoomStep;
         zoom.zoomSpeed = 4f;
-        var grow = rig.AddComponent<SignalListener>();
-        grow.signal = assets.EnemyDeath;
-        grow.response.Add(zoom, static z => z.ZoomOut());
-        var shrink = rig.AddComponent<SignalListener>();
-        shrink.signal = assets.PlayerGetHit;
-        shrink.response.Add(zoom, static z => z.ZoomIn());
+        Listen(rig, assets.EnemyDeath).response.Add(zoom, static z => z.ZoomOut());
+        Listen(rig, assets.PlayerGetHit).response.Add(zoom, static z => z.ZoomIn());
         return root;
     }
 }

@@ -1,7 +1,7 @@
 using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.Levels;
 using Bladewake.Platform.Rendering;
-using Bladewake.Platform.Wiring;
+using static Bladewake.Game.Content.TemplateKit;
 
 namespace Bladewake.Game.Content;
 
@@ -115,26 +115,5 @@ public static class GameComposition
         Listen(wiring, assets.LevelFail).response.Add(outcome, static o => o.Fail());
         Listen(wiring, assets.OnGameplayStart).response.Add(outcome, static o => o.ResetOutcome());
         return manager;
-    }
-
-    private static SceneObject Child(SceneObject parent, string name)
-    {
-        var child = new SceneObject(name);
-        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return child;
-    }
-
-    private static SignalListener Listen(SceneObject host, Signal signal)
-    {
-        var listener = host.AddComponent<SignalListener>();
-        listener.signal = signal;
-        return listener;
-    }
-
-    private static IntSignalListener Listen(SceneObject host, IntSignal signal)
-    {
-        var listener = host.AddComponent<IntSignalListener>();
-        listener.signal = signal;
-        return listener;
     }
 }

@@ -2,7 +2,7 @@ using Bladewake.Game.Player;
 using Bladewake.Game.UI;
 using Bladewake.Platform.Rendering;
 using Bladewake.Platform.UI;
-using Bladewake.Platform.Wiring;
+using static Bladewake.Game.Content.TemplateKit;
 
 namespace Bladewake.Game.Content;
 
@@ -12,10 +12,10 @@ internal static class HudBuilder
     public static SceneObject Build(GameAssets assets)
     {
         var canvasObject = new SceneObject("HUD");
-        var canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<Canvas>();
         var canvasRect = canvasObject.AddComponent<RectTransform>();
 
-        var label = LevelBuilder.Child(canvasObject, "LevelLabel");
+        var label = Child(canvasObject, "LevelLabel");
         label.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(360f, 60f));
         var text = label.AddComponent<TextLabel>();
         text.fontSize = 40f;
@@ -25,17 +25,15 @@ internal static class HudBuilder
         labelUpdater.label = text;
         labelUpdater.isToHideAtLevelEnd = new ConstBool("hideLabelAtLevelEnd", false);
         labelUpdater.levelPlaying = assets.LevelsPlayed;
-        var showLabel = label.AddComponent<SignalListener>();
-        showLabel.signal = assets.OnGameplayStart;
-        showLabel.response.Add(labelUpdater, static l => l.ShowLabel());
+        Listen(label, assets.OnGameplayStart).response.Add(labelUpdater, static l => l.ShowLabel());
 
-        var stickBase = LevelBuilder.Child(canvasObject, "JoystickBase");
+        var stickBase = Child(canvasObject, "JoystickBase");
         stickBase.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(128f, 128f), new Vector2(0.5f, 0.5f));
         var ring = stickBase.AddComponent<Image>();
         ring.sprite = SpriteIcons.Ring(128, 10f, new Color(1f, 1f, 1f, 0.75f));
         ring.raycastTarget = false;
         ring.Enabled = false;
-        var knob = LevelBuilder.Child(stickBase, "Knob");
+        var knob = Child(stickBase, "Knob");
         knob.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f), new Vector2(0.5f, 0.5f));
         var knobImage = knob.AddComponent<Image>();
         knobImage.sprite = SpriteIcons.Circle(64, new Color(1f, 1f, 1f, 0.9f));
@@ -58,7 +56,6 @@ internal static class HudBuilder
 
         // Swipes are recognised and signalled; nothing of the gameplay listens to them yet.
         canvasObject.AddComponent<SwipeDetector>().onSwipe = assets.OnSwipe;
-        _ = canvas;
         return canvasObject;
     }
 }

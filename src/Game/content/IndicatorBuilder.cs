@@ -1,7 +1,7 @@
 using Bladewake.Game.Enemies;
 using Bladewake.Platform.Rendering;
 using Bladewake.Platform.UI;
-using Bladewake.Platform.Wiring;
+using static Bladewake.Game.Content.TemplateKit;
 
 namespace Bladewake.Game.Content;
 
@@ -15,7 +15,7 @@ internal static class IndicatorBuilder
 
     public static void Build(SceneObject level, GameAssets assets, Camera mainCamera, Transform playerHead)
     {
-        var canvasObject = LevelBuilder.Child(level, "Indicators");
+        var canvasObject = Child(level, "Indicators");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingOrder = -1;
         canvasObject.AddComponent<RectTransform>();
@@ -28,14 +28,10 @@ internal static class IndicatorBuilder
         manager.enemyID = assets.EnemyId;
 
         // The roster has listed the level's enemies by the time gameplay starts.
-        var start = canvasObject.AddComponent<SignalListener>();
-        start.signal = assets.OnGameplayStart;
-        start.response.Add(manager, static m => m.SetIndicators());
-        var removal = canvasObject.AddComponent<SignalListener>();
-        removal.signal = assets.EnemyDestroy;
-        removal.response.Add(manager, static m => m.RemoveEnemyDestroyed());
+        Listen(canvasObject, assets.OnGameplayStart).response.Add(manager, static m => m.SetIndicators());
+        Listen(canvasObject, assets.EnemyDestroy).response.Add(manager, static m => m.RemoveEnemyDestroyed());
 
-        var chevron = LevelBuilder.Child(canvasObject, "PlayerMarker");
+        var chevron = Child(canvasObject, "PlayerMarker");
         chevron.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34f, 34f), new Vector2(0.5f, 0.5f));
         var image = chevron.AddComponent<Image>();
         image.sprite = SpriteIcons.ArrowUp(48, new Color(1f, 1f, 1f, 0.9f));
@@ -55,7 +51,7 @@ internal static class IndicatorBuilder
         var marker = root.AddComponent<Image>();
         marker.sprite = SpriteIcons.Marker(64, MarkerColor);
         marker.raycastTarget = false;
-        var arrowObject = LevelBuilder.Child(root, "Arrow");
+        var arrowObject = Child(root, "Arrow");
         arrowObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(46f, 46f), new Vector2(0.5f, 0.5f));
         var arrow = arrowObject.AddComponent<Image>();
         arrow.sprite = SpriteIcons.ArrowUp(64, MarkerColor);

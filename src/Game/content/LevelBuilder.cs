@@ -6,7 +6,7 @@ using Bladewake.Game.Player;
 using Bladewake.Game.World;
 using Bladewake.Platform.Physics;
 using Bladewake.Platform.Rendering;
-using Bladewake.Platform.Wiring;
+using static Bladewake.Game.Content.TemplateKit;
 
 namespace Bladewake.Game.Content;
 
@@ -69,19 +69,16 @@ internal static class LevelBuilder
     private static void Wire(SceneObject level, GameAssets assets, PlayerParts player, EnemiesManager roster, List<EnemyBehaviour> enemies)
     {
         var wiring = Child(level, "Wiring");
-        var onDeath = wiring.AddComponent<SignalListener>();
-        onDeath.signal = assets.EnemyDeath;
+        var onDeath = Listen(wiring, assets.EnemyDeath);
         onDeath.response.Add(roster, static r => r.OnEnemyDeath());
         onDeath.response.Add(player.Body, static b => b.OnEnemyHitPlayer());
         onDeath.response.Add(player.SwordArm, static a => a.OnPlayerHit());
 
-        var onHit = wiring.AddComponent<SignalListener>();
-        onHit.signal = assets.PlayerGetHit;
+        var onHit = Listen(wiring, assets.PlayerGetHit);
         onHit.response.Add(player.Body, static b => b.OnPlayerGetHit());
 
         // A lost level: the enemies cheer, and a struck character collapses into a loose ragdoll.
-        var onFail = wiring.AddComponent<SignalListener>();
-        onFail.signal = assets.OnLevelFail;
+        var onFail = Listen(wiring, assets.OnLevelFail);
         foreach (var enemy in enemies)
         {
             onFail.response.Add(enemy, static e => e.Cheer());
@@ -123,12 +120,5 @@ internal static class LevelBuilder
         var volume = trigger.AddComponent<WaterVolume>();
         volume.groundMask = Layers.Mask(GameLayers.Ground);
         return volume;
-    }
-
-    internal static SceneObject Child(SceneObject parent, string name)
-    {
-        var child = new SceneObject(name);
-        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return child;
     }
 }

@@ -240,31 +240,35 @@ public sealed class Transform
 
     public int GetSiblingIndex() => Parent is null ? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0 : Parent._children.IndexOf(this);
 
-    /// <summary>The first direct child named <paramref name="name"/>; a slash-separated path descends.</summary>
+    /// <summary>The first direct child named <paramref name="name"/>; a slash-separated path descends. Allocates nothing.</summary>
     public Transform? Find(string name)
     {
         var current = this;
-        foreach (var part in name.Split('/'))
+        var rest = name.AsSpan();
+        while (current is not null)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             for (var i = 0; i < current._children.Count; i++)
             {
-                if (current._children[i].Name == part)
+                if (part.SequenceEqual(current._children[i].Name))
                 {
                     next = current._children[i];
                     break;
                 }
             }
 
-            if (next is null)
+            if (slash < 0)
             {
-                return null;
+                return next;
             }
 
             current = next;
+            rest = rest[(slash + 1)..];
         }
 
-        return current;
+        return null;
     }
 
     /// <summary>Copies the local pose of <paramref name="source"/> (used when copying templates).</summary>

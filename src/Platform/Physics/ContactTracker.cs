@@ -293,50 +293,43 @@ internal sealed class ContactTracker
 
     private static void SendTrigger(Scene scene, ContactEventKind kind, Collider self, SceneObject? bodyObject, Collider other)
     {
-        SendTriggerTo(scene, kind, self.SceneObject, other);
-        if (bodyObject is not null)
+        if (kind == ContactEventKind.Begin)
         {
-            SendTriggerTo(scene, kind, bodyObject, other);
+            Send(scene, "OnTriggerBegin", static (c, o) => c.OnTriggerBegin(o), self, bodyObject, other);
         }
-    }
-
-    private static void SendTriggerTo(Scene scene, ContactEventKind kind, SceneObject target, Collider other)
-    {
-        if (!target.IsAlive || !target.ActiveInHierarchy)
+        else if (kind == ContactEventKind.End)
         {
-            return;
-        }
-
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (!component.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            if (kind == ContactEventKind.Begin)
-            {
-                scene.Call(component, "OnTriggerBegin", static (c, o) => c.OnTriggerBegin(o), other);
-            }
-            else if (kind == ContactEventKind.End)
-            {
-                scene.Call(component, "OnTriggerEnd", static (c, o) => c.OnTriggerEnd(o), other);
-            }
+            Send(scene, "OnTriggerEnd", static (c, o) => c.OnTriggerEnd(o), self, bodyObject, other);
         }
     }
 
     private static void SendCollision(Scene scene, ContactEventKind kind, Collider self, SceneObject? bodyObject, Collision record)
     {
-        SendCollisionTo(scene, kind, self.SceneObject, record);
-        if (bodyObject is not null)
+        switch (kind)
         {
-            SendCollisionTo(scene, kind, bodyObject, record);
+            case ContactEventKind.Begin:
+                Send(scene, "OnCollisionBegin", static (c, r) => c.OnCollisionBegin(r), self, bodyObject, record);
+                break;
+            case ContactEventKind.Continue:
+                Send(scene, "OnCollisionContinue", static (c, r) => c.OnCollisionContinue(r), self, bodyObject, record);
+                break;
+            default:
+                Send(scene, "OnCollisionEnd", static (c, r) => c.OnCollisionEnd(r), self, bodyObject, record);
+                break;
         }
     }
 
-    private static void SendCollisionTo(Scene scene, ContactEventKind kind, SceneObject target, Collision record)
+    /// <summary>Calls back the components of the collider's object and, when it is another, of its body's object.</summary>
+    private static void Send<TArg>(Scene scene, string callbackName, Action<Component, TArg> callback, Collider self, SceneObject? bodyObject, TArg argument)
+    {
+        SendTo(scene, callbackName, callback, self.SceneObject, argument);
+        if (bodyObject is not null)
+        {
+            SendTo(scene, callbackName, callback, bodyObject, argument);
+        }
+    }
+
+    private static void SendTo<TArg>(Scene scene, string callbackName, Action<Component, TArg> callback, SceneObject target, TArg argument)
     {
         if (!target.IsAlive || !target.ActiveInHierarchy)
         {
@@ -347,22 +340,9 @@ internal sealed class ContactTracker
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsActiveAndEnabled)
+            if (component.IsActiveAndEnabled)
             {
-                continue;
-            }
-
-            switch (kind)
-            {
-                case ContactEventKind.Begin:
-                    scene.Call(component, "OnCollisionBegin", static (c, r) => c.OnCollisionBegin(r), record);
-                    break;
-                case ContactEventKind.Continue:
-                    scene.Call(component, "OnCollisionContinue", static (c, r) => c.OnCollisionContinue(r), record);
-                    break;
-                default:
-                    scene.Call(component, "OnCollisionEnd", static (c, r) => c.OnCollisionEnd(r), record);
-                    break;
+                scene.Call(component, callbackName, callback, argument);
             }
         }
     }

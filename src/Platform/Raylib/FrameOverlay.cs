@@ -35,11 +35,10 @@ internal sealed unsafe class FrameOverlay
         const int height = 60;
         RL.Raylib.DrawRectangle(x - 4, y - 4, width + 8, height + 38, new RL.Color(0, 0, 0, 170));
         var last = _frameMs[(_next + History - 1) % History];
-        var length = Format(RL.Raylib.GetFPS(), last);
+        Format(RL.Raylib.GetFPS(), last);
         var font = fonts.For(20f);
         fixed (byte* text = _text)
         {
-            _ = length;
             RL.Raylib.DrawTextEx(font, (sbyte*)text, new System.Numerics.Vector2(x, y), 20f, 1f, RL.Color.White);
         }
 
@@ -56,7 +55,8 @@ internal sealed unsafe class FrameOverlay
     }
 
     /// <summary>"NN fps  NN.N ms" as null-terminated UTF-8 in the reused buffer, without allocating.</summary>
-    private int Format(int fps, float ms)
+    /// <summary>Writes "N fps  M ms" into the reused, zero-terminated text buffer.</summary>
+    private void Format(int fps, float ms)
     {
         var span = _text.AsSpan();
         fps.TryFormat(span, out var at);
@@ -67,7 +67,6 @@ internal sealed unsafe class FrameOverlay
         " ms"u8.CopyTo(span[at..]);
         at += 3;
         span[at] = 0;
-        return at;
     }
 
     internal static byte[] Utf8(string text)

@@ -3,6 +3,7 @@ using Bladewake.Game.Enemies;
 using Bladewake.Platform.Animation;
 using Bladewake.Platform.Physics;
 using Bladewake.Platform.Rendering;
+using static Bladewake.Game.Content.TemplateKit;
 
 namespace Bladewake.Game.Content.Enemy;
 
@@ -26,7 +27,7 @@ internal static class EnemyPrefab
         body.IsKinematic = true;
         body.UseGravity = false;
 
-        var normal = LevelBuilder.Child(enemy, "Normal");
+        var normal = Child(enemy, "Normal");
         var torso = Part(normal, "Torso", new Vector3(0f, 0.85f, 0f), Mesh.Box(new Vector3(0.44f, 0.55f, 0.28f)), new Vector3(0f, 0.27f, 0f), Palette.Enemy);
         Part(torso, "Head", new Vector3(0f, 0.62f, 0f), Mesh.Sphere(0.16f), new Vector3(0f, 0.1f, 0f), Palette.EnemyDark);
         Part(torso, "Arm.R", new Vector3(0.29f, 0.5f, 0f), Mesh.Capsule(0.06f, 0.5f), new Vector3(0f, -0.22f, 0f), Palette.Enemy);
@@ -35,14 +36,14 @@ internal static class EnemyPrefab
         Part(normal, "Leg.R", new Vector3(0.12f, 0.85f, 0f), Mesh.Box(new Vector3(0.15f, 0.85f, 0.18f)), new Vector3(0f, -0.42f, 0f), Palette.EnemyDark);
         var sword = SwordInHand(enemy);
 
-        var sliced = LevelBuilder.Child(enemy, "Sliced");
+        var sliced = Child(enemy, "Sliced");
         sliced.SetActive(false);
-        var lower = LevelBuilder.Child(sliced, "Lower");
+        var lower = Child(sliced, "Lower");
         Visual(lower, Mesh.Box(new Vector3(0.44f, 0.22f, 0.28f)), new Vector3(0f, 0.96f, 0f), Palette.Enemy);
         Visual(lower, Mesh.Box(new Vector3(0.40f, 0.02f, 0.24f)), new Vector3(0f, 1.08f, 0f), Palette.Flesh);
         Visual(lower, Mesh.Box(new Vector3(0.15f, 0.85f, 0.18f)), new Vector3(-0.12f, 0.43f, 0f), Palette.EnemyDark);
         Visual(lower, Mesh.Box(new Vector3(0.15f, 0.85f, 0.18f)), new Vector3(0.12f, 0.43f, 0f), Palette.EnemyDark);
-        var upper = LevelBuilder.Child(sliced, "Upper");
+        var upper = Child(sliced, "Upper");
         upper.Transform.LocalPosition = new Vector3(0f, 1.28f, 0f);
         Visual(upper, Mesh.Box(new Vector3(0.44f, 0.33f, 0.28f)), Vector3.Zero, Palette.Enemy);
         Visual(upper, Mesh.Box(new Vector3(0.40f, 0.02f, 0.24f)), new Vector3(0f, -0.17f, 0f), Palette.Flesh);
@@ -80,7 +81,7 @@ internal static class EnemyPrefab
     /// <summary>A posed bone with its mesh hanging from it.</summary>
     private static SceneObject Part(SceneObject parent, string name, Vector3 position, Mesh mesh, Vector3 meshOffset, Color color)
     {
-        var bone = LevelBuilder.Child(parent, name);
+        var bone = Child(parent, name);
         bone.Transform.LocalPosition = position;
         Visual(bone, mesh, meshOffset, color);
         return bone;
@@ -88,7 +89,7 @@ internal static class EnemyPrefab
 
     private static void Visual(SceneObject parent, Mesh mesh, Vector3 offset, Color color)
     {
-        var visual = LevelBuilder.Child(parent, mesh.Name);
+        var visual = Child(parent, mesh.Name);
         visual.Transform.LocalPosition = offset;
         MeshRenderer.AddTo(visual, mesh, Material.Lit(color));
     }
@@ -99,7 +100,7 @@ internal static class EnemyPrefab
     /// </summary>
     private static SceneObject SwordInHand(SceneObject enemy)
     {
-        var sword = LevelBuilder.Child(enemy, "Sword");
+        var sword = Child(enemy, "Sword");
         sword.Transform.LocalPosition = new Vector3(0.32f, 0.95f, 0.22f);
         sword.Transform.LocalRotation = Rotation.Euler(70f, 0f, 0f);
         Visual(sword, Mesh.Box(new Vector3(0.06f, 0.8f, 0.02f)), new Vector3(0f, 0.4f, 0f), Palette.Blade);
@@ -109,7 +110,7 @@ internal static class EnemyPrefab
 
     private static ParticleSystem Effect(SceneObject parent, string name, Vector3 position, Color color, int burst, float lifetime, float speed, float size)
     {
-        var holder = LevelBuilder.Child(parent, name);
+        var holder = Child(parent, name);
         holder.Transform.LocalPosition = position;
         var particles = holder.AddComponent<ParticleSystem>();
         particles.main.playOnAwake = false;

@@ -5,6 +5,7 @@ using Bladewake.Game.World;
 using Bladewake.Platform.Animation;
 using Bladewake.Platform.Physics;
 using Bladewake.Platform.Rendering;
+using static Bladewake.Game.Content.TemplateKit;
 
 namespace Bladewake.Game.Content.Player;
 
@@ -88,7 +89,7 @@ internal static class PlayerPrefab
         body.stretchLevel = assets.StretchLevel;
         body.levelFail = assets.LevelFail;
 
-        var (swordArm, sword) = SwordArm(spine, assets);
+        var swordArm = SwordArm(spine);
 
         var movement = pelvis.AddComponent<PlayerMovement>();
         movement.anim = animator;
@@ -129,7 +130,6 @@ internal static class PlayerPrefab
         var death = pelvis.AddComponent<PlayerDeath>();
         death.father = root;
         death.playerRag = LooseRagdoll();
-        _ = sword;
         return new PlayerParts(root, pelvisBody, drive, body, arm);
     }
 
@@ -149,14 +149,14 @@ internal static class PlayerPrefab
     /// <summary>Plain transforms in the ragdoll's layout, posed by the animator.</summary>
     private static SceneObject Skeleton(SceneObject root, SceneObject pelvis)
     {
-        var skeleton = LevelBuilder.Child(root, "Skeleton");
+        var skeleton = Child(root, "Skeleton");
         Mirror(pelvis.Transform, skeleton.Transform);
         return skeleton;
     }
 
     private static void Mirror(Transform source, Transform parent)
     {
-        var bone = LevelBuilder.Child(parent.SceneObject, source.Name);
+        var bone = Child(parent.SceneObject, source.Name);
         bone.Transform.LocalPosition = source.LocalPosition;
         for (var i = 0; i < source.ChildCount; i++)
         {
@@ -170,20 +170,20 @@ internal static class PlayerPrefab
     /// Shoulder (the swinging joint) → arm → hand, pointing up at zero swing so that the stretch,
     /// which pushes each bone along its up direction, lengthens the arm; the sword sits in the hand.
     /// </summary>
-    private static (ArmBones Bones, SceneObject Sword) SwordArm(SceneObject spine, GameAssets assets)
+    private static ArmBones SwordArm(SceneObject spine)
     {
-        var shoulder = LevelBuilder.Child(spine, "Shoulder.R");
+        var shoulder = Child(spine, "Shoulder.R");
         shoulder.Transform.LocalPosition = new Vector3(0.24f, 0.16f, 0f);
         shoulder.Transform.LocalRotation = Rotation.Euler(SwingAngle, 0f, 0f);
-        var arm = LevelBuilder.Child(shoulder, "Arm.R");
-        var hand = LevelBuilder.Child(arm, "Hand.R");
+        var arm = Child(shoulder, "Arm.R");
+        var hand = Child(arm, "Hand.R");
         hand.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
         Span(spine, "ArmMesh.R", arm.Transform, Vector3.Zero, hand.Transform, Vector3.Zero, 0.13f, Palette.PlayerSkin);
         var grassSpray = GrassSpray(hand);
 
         // The stretched arm cuts too: a kill makes it longer than the reach at which enemies stop,
         // and a blade at the far end of it would pass over an enemy standing close.
-        var edge = LevelBuilder.Child(spine, "ArmEdge.R");
+        var edge = Child(spine, "ArmEdge.R");
         EdgeTrigger(edge, new Vector3(0.2f, 0.55f, 0.2f), grassSpray);
         var fit = edge.AddComponent<StretchBetween>();
         fit.from = arm.Transform;
@@ -191,15 +191,14 @@ internal static class PlayerPrefab
         fit.thickness = 0.2f;
         fit.fitCollider = true;
 
-        var sword = LevelBuilder.Child(hand, "Sword");
+        var sword = Child(hand, "Sword");
         sword.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
         var blade = new Vector3(0.07f, 1.0f, 0.025f);
         EdgeTrigger(sword, blade + new Vector3(0.1f, 0.1f, 0.15f), grassSpray);
         Visual(sword, "Blade", Mesh.Box(blade), Palette.Blade, Vector3.Zero);
         Visual(sword, "Guard", Mesh.Box(new Vector3(0.24f, 0.05f, 0.06f)), Palette.Hilt, new Vector3(0f, -0.5f, 0f));
         Visual(sword, "Grip", Mesh.Box(new Vector3(0.05f, 0.18f, 0.05f)), Palette.Hilt, new Vector3(0f, -0.6f, 0f));
-        _ = assets;
-        return (new ArmBones(shoulder.Transform, arm.Transform, hand.Transform), sword);
+        return new ArmBones(shoulder.Transform, arm.Transform, hand.Transform);
     }
 
     /// <summary>A kinematic trigger that slices what it touches.</summary>
@@ -218,7 +217,7 @@ internal static class PlayerPrefab
 
     private static ParticleSystem GrassSpray(SceneObject hand)
     {
-        var holder = LevelBuilder.Child(hand, "GrassSpray");
+        var holder = Child(hand, "GrassSpray");
         var particles = holder.AddComponent<ParticleSystem>();
         particles.main.playOnAwake = false;
         particles.main.startColor = Palette.Grass;
@@ -254,7 +253,7 @@ internal static class PlayerPrefab
 
     private static void Visual(SceneObject part, string name, Mesh mesh, Color color, Vector3 offset)
     {
-        var visual = LevelBuilder.Child(part, name);
+        var visual = Child(part, name);
         visual.Transform.LocalPosition = offset;
         MeshRenderer.AddTo(visual, mesh, Material.Lit(color));
     }
@@ -262,7 +261,7 @@ internal static class PlayerPrefab
     /// <summary>A unit cylinder stretched between two points by <see cref="StretchBetween"/>.</summary>
     private static void Span(SceneObject holder, string name, Transform from, Vector3 fromOffset, Transform to, Vector3 toOffset, float thickness, Color color)
     {
-        var piece = LevelBuilder.Child(holder, name);
+        var piece = Child(holder, name);
         var stretch = piece.AddComponent<StretchBetween>();
         stretch.from = from;
         stretch.fromOffset = fromOffset;
