@@ -85,21 +85,28 @@ internal readonly struct JsonReader(string file, JsonElement element, string pat
             throw Fail("must be a finite number");
         }
 
-        if (value < min || value > max)
+        // Compared as stored: the limits are floats, and 0.05 as a double lies below 0.05f.
+        var single = (float)value;
+        if (single < min || single > max)
         {
             throw Fail($"must be between {min} and {max}, not {value}");
         }
 
-        return (float)value;
+        return single;
     }
 
     public float NumberOr(float fallback, float min, float max) => Exists ? Number(min, max) : fallback;
 
     public int Integer(int min, int max)
     {
-        if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out var value))
+        if (element.ValueKind != JsonValueKind.Number)
         {
             throw Fail($"must be an integer, not {Describe(element)}");
+        }
+
+        if (!element.TryGetInt32(out var value))
+        {
+            throw Fail($"must be a whole number between {min} and {max}, not {Shorten(element.GetRawText())}");
         }
 
         if (value < min || value > max)
@@ -113,9 +120,14 @@ internal readonly struct JsonReader(string file, JsonElement element, string pat
     /// <summary>A vector written as [x, y, z].</summary>
     public Vector3 Vector(float min, float max)
     {
-        if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() != 3)
+        if (element.ValueKind != JsonValueKind.Array)
         {
             throw Fail($"must be an array of three numbers [x, y, z], not {Describe(element)}");
+        }
+
+        if (element.GetArrayLength() is var length and not 3)
+        {
+            throw Fail($"must hold three numbers [x, y, z], not {length}");
         }
 
         var items = Items();
@@ -144,6 +156,8 @@ internal readonly struct JsonReader(string file, JsonElement element, string pat
 
         return items;
     }
+
+    private static string Shorten(string text) => text.Length <= 24 ? text : text[..21] + "...";
 
     private static string Describe(JsonElement element) => element.ValueKind switch
     {

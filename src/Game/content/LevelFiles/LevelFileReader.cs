@@ -14,7 +14,7 @@ public static class LevelFileReader
     /// <summary>How far from the origin anything may be placed, in metres.</summary>
     public const float WorldLimit = 200f;
 
-    private static readonly JsonDocumentOptions Strict = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 16 };
+    private static readonly JsonDocumentOptions Strict = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow };
 
     /// <summary>Reads <c>sequence.json</c> in <paramref name="folder"/> and every level file it lists.</summary>
     public static LevelSequence ReadFolder(string folder)
@@ -33,6 +33,11 @@ public static class LevelFileReader
             }
 
             var levelPath = System.IO.Path.Combine(folder, name);
+            if (Directory.Exists(levelPath))
+            {
+                throw entry.Fail($"names {name}, which is a folder, not a level file");
+            }
+
             if (!File.Exists(levelPath))
             {
                 throw entry.Fail($"names {name}, which does not exist");
@@ -112,24 +117,28 @@ public static class LevelFileReader
     private static JsonElement Parse(string path)
     {
         var file = System.IO.Path.GetFileName(path);
-        byte[] bytes;
-        try
+        ReadOnlyMemory<byte> bytes = LevelFileBytes.Read(path);
+
+        // Editors on some systems start a UTF-8 file with a byte-order mark; it carries no content.
+        if (bytes.Span.StartsWith(Utf8ByteOrderMark))
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException(file, "$", $"cannot be read: {e.Message}");
+            bytes = bytes[Utf8ByteOrderMark.Length..];
         }
 
+        JsonElement root;
         try
         {
             using var document = JsonDocument.Parse(bytes, Strict);
-            return document.RootElement.Clone();
+            root = document.RootElement.Clone();
         }
         catch (JsonException e)
         {
             throw new LevelFileException(file, "$", $"is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})");
         }
+
+        JsonTextCheck.Check(file, root, "$");
+        return root;
     }
+
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
 }
