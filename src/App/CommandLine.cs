@@ -1,6 +1,8 @@
 using System.CommandLine;
 using Bladewake.App.Headless;
 using Bladewake.App.Windowed;
+using Bladewake.Game.Content;
+using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Platform.Storage;
 
 namespace Bladewake.App;
@@ -8,29 +10,30 @@ namespace Bladewake.App;
 /// <summary>The program's options, parsed into <see cref="GameOptions"/>; usage errors exit with 2.</summary>
 internal static class CommandLine
 {
+    public const int Fault = 1;
+
     public const int UsageError = 2;
+
+    /// <summary>The run ended normally but its progress could not be saved.</summary>
+    public const int ProgressNotSaved = 3;
 
     public static int Run(string[] args)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, with simulated time at 60 frames per second." };
-        var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
-        var seconds = new Option<double?>("--seconds") { Description = "Stop after S simulated seconds.", HelpName = "S" };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, analytics events and the log.", HelpName = "DIR" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
-        var level = new Option<int?>("--level") { Description = "Start at this level index instead of the saved one.", HelpName = "N" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to FILE.", HelpName = "FILE" };
+        var frames = OptionValues.WholeNumber("--frames", "Stop after N frames.");
+        var seconds = OptionValues.Number("--seconds", "Stop after S simulated seconds.", "S");
+        var dataDir = OptionValues.PathName("--data-dir", "Folder for settings, analytics events and the log.", "DIR");
+        var seed = OptionValues.WholeNumber("--seed", "Seed of the game's random numbers.");
+        var level = OptionValues.WholeNumber("--level", "Start at this level index instead of the saved one.");
+        var screenshot = OptionValues.PathName("--screenshot", "Write a PNG of the last frame to FILE.", "FILE");
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot steers through the joystick input a player uses." };
-        var record = new Option<string?>("--record") { Description = "Record the input stream to FILE.", HelpName = "FILE" };
-        var replay = new Option<string?>("--replay") { Description = "Replay an input stream from FILE.", HelpName = "FILE" };
-        var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to FILE.", HelpName = "FILE" };
+        var record = OptionValues.PathName("--record", "Record the input stream to FILE.", "FILE");
+        var replay = OptionValues.PathName("--replay", "Replay an input stream from FILE.", "FILE");
+        var report = OptionValues.PathName("--report", "Write a JSON summary of the run to FILE.", "FILE");
         var mute = new Option<bool>("--mute") { Description = "Silence all sound." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
-        var validateLevels = new Option<string?>("--validate-levels")
-        {
-            Description = "Check the level files in DIR (default: the shipped levels) and exit.",
-            HelpName = "DIR",
-            Arity = ArgumentArity.ZeroOrOne,
-        };
+        var validateLevels = OptionValues.PathName(
+            "--validate-levels", "Check the level files in DIR (default: the shipped levels) and exit.", "DIR", ArgumentArity.ZeroOrOne);
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
@@ -64,7 +67,7 @@ internal static class CommandLine
                 Frames = result.GetValue(frames),
                 Seconds = result.GetValue(seconds),
                 DataDir = result.GetValue(dataDir),
-                Seed = result.GetValue(seed),
+                Seed = result.GetValue(seed) ?? 0,
                 Level = result.GetValue(level),
                 ScreenshotPath = result.GetValue(screenshot),
                 Autoplay = result.GetValue(autoplay),
@@ -94,9 +97,9 @@ internal static class CommandLine
             problems.Add($"--seconds must be a positive number, not {seconds}");
         }
 
-        if (options.Level is < 0)
+        if (options.Level is { } level && LevelCount() is var count && (level < 0 || level >= count))
         {
-            problems.Add($"--level must be 0 or more, not {options.Level}");
+            problems.Add($"--level must be a level index from 0 to {count - 1}, not {level}");
         }
 
         if (options.RecordPath is not null && options.ReplayPath is not null)
@@ -104,7 +107,51 @@ internal static class CommandLine
             problems.Add("--record and --replay cannot be used together");
         }
 
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            problems.Add("--screenshot needs a window and cannot be used with --headless");
+        }
+
+        if (options.Headless && options.Fullscreen)
+        {
+            problems.Add("--fullscreen needs a window and cannot be used with --headless");
+        }
+
+        if (options.ReplayPath is { } replay && !File.Exists(replay))
+        {
+            problems.Add($"--replay names {replay}, which is not a file");
+        }
+
+        foreach (var (option, path) in new[] { ("--report", options.ReportPath), ("--screenshot", options.ScreenshotPath), ("--record", options.RecordPath) })
+        {
+            if (path is not null && Directory.Exists(path))
+            {
+                problems.Add($"{option} names {path}, which is a folder, not a file");
+            }
+        }
+
+        if (options.DataDir is { } dataDir && File.Exists(dataDir))
+        {
+            problems.Add($"--data-dir names {dataDir}, which is a file, not a folder");
+        }
+
         return problems;
+    }
+
+    /// <summary>
+    /// How many levels the shipped sequence holds; when it cannot be read, any index passes here and
+    /// the game's start reports the refused file.
+    /// </summary>
+    private static int LevelCount()
+    {
+        try
+        {
+            return LevelFileReader.ReadFolder(GameComposition.DefaultLevelsFolder).Levels.Count;
+        }
+        catch (LevelFileException)
+        {
+            return int.MaxValue;
+        }
     }
 
     private static int Usage(List<string> messages)
@@ -129,7 +176,7 @@ internal static class CommandLine
             Console.Error.WriteLine($"bladewake: {e.Message}");
             return 1;
         }
-        catch (Game.Content.LevelFiles.LevelFileException e)
+        catch (LevelFileException e)
         {
             Console.Error.WriteLine($"bladewake: refused level file {e.Message}");
             return 1;
@@ -138,6 +185,11 @@ internal static class CommandLine
         {
             Console.Error.WriteLine($"bladewake: {e.Message}");
             return 1;
+        }
+        catch (ProgressNotSavedException e)
+        {
+            Console.Error.WriteLine($"bladewake: {e.Message}");
+            return ProgressNotSaved;
         }
     }
 }

@@ -80,13 +80,22 @@ internal sealed class GameSession : IDisposable
         SimulatedSeconds += Math.Min(delta, Time.MaximumDelta);
     }
 
-    /// <summary>Ends the run: quit callbacks, then the report when one was asked for.</summary>
+    /// <summary>
+    /// Ends the run: quit callbacks, the last settings written to disk, then the report when one was
+    /// asked for. Throws <see cref="ProgressNotSavedException"/> when the settings could not be saved.
+    /// </summary>
     public void Finish()
     {
         Scene.Quit();
+        var saved = Scene.Settings.Flush();
         if (Options.ReportPath is { } path)
         {
             RunReport.Write(this, path);
+        }
+
+        if (!saved)
+        {
+            throw new ProgressNotSavedException($"progress was not saved: {Scene.Settings.FilePath} could not be written (see the warning above)");
         }
     }
 

@@ -24,9 +24,8 @@ public sealed class LevelSaveManager : Component
     /// <summary>Reads the stored index and count into the shared integers.</summary>
     public void LoadPlayerPref()
     {
-        var settings = LiveScene.Settings;
-        currentLevel!.Value = settings.GetInt(saveKey, 0);
-        var played = settings.GetInt(PlayedKey, 0);
+        currentLevel!.Value = StoredAtLeastZero(saveKey);
+        var played = StoredAtLeastZero(PlayedKey);
         if (played != 0)
         {
             levelsPlayed!.Value = played;
@@ -66,7 +65,25 @@ public sealed class LevelSaveManager : Component
     public void UpdatePlayerTotalLevel()
     {
         levelsPlayed!.Value += 1;
-        LiveScene.Settings.SetInt(PlayedKey, levelsPlayed.Value);
+
+        // Another game sharing the data folder may have counted further; the stored count never goes back.
+        LiveScene.Settings.SetIntNeverLower(PlayedKey, levelsPlayed.Value);
+    }
+
+    /// <summary>
+    /// A stored index or count is never negative: such a value is damage (a negative index would
+    /// stay negative through the wrap and load no level, ever), read as 0 with a warning.
+    /// </summary>
+    private int StoredAtLeastZero(string key)
+    {
+        var stored = LiveScene.Settings.GetInt(key, 0);
+        if (stored >= 0)
+        {
+            return stored;
+        }
+
+        LiveScene.Log.Warning($"the stored \"{key}\" is {stored}, which no progress can be; reading it as 0");
+        return 0;
     }
 
     private int ApplySkipLevels(int level)
@@ -85,7 +102,7 @@ public sealed class LevelSaveManager : Component
                 return level;
             }
 
-            settings.SetInt(IsEveryLevelPlayedSaveKey, 1);
+            settings.SetIntNeverLower(IsEveryLevelPlayedSaveKey, 1);
         }
 
         for (var i = 0; i < skip.Count; i++)

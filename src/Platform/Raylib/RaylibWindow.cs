@@ -33,19 +33,7 @@ public sealed class RaylibWindow : IDisposable
             return false;
         }
 
-        // A local display ":N" or ":N.S" has a socket; a remote one (host:N) cannot be checked here.
-        if (display.StartsWith(':'))
-        {
-            var number = display[1..].Split('.')[0];
-            if (!File.Exists($"/tmp/.X11-unix/X{number}") && !Directory.Exists($"/tmp/.X11-unix/X{number}"))
-            {
-                reason = $"no X server answers on display {display}";
-                return false;
-            }
-        }
-
-        reason = "";
-        return true;
+        return X11DisplayProbe.CanConnect(display, out reason);
     }
 
     /// <summary>Opens a resizable window of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>

@@ -1,24 +1,26 @@
-using System.Text;
-using System.Text.Json;
 using Bladewake.Platform.Core;
 
 namespace Bladewake.Platform.Storage;
 
 /// <summary>
-/// The persistent store of integers under string keys: one JSON object in a file, written through
-/// on every change by writing a temporary file, flushing it to disk and renaming it over the old
-/// one, so that a crash leaves either the old or the new file, never a torn one. A file that cannot
-/// be read is renamed aside (never deleted) and the store starts from defaults with a warning.
+/// The persistent store of integers under string keys, kept as one JSON object in a file. Reads
+/// come from memory; every change is written through off the main thread (temporary file, flush to
+/// disk, rename over the old file), so a crash leaves the old or the new file, never a torn one,
+/// and a frame never waits for the disk. Several games may share one file: each write merges this
+/// store's changes into what the file holds at that moment. A damaged file keeps every key that
+/// reads, is renamed aside (never deleted), and a warning says so.
 /// </summary>
 public sealed class SettingsStore
 {
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private readonly SettingsWriter? _writer;
 
     private SettingsStore(string? path, Log log)
     {
         FilePath = path;
         _log = log;
+        _writer = path is null ? null : new SettingsWriter(path);
     }
 
     /// <summary>The backing file; null for a store that lives in memory only.</summary>
@@ -27,7 +29,7 @@ public sealed class SettingsStore
     /// <summary>A store without a file (tests, tools).</summary>
     public static SettingsStore InMemory(Log log) => new(null, log);
 
-    /// <summary>Opens the store kept in <paramref name="path"/>, recovering from a damaged file.</summary>
+    /// <summary>Opens the store kept in <paramref name="path"/>, recovering what it can from a damaged file.</summary>
     public static SettingsStore Open(string path, Log log)
     {
         var store = new SettingsStore(path, log);
@@ -46,102 +48,102 @@ public sealed class SettingsStore
     /// <summary>The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent.</summary>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var value) ? value : defaultValue;
 
-    /// <summary>Stores <paramref name="value"/> and writes the file through.</summary>
-    public void SetInt(string key, int value)
-    {
-        if (_values.TryGetValue(key, out var old) && old == value && FilePath is not null && File.Exists(FilePath))
-        {
-            return;
-        }
+    /// <summary>Stores <paramref name="value"/> and writes it through.</summary>
+    public void SetInt(string key, int value) => Change(key, value, SettingsChangeKind.Set);
 
-        _values[key] = value;
-        Save();
-    }
+    /// <summary>
+    /// Stores <paramref name="value"/> for a count that only grows: when another game sharing the
+    /// file has already written a larger one, the file keeps that.
+    /// </summary>
+    public void SetIntNeverLower(string key, int value) => Change(key, value, SettingsChangeKind.NeverLower);
 
     public void DeleteKey(string key)
     {
         if (_values.Remove(key))
         {
-            Save();
+            _writer?.Enqueue(key, new SettingsChange(0, SettingsChangeKind.Delete));
+            ReportFailure();
+        }
+    }
+
+    /// <summary>
+    /// Waits until every change is on disk (called at exit); false when the file could not be
+    /// written, after one warning saying so.
+    /// </summary>
+    public bool Flush()
+    {
+        var saved = _writer?.Flush() ?? true;
+        ReportFailure();
+        return saved;
+    }
+
+    private void Change(string key, int value, SettingsChangeKind kind)
+    {
+        if (_values.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+
+        _values[key] = value;
+        _writer?.Enqueue(key, new SettingsChange(value, kind));
+        ReportFailure();
+    }
+
+    /// <summary>The writer cannot log (the log belongs to the main thread); its failures are reported here.</summary>
+    private void ReportFailure()
+    {
+        if (_writer?.TakeFailure() is { } failure)
+        {
+            _log.Warning($"could not save settings to {FilePath}: {failure}; progress is kept for this run only unless a later save succeeds");
         }
     }
 
     private void Load(string path)
     {
+        SettingsFile.Contents contents;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new FormatException("the top level is not a JSON object");
-            }
-
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
-                {
-                    throw new FormatException($"the value of '{property.Name}' is not a 32-bit integer");
-                }
-
-                _values[property.Name] = value;
-            }
-        }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
-        {
-            _values.Clear();
-            var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-            for (var n = 1; File.Exists(aside); n++)
-            {
-                aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
-            }
-
-            try
-            {
-                File.Move(path, aside);
-                _log.Warning($"settings file {path} could not be read ({e.Message}); moved it to {aside} and started from defaults");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                _log.Warning($"settings file {path} could not be read ({e.Message}) nor moved to {aside} ({moveError.Message}); starting from defaults");
-            }
-        }
-    }
-
-    private void Save()
-    {
-        if (FilePath is null)
-        {
-            return;
-        }
-
-        var json = new StringBuilder("{\n");
-        var first = true;
-        foreach (var (key, value) in _values)
-        {
-            if (!first)
-            {
-                json.Append(",\n");
-            }
-
-            first = false;
-            json.Append("  ").Append(JsonSerializer.Serialize(key)).Append(": ").Append(value);
-        }
-
-        json.Append("\n}\n");
-        var temporary = FilePath + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(json.ToString()));
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, FilePath, overwrite: true);
+            contents = SettingsFile.Read(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"could not save settings to {FilePath}: {e.Message}");
+            contents = new SettingsFile.Contents(new SortedDictionary<string, int>(StringComparer.Ordinal), e.Message);
+        }
+
+        foreach (var (key, value) in contents.Values)
+        {
+            _values[key] = value;
+        }
+
+        if (contents.Damage is { } damage)
+        {
+            SetAside(path, damage);
+        }
+    }
+
+    private void SetAside(string path, string damage)
+    {
+        var kept = _values.Count == 0 ? "nothing could be kept" : $"kept {string.Join(", ", _values.Keys)}";
+        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        for (var n = 1; File.Exists(aside); n++)
+        {
+            aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
+        }
+
+        try
+        {
+            File.Move(path, aside);
+            _log.Warning($"settings file {path} is damaged ({damage}): {kept}; moved it to {aside}");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"settings file {path} is damaged ({damage}): {kept}; it could not be moved to {aside} ({moveError.Message})");
+        }
+
+        // Write what was kept to a clean file at once: an unchanged value would never be saved again.
+        foreach (var (key, value) in _values)
+        {
+            _writer!.Enqueue(key, new SettingsChange(value, SettingsChangeKind.Set));
         }
     }
 }
