@@ -17,8 +17,10 @@ internal static class CommandLine
     /// <summary>The run ended normally but its progress could not be saved.</summary>
     public const int ProgressNotSaved = 3;
 
-    public static int Run(string[] args)
+    /// <summary>Runs the program; faults and usage errors are written to <paramref name="errors"/> (standard error by default), one line each.</summary>
+    public static int Run(string[] args, TextWriter? errors = null)
     {
+        errors ??= Console.Error;
         var headless = new Option<bool>("--headless") { Description = "Run without a window, with simulated time at 60 frames per second." };
         var frames = OptionValues.WholeNumber("--frames", "Stop after N frames.");
         var seconds = OptionValues.Number("--seconds", "Stop after S simulated seconds.", "S");
@@ -49,7 +51,7 @@ internal static class CommandLine
                 messages.Add(error.Message);
             }
 
-            return Usage(messages);
+            return Usage(messages, errors);
         }
 
         var exitCode = 0;
@@ -78,7 +80,7 @@ internal static class CommandLine
                 Fullscreen = result.GetValue(fullscreen),
             };
             var problems = Validate(options);
-            exitCode = problems.Count > 0 ? Usage(problems) : RunGame(options);
+            exitCode = problems.Count > 0 ? Usage(problems, errors) : RunGame(options, errors);
         });
         var invoked = parsed.Invoke();
         return invoked != 0 ? invoked : exitCode;
@@ -154,18 +156,17 @@ internal static class CommandLine
         }
     }
 
-    private static int Usage(List<string> messages)
+    private static int Usage(List<string> messages, TextWriter errors)
     {
-        foreach (var message in messages)
+        for (var i = 0; i < messages.Count; i++)
         {
-            Console.Error.WriteLine($"bladewake: {message}");
+            errors.WriteLine(i == messages.Count - 1 ? $"bladewake: {messages[i]} (see bladewake --help)" : $"bladewake: {messages[i]}");
         }
 
-        Console.Error.WriteLine("Try 'bladewake --help' for the options.");
         return UsageError;
     }
 
-    private static int RunGame(GameOptions options)
+    private static int RunGame(GameOptions options, TextWriter errors)
     {
         try
         {
@@ -173,22 +174,22 @@ internal static class CommandLine
         }
         catch (DataFolderException e)
         {
-            Console.Error.WriteLine($"bladewake: {e.Message}");
-            return 1;
+            errors.WriteLine($"bladewake: {e.Message}");
+            return Fault;
         }
         catch (LevelFileException e)
         {
-            Console.Error.WriteLine($"bladewake: refused level file {e.Message}");
-            return 1;
+            errors.WriteLine($"bladewake: refused level file {e.Message}");
+            return Fault;
         }
         catch (GameStartException e)
         {
-            Console.Error.WriteLine($"bladewake: {e.Message}");
-            return 1;
+            errors.WriteLine($"bladewake: {e.Message}");
+            return Fault;
         }
         catch (ProgressNotSavedException e)
         {
-            Console.Error.WriteLine($"bladewake: {e.Message}");
+            errors.WriteLine($"bladewake: {e.Message}");
             return ProgressNotSaved;
         }
     }

@@ -41,7 +41,7 @@ internal static class OptionValues
         {
             if (result.Tokens.Count > 0 && string.IsNullOrWhiteSpace(result.Tokens[^1].Value))
             {
-                result.AddError($"{name} needs a {helpName.ToLowerInvariant()} name, not an empty string");
+                result.AddError($"{name} needs a {(helpName == "DIR" ? "folder" : "file")} name, not an empty string");
             }
         });
         return option;

@@ -15,7 +15,7 @@ internal static partial class X11DisplayProbe
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
 
-    /// <summary>True when a connection to <paramref name="display"/> opened; otherwise <paramref name="reason"/> says why not.</summary>
+    /// <summary>True when a connection to <paramref name="display"/> (a DISPLAY value) opened; otherwise <paramref name="reason"/> says why not.</summary>
     public static bool CanConnect(string display, out string reason)
     {
         if (!NativeLibrary.TryLoad(LibraryName, out var library))
@@ -26,7 +26,7 @@ internal static partial class X11DisplayProbe
 
         NativeLibrary.Free(library);
         var attempt = new Thread(static state => ((Attempt)state!).Run()) { IsBackground = true, Name = "X11 display probe" };
-        var result = new Attempt();
+        var result = new Attempt(display);
         attempt.Start(result);
         if (!attempt.Join(Patience))
         {
@@ -38,20 +38,19 @@ internal static partial class X11DisplayProbe
         return result.Connected;
     }
 
-    [LibraryImport(LibraryName)]
-    private static partial nint XOpenDisplay(nint displayName);
+    [LibraryImport(LibraryName, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string displayName);
 
     [LibraryImport(LibraryName)]
     private static partial int XCloseDisplay(nint display);
 
-    private sealed class Attempt
+    private sealed class Attempt(string display)
     {
         public bool Connected { get; private set; }
 
         public void Run()
         {
-            // A null name makes the library read DISPLAY itself, as the window's connection will.
-            var connection = XOpenDisplay(0);
+            var connection = XOpenDisplay(display);
             if (connection != 0)
             {
                 Connected = true;

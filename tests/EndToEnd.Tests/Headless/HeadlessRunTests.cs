@@ -66,17 +66,56 @@ public sealed class HeadlessRunTests
 
         Assert.Equal(0, report.GetProperty("levelIndex").GetInt32());
         Assert.Single(Directory.GetFiles(folder.File("data"), "settings.json.corrupt-*"));
-        Assert.Contains("could not be read", File.ReadAllText(folder.File("data/bladewake.log")));
+        Assert.Contains("is damaged", File.ReadAllText(folder.File("data/bladewake.log")));
     }
 
     [Theory]
-    [InlineData("--frames", "abc")]
-    [InlineData("--frames", "0")]
-    [InlineData("--seconds", "-2")]
-    [InlineData("--no-such-option")]
-    public void Bad_options_are_usage_errors(params string[] args)
+    [InlineData("--frames abc", "--frames needs a whole number, not 'abc'")]
+    [InlineData("--frames 0", "--frames must be 1 or more")]
+    [InlineData("--seconds -2", "--seconds must be a positive number")]
+    [InlineData("--seconds soon", "--seconds needs a number, not 'soon'")]
+    [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'")]
+    [InlineData("--level 9999", "--level must be a level index from 0 to 4, not 9999")]
+    [InlineData("--level -1", "--level must be a level index from 0 to 4, not -1")]
+    [InlineData("--report |", "--report needs a file name, not an empty string")]
+    [InlineData("--data-dir |", "--data-dir needs a folder name, not an empty string")]
+    [InlineData("--record |", "--record needs a file name, not an empty string")]
+    [InlineData("--screenshot shot.png", "--screenshot needs a window and cannot be used with --headless")]
+    [InlineData("--fullscreen", "--fullscreen needs a window")]
+    [InlineData("--replay no-such-file", "--replay names no-such-file, which is not a file")]
+    [InlineData("--report .", "--report names ., which is a folder")]
+    [InlineData("--record a --replay input.txt", "--record and --replay cannot be used together")]
+    [InlineData("--no-such-option", "Unrecognized command or argument '--no-such-option'")]
+    public void Bad_option_values_are_refused_before_the_game_starts_with_one_line(string options, string message)
     {
-        Assert.Equal(CommandLine.UsageError, CommandLine.Run(["--headless", .. args]));
+        using var folder = TestScene.TempFolder();
+        File.WriteAllText(folder.File("input.txt"), "");
+        var errors = new StringWriter();
+        var given = options.Split(' ').Select(a => a switch { "|" => "", "input.txt" => folder.File(a), _ => a }).ToArray();
+        string[] args = given.Contains("--data-dir") ? ["--headless", .. given] : ["--headless", "--data-dir", folder.File("data"), .. given];
+
+        Assert.Equal(CommandLine.UsageError, CommandLine.Run(args, errors));
+
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("bladewake: ", line);
+        Assert.Contains(message, line);
+        Assert.DoesNotContain("System.", line);
+        Assert.False(Directory.Exists(folder.File("data")), "the game did not start");
+    }
+
+    [Fact]
+    public void Settings_that_cannot_be_written_end_the_run_with_one_warning_and_the_not_saved_exit_code()
+    {
+        using var folder = TestScene.TempFolder();
+        Directory.CreateDirectory(folder.File("data/settings.json"));
+        var errors = new StringWriter();
+        var code = CommandLine.Run(["--headless", "--autoplay", "--seconds", "40", "--data-dir", folder.File("data"), "--report", folder.File("r.json")], errors);
+
+        Assert.Equal(CommandLine.ProgressNotSaved, code);
+        Assert.Contains("progress was not saved", Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        var log = File.ReadAllText(folder.File("data/bladewake.log"));
+        Assert.Equal(1, log.Split("could not save settings").Length - 1);
+        Assert.True(File.Exists(folder.File("r.json")), "the report is still written");
     }
 
     [Fact]

@@ -10,7 +10,8 @@ public sealed class LevelSaveManagerTests
     {
         public Fixture(int levels, int[]? skip)
         {
-            Scene = TestScene.Create();
+            Scene = TestScene.Create(out var log);
+            Log = log;
             var set = new ObjectList("levels");
             for (var i = 0; i < levels; i++)
             {
@@ -37,6 +38,8 @@ public sealed class LevelSaveManagerTests
         }
 
         public Scene Scene { get; }
+
+        public MemoryLogSink Log { get; }
 
         public LevelSaveManager Store { get; }
 
@@ -75,6 +78,28 @@ public sealed class LevelSaveManagerTests
         f.Scene.Settings.SetInt("LevelIndex", storedIndex);
         f.Store.LoadPlayerPref();
         Assert.Equal(expectedPlayed, f.Played.Value);
+    }
+
+    [Theory]
+    [InlineData(-3, null, 0, 1, 1)]
+    [InlineData(2, -5, 2, 2, 1)]
+    [InlineData(-1, -1, 0, 1, 2)]
+    [InlineData(int.MinValue, 4, 0, 4, 1)]
+    public void A_negative_stored_index_or_count_is_damage_read_as_zero_with_a_warning(int storedIndex, int? storedPlayed, int current, int played, int warnings)
+    {
+        var f = new Fixture(5, null);
+        f.Scene.Settings.SetInt("LevelIndex", storedIndex);
+        if (storedPlayed is { } count)
+        {
+            f.Scene.Settings.SetInt("LevelIndexPlayed", count);
+        }
+
+        f.Store.UpdatePlayerPref();
+
+        Assert.Equal((current, played), (f.Current.Value, f.Played.Value));
+        Assert.Equal([current], f.Announced);
+        Assert.Equal(current, f.Saved("LevelIndex"));
+        Assert.Equal(warnings, f.Log.Messages(LogLevel.Warning).Count(m => m.Contains("LevelIndex", StringComparison.Ordinal)));
     }
 
     // levels, skip list, flag already set, current (unwrapped) index, announced, flag afterwards

@@ -5,63 +5,162 @@ namespace Bladewake.Platform.Tests.Storage;
 
 public sealed class SettingsStoreTests
 {
+    private static (Log Log, MemoryLogSink Lines) Logged()
+    {
+        var log = new Log();
+        var memory = new MemoryLogSink();
+        log.AddSink(memory);
+        return (log, memory);
+    }
+
     [Fact]
-    public void Values_are_written_through_and_read_back_by_a_new_store()
+    public void Values_are_written_through_and_read_back_by_a_new_store_the_last_value_winning()
     {
         using var folder = TestScene.TempFolder();
         var path = folder.File("settings.json");
         var store = SettingsStore.Open(path, new Log());
         Assert.Equal(7, store.GetInt("absent", 7));
-        store.SetInt("LevelIndex", 3);
-        store.SetInt("audioON", 0);
+        for (var i = 0; i <= 50; i++)
+        {
+            store.SetInt("LevelIndex", i);
+        }
 
-        Assert.False(File.Exists(path + ".tmp"));
+        store.SetInt("audioON", 0);
+        store.SetInt("gone", 1);
+        store.DeleteKey("gone");
+        Assert.True(store.Flush());
+
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
         var reopened = SettingsStore.Open(path, new Log());
-        Assert.Equal(3, reopened.GetInt("LevelIndex"));
+        Assert.Equal(50, reopened.GetInt("LevelIndex"));
         Assert.Equal(0, reopened.GetInt("audioON", 1));
+        Assert.False(reopened.HasKey("gone"));
     }
 
+    public static TheoryData<byte[], int, int> DamagedFiles => new()
+    {
+        { "{ not json"u8.ToArray(), -1, -1 },
+        { "[1, 2]"u8.ToArray(), -1, -1 },
+        { ""u8.ToArray(), -1, -1 },
+        { "{\"LevelIndex\": 3, \"LevelIndexPlayed\": 4, \"audioON\": 1.5}"u8.ToArray(), 3, 4 },
+        { "{\"LevelIndex\": 3, \"audioON\": \"2\", \"LevelIndexPlayed\": 4}"u8.ToArray(), 3, 4 },
+        { "{\"LevelIndex\": 3, \"nested\": {\"a\": [1, 2]}, \"LevelIndexPlayed\": 4}"u8.ToArray(), 3, 4 },
+        { "{\"LevelIndex\": 3, \"\\ud800\": 1, \"LevelIndexPlayed\": 4}"u8.ToArray(), 3, 4 },
+        { [.. "{\"LevelIndex\": 3, \""u8, 0xFF, 0xFE, .. "\": 1, \"LevelIndexPlayed\": 4}"u8], 3, 4 },
+        { "{\"LevelIndex\": 1, \"LevelIndex\": 3, \"LevelIndexPlayed\": 4}"u8.ToArray(), 3, 4 },
+        { "{\"LevelIndex\": 3, \"LevelIndexPlayed\": 4, \"vibr"u8.ToArray(), 3, 4 },
+        { "{\"LevelIndex\": 3, \"LevelIndexPlayed\": 4} trailing"u8.ToArray(), 3, 4 },
+        { "{\"LevelIndex\": 3, \"LevelIndexPlayed\": 99999999999}"u8.ToArray(), 3, -1 },
+    };
+
     [Theory]
-    [InlineData("{ not json")]
-    [InlineData("[1, 2]")]
-    [InlineData("{\"LevelIndex\": 1.5}")]
-    [InlineData("{\"LevelIndex\": \"2\"}")]
-    [InlineData("")]
-    public void An_unreadable_file_is_set_aside_with_a_warning_naming_both_files(string content)
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_keeps_every_key_that_reads_and_is_set_aside_with_one_warning(byte[] content, int levelIndex, int played)
     {
         using var folder = TestScene.TempFolder();
         var path = folder.File("settings.json");
-        File.WriteAllText(path, content);
-        var log = new Log();
-        var memory = new MemoryLogSink();
-        log.AddSink(memory);
+        File.WriteAllBytes(path, content);
+        var (log, lines) = Logged();
 
         var store = SettingsStore.Open(path, log);
 
-        Assert.Equal(0, store.GetInt("LevelIndex"));
+        Assert.Equal((levelIndex, played), (store.GetInt("LevelIndex", -1), store.GetInt("LevelIndexPlayed", -1)));
         var aside = Assert.Single(Directory.GetFiles(folder.Path, "settings.json.corrupt-*"));
-        Assert.Equal(content, File.ReadAllText(aside));
-        var warning = Assert.Single(memory.Messages(LogLevel.Warning));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        var warning = Assert.Single(lines.Messages(LogLevel.Warning));
         Assert.Contains(path, warning);
         Assert.Contains(aside, warning);
 
-        // The store works on from defaults and writes a clean file.
-        store.SetInt("LevelIndex", 2);
-        Assert.Equal(2, SettingsStore.Open(path, new Log()).GetInt("LevelIndex"));
+        // What was kept is on disk again at once, in a clean file, without any further change.
+        Assert.True(store.Flush());
+        var reopened = SettingsStore.Open(path, log);
+        Assert.Equal(store.Values, reopened.Values);
+        Assert.Single(lines.Messages(LogLevel.Warning));
     }
 
     [Fact]
-    public void A_failed_write_is_logged_and_keeps_the_value_in_memory()
+    public void A_byte_order_mark_is_read_as_the_text_it_starts()
     {
         using var folder = TestScene.TempFolder();
-        var path = Path.Combine(folder.Path, "gone", "settings.json");
-        var log = new Log();
-        var memory = new MemoryLogSink();
-        log.AddSink(memory);
+        var path = folder.File("settings.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{\"LevelIndex\": 3, \"LevelIndexPlayed\": 4}"u8]);
+        var (log, lines) = Logged();
         var store = SettingsStore.Open(path, log);
-        store.SetInt("k", 5);
-        Assert.Equal(5, store.GetInt("k"));
-        Assert.Contains("could not save settings", Assert.Single(memory.Messages(LogLevel.Error)));
+        Assert.Equal((3, 4), (store.GetInt("LevelIndex"), store.GetInt("LevelIndexPlayed")));
+        Assert.Empty(lines.Messages(LogLevel.Warning));
+        Assert.Empty(Directory.GetFiles(folder.Path, "settings.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_gives_one_warning_and_a_failed_flush_keeping_the_values()
+    {
+        using var folder = TestScene.TempFolder();
+        var path = folder.File("settings.json");
+        Directory.CreateDirectory(path);
+        var (log, lines) = Logged();
+        var store = SettingsStore.Open(path, log);
+        for (var i = 1; i <= 9; i++)
+        {
+            store.SetInt("LevelIndex", i);
+            store.Flush();
+        }
+
+        Assert.Equal(9, store.GetInt("LevelIndex"));
+        Assert.False(store.Flush());
+        Assert.Contains("could not save settings", Assert.Single(lines.Messages(LogLevel.Warning)));
+        Assert.Empty(lines.Messages(LogLevel.Error));
+
+        // Once the file can be written, the pending value goes out on the next flush.
+        Directory.Delete(path);
+        Assert.True(store.Flush());
+        Assert.Equal(9, SettingsStore.Open(path, log).GetInt("LevelIndex"));
+    }
+
+    [Fact]
+    public void Two_stores_saving_in_turns_over_one_folder_keep_each_others_keys_and_the_highest_count()
+    {
+        using var folder = TestScene.TempFolder();
+        var path = folder.File("settings.json");
+        var (log, lines) = Logged();
+        var first = SettingsStore.Open(path, log);
+        var second = SettingsStore.Open(path, log);
+
+        // The first game gets further; the second, started with an older view, must not pull the count back.
+        for (var turn = 1; turn <= 5; turn++)
+        {
+            first.SetIntNeverLower("LevelIndexPlayed", 2 * turn);
+            first.SetInt("audioON", turn % 2);
+            first.Flush();
+            second.SetIntNeverLower("LevelIndexPlayed", turn);
+            second.SetInt("LevelIndex", turn);
+            second.Flush();
+            var onDisk = SettingsStore.Open(path, log);
+            Assert.Equal((2 * turn, turn, turn % 2), (onDisk.GetInt("LevelIndexPlayed"), onDisk.GetInt("LevelIndex"), onDisk.GetInt("audioON")));
+        }
+
+        Assert.Empty(lines.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Two_stores_saving_at_once_never_fail_each_other_nor_lose_the_count()
+    {
+        using var folder = TestScene.TempFolder();
+        var path = folder.File("settings.json");
+        var stores = new[] { SettingsStore.Open(path, new Log()), SettingsStore.Open(path, new Log()) };
+        Parallel.For(0, 2, index =>
+        {
+            for (var count = 1; count <= 40; count++)
+            {
+                stores[index].SetIntNeverLower("LevelIndexPlayed", count + (20 * index));
+                stores[index].SetInt($"store{index}", count);
+            }
+
+            Assert.True(stores[index].Flush());
+        });
+
+        var onDisk = SettingsStore.Open(path, new Log());
+        Assert.Equal((60, 40, 40), (onDisk.GetInt("LevelIndexPlayed"), onDisk.GetInt("store0"), onDisk.GetInt("store1")));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
 
     [Fact]
