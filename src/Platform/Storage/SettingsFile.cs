@@ -20,13 +20,14 @@ internal static class SettingsFile
 
     public static Contents Read(string path)
     {
-        var info = new FileInfo(path);
-        if (info.Length > MaxBytes)
+        try
         {
-            return new Contents(new SortedDictionary<string, int>(StringComparer.Ordinal), $"it is {info.Length} bytes long, more than a settings file can be");
+            return Parse(RegularFile.ReadAll(path, MaxBytes));
         }
-
-        return Parse(File.ReadAllBytes(path));
+        catch (FileRefusedException e)
+        {
+            return new Contents(new SortedDictionary<string, int>(StringComparer.Ordinal), $"it {e.Message}");
+        }
     }
 
     /// <summary>Reads key by key, so that a bad key, a bad value or a cut-off end loses only itself.</summary>

@@ -62,7 +62,7 @@ public sealed class LevelFileReaderTests
         {
             ("folder.json", "is a folder"),
             ("empty.json", "not a regular file"),
-            ("huge.json", "at most 1 MiB"),
+            ("huge.json", "more than the 1048576 it may be"),
             ("missing.json", "does not exist"),
         };
         if (!OperatingSystem.IsWindows())

@@ -79,6 +79,21 @@ public sealed class SettingsStoreTests
     }
 
     [Fact]
+    public void A_settings_file_that_links_to_a_device_is_set_aside_without_being_read()
+    {
+        using var folder = TestScene.TempFolder();
+        var path = folder.File("settings.json");
+        File.CreateSymbolicLink(path, "/dev/zero");
+        var (log, lines) = Logged();
+
+        var store = SettingsStore.Open(path, log);
+
+        Assert.Empty(store.Values);
+        Assert.Contains("not a regular file", Assert.Single(lines.Messages(LogLevel.Warning)));
+        Assert.Single(Directory.GetFiles(folder.Path, "settings.json.corrupt-*"));
+    }
+
+    [Fact]
     public void A_byte_order_mark_is_read_as_the_text_it_starts()
     {
         using var folder = TestScene.TempFolder();
