@@ -8,8 +8,12 @@ namespace Bladewake.Platform.Storage;
 /// </summary>
 public static class RegularFile
 {
-    /// <summary>The bytes of <paramref name="path"/>; throws <see cref="FileRefusedException"/> for anything else than a regular file of at most <paramref name="maxBytes"/>.</summary>
-    public static byte[] ReadAll(string path, int maxBytes)
+    /// <summary>
+    /// The UTF-8 text of <paramref name="path"/> without a byte-order mark (some editors write one;
+    /// it carries no content); throws <see cref="FileRefusedException"/> for anything else than a
+    /// regular file of at most <paramref name="maxBytes"/>.
+    /// </summary>
+    public static ReadOnlyMemory<byte> ReadUtf8(string path, int maxBytes)
     {
         if (Directory.Exists(path))
         {
@@ -35,8 +39,11 @@ public static class RegularFile
             throw new FileRefusedException($"is {length} bytes long, more than the {maxBytes} it may be");
         }
 
-        return ReadAtMost(path, maxBytes);
+        ReadOnlyMemory<byte> bytes = ReadAtMost(path, maxBytes);
+        return bytes.Span.StartsWith(ByteOrderMark) ? bytes[ByteOrderMark.Length..] : bytes;
     }
+
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
     /// <summary>Reads to the end but never past the limit, in case the file grew after it was checked.</summary>
     private static byte[] ReadAtMost(string path, int maxBytes)

@@ -22,7 +22,7 @@ internal static class SettingsFile
     {
         try
         {
-            return Parse(RegularFile.ReadAll(path, MaxBytes));
+            return Parse(RegularFile.ReadUtf8(path, MaxBytes).Span);
         }
         catch (FileRefusedException e)
         {
@@ -31,11 +31,11 @@ internal static class SettingsFile
     }
 
     /// <summary>Reads key by key, so that a bad key, a bad value or a cut-off end loses only itself.</summary>
-    public static Contents Parse(ReadOnlySpan<byte> bytes)
+    private static Contents Parse(ReadOnlySpan<byte> bytes)
     {
         var values = new SortedDictionary<string, int>(StringComparer.Ordinal);
         string? damage = null;
-        var reader = new Utf8JsonReader(bytes.StartsWith(ByteOrderMark) ? bytes[ByteOrderMark.Length..] : bytes);
+        var reader = new Utf8JsonReader(bytes);
         try
         {
             if (!reader.Read())
@@ -171,6 +171,4 @@ internal static class SettingsFile
     }
 
     private static string Quote(string key) => JsonSerializer.Serialize(key);
-
-    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 }

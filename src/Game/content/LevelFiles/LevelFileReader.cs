@@ -117,14 +117,7 @@ public static class LevelFileReader
     private static JsonElement Parse(string path)
     {
         var file = System.IO.Path.GetFileName(path);
-        ReadOnlyMemory<byte> bytes = LevelFileBytes.Read(path);
-
-        // Editors on some systems start a UTF-8 file with a byte-order mark; it carries no content.
-        if (bytes.Span.StartsWith(Utf8ByteOrderMark))
-        {
-            bytes = bytes[Utf8ByteOrderMark.Length..];
-        }
-
+        var bytes = LevelFileBytes.Read(path);
         JsonElement root;
         try
         {
@@ -139,6 +132,4 @@ public static class LevelFileReader
         JsonTextCheck.Check(file, root, "$");
         return root;
     }
-
-    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
 }
