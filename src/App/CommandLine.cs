@@ -23,6 +23,14 @@ internal static class CommandLine
         var record = new Option<string?>("--record") { Description = "Record the input stream to FILE.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Replay an input stream from FILE.", HelpName = "FILE" };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to FILE.", HelpName = "FILE" };
+        var traceDigest = new Option<string?>("--trace-digest") { Description = "Write every frame's state digest and each body's values to FILE.", HelpName = "FILE" };
+        var compareTraces = new Option<string[]>("--compare-traces")
+        {
+            Description = "Name the first frame and object where two digest traces differ, and exit (0 same, 3 different).",
+            HelpName = "A B",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+        };
         var mute = new Option<bool>("--mute") { Description = "Silence all sound." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         var validateLevels = new Option<string?>("--validate-levels")
@@ -34,7 +42,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, screenshot, autoplay, record, replay, report, mute, fullscreen, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, validateLevels,
         };
 
         var parsed = root.Parse(args);
@@ -58,6 +66,12 @@ internal static class CommandLine
                 return;
             }
 
+            if (result.GetValue(compareTraces) is [var traceA, var traceB])
+            {
+                exitCode = CompareTraces(traceA, traceB);
+                return;
+            }
+
             var options = new GameOptions
             {
                 Headless = result.GetValue(headless),
@@ -71,6 +85,7 @@ internal static class CommandLine
                 RecordPath = result.GetValue(record),
                 ReplayPath = result.GetValue(replay),
                 ReportPath = result.GetValue(report),
+                TraceDigestPath = result.GetValue(traceDigest),
                 Mute = result.GetValue(mute),
                 Fullscreen = result.GetValue(fullscreen),
             };
@@ -116,6 +131,19 @@ internal static class CommandLine
 
         Console.Error.WriteLine("Try 'bladewake --help' for the options.");
         return UsageError;
+    }
+
+    private static int CompareTraces(string a, string b)
+    {
+        try
+        {
+            return Determinism.TraceComparison.Run(a, b, Console.Out);
+        }
+        catch (GameStartException e)
+        {
+            Console.Error.WriteLine($"bladewake: {e.Message}");
+            return 1;
+        }
     }
 
     private static int RunGame(GameOptions options)
