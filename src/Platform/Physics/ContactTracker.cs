@@ -153,7 +153,7 @@ internal sealed class ContactTracker
     /// </summary>
     public void Dispatch(Scene scene, World world)
     {
-        _events.Sort(ContactEventOrder.Instance);
+        _events.Sort(InPairOrder);
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
@@ -369,21 +369,17 @@ internal sealed class ContactTracker
     /// <summary>A queued report; <see cref="Sequence"/> is its place in the queue.</summary>
     private readonly record struct ContactEvent(ContactEventKind Kind, ContactPair Pair, int FirstId, int SecondId, int Sequence);
 
-    private sealed class ContactEventOrder : IComparer<ContactEvent>
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate on every call.
+    private static readonly Comparison<ContactEvent> InPairOrder = static (x, y) =>
     {
-        public static readonly ContactEventOrder Instance = new();
-
-        public int Compare(ContactEvent x, ContactEvent y)
+        var order = x.FirstId.CompareTo(y.FirstId);
+        if (order == 0)
         {
-            var order = x.FirstId.CompareTo(y.FirstId);
-            if (order == 0)
-            {
-                order = x.SecondId.CompareTo(y.SecondId);
-            }
-
-            return order != 0 ? order : x.Sequence.CompareTo(y.Sequence);
+            order = x.SecondId.CompareTo(y.SecondId);
         }
-    }
+
+        return order != 0 ? order : x.Sequence.CompareTo(y.Sequence);
+    };
 
     private sealed class ContactPair
     {
