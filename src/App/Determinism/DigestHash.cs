@@ -15,8 +15,6 @@ internal struct DigestHash
 
     private ulong _state;
 
-    public DigestHash(ulong seed) => _state = seed ^ Prime3;
-
     public void Add(ulong value)
     {
         _state ^= BitOperations.RotateLeft(value * Prime2, 31) * Prime1;

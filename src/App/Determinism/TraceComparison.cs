@@ -58,7 +58,7 @@ internal static class TraceComparison
                 return new TraceDifference(frame, "one trace ends here", hasA ? readerA.Header : "(ended)", hasB ? readerB.Header : "(ended)");
             }
 
-            if (readerA.Header == readerB.Header && SameLines(readerA.Lines, readerB.Lines))
+            if (readerA.Header == readerB.Header && readerA.Lines.SequenceEqual(readerB.Lines))
             {
                 frames++;
                 continue;
@@ -66,24 +66,6 @@ internal static class TraceComparison
 
             return Locate(readerA, readerB);
         }
-    }
-
-    private static bool SameLines(List<string> a, List<string> b)
-    {
-        if (a.Count != b.Count)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < a.Count; i++)
-        {
-            if (a[i] != b[i])
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     /// <summary>Names the first event or body line that differs; the frame counts when none does.</summary>
