@@ -32,6 +32,14 @@ internal static class CommandLine
         var record = OptionValues.PathName("--record", "Record the input stream to FILE.", "FILE");
         var replay = OptionValues.PathName("--replay", "Replay an input stream from FILE.", "FILE");
         var report = OptionValues.PathName("--report", "Write a JSON summary of the run to FILE.", "FILE");
+        var traceDigest = OptionValues.PathName("--trace-digest", "Write every frame's state digest and each body's values to FILE.", "FILE");
+        var compareTraces = new Option<string[]>("--compare-traces")
+        {
+            Description = "Name the first frame and object where two digest traces differ, and exit (0 same, 4 different).",
+            HelpName = "A B",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+        };
         var mute = new Option<bool>("--mute") { Description = "Silence all sound." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         var validateLevels = OptionValues.PathName(
@@ -39,7 +47,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, screenshot, autoplay, record, replay, report, mute, fullscreen, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, validateLevels,
         };
 
         var parsed = root.Parse(args);
@@ -63,6 +71,12 @@ internal static class CommandLine
                 return;
             }
 
+            if (result.GetValue(compareTraces) is [var traceA, var traceB])
+            {
+                exitCode = CompareTraces(traceA, traceB, errors);
+                return;
+            }
+
             var options = new GameOptions
             {
                 Headless = result.GetValue(headless),
@@ -76,6 +90,7 @@ internal static class CommandLine
                 RecordPath = result.GetValue(record),
                 ReplayPath = result.GetValue(replay),
                 ReportPath = result.GetValue(report),
+                TraceDigestPath = result.GetValue(traceDigest),
                 Mute = result.GetValue(mute),
                 Fullscreen = result.GetValue(fullscreen),
             };
@@ -164,6 +179,19 @@ internal static class CommandLine
         }
 
         return UsageError;
+    }
+
+    private static int CompareTraces(string a, string b, TextWriter errors)
+    {
+        try
+        {
+            return Determinism.TraceComparison.Run(a, b, Console.Out);
+        }
+        catch (GameStartException e)
+        {
+            errors.WriteLine($"bladewake: {e.Message}");
+            return Fault;
+        }
     }
 
     private static int RunGame(GameOptions options, TextWriter errors)

@@ -28,6 +28,9 @@ internal sealed record GameOptions
 
     public string? ReportPath { get; init; }
 
+    /// <summary>Write every frame's state digest, with each body's values, to this file.</summary>
+    public string? TraceDigestPath { get; init; }
+
     public bool Mute { get; init; }
 
     public bool Fullscreen { get; init; }

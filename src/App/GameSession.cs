@@ -1,3 +1,4 @@
+using Bladewake.App.Determinism;
 using Bladewake.Game.Content;
 using Bladewake.Game.Content.Autoplay;
 using Bladewake.Platform.Analytics;
@@ -16,7 +17,7 @@ internal sealed class GameSession : IDisposable
     private readonly FileLogSink _fileLog;
     private readonly MemoryLogSink _errors = new();
 
-    private GameSession(GameOptions options, string dataFolder, FileLogSink fileLog, Scene scene, AnalyticsSdk analytics, GameWorld world)
+    private GameSession(GameOptions options, string dataFolder, FileLogSink fileLog, Scene scene, AnalyticsSdk analytics, GameWorld world, DigestTrace? trace)
     {
         Options = options;
         DataFolder = dataFolder;
@@ -24,6 +25,8 @@ internal sealed class GameSession : IDisposable
         Scene = scene;
         Analytics = analytics;
         World = world;
+        _trace = trace;
+        Digest = new StateDigest(scene, world.Assets, analytics, trace);
         scene.Log.AddSink(new ErrorsOnly(_errors));
     }
 
@@ -36,6 +39,9 @@ internal sealed class GameSession : IDisposable
     public AnalyticsSdk Analytics { get; }
 
     public GameWorld World { get; }
+
+    /// <summary>The running hash of every frame's simulated state.</summary>
+    public StateDigest Digest { get; }
 
     public int FramesRun { get; private set; }
 
@@ -62,7 +68,8 @@ internal sealed class GameSession : IDisposable
         beforeContent?.Invoke(scene);
         var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
         var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = options.Level });
-        var session = new GameSession(options, folder, fileLog, scene, analytics, world);
+        var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath) : null;
+        var session = new GameSession(options, folder, fileLog, scene, analytics, world, trace);
         session.AttachInput();
         log.Info($"started: data folder {folder}, seed {options.Seed}");
         return session;
@@ -78,6 +85,7 @@ internal sealed class GameSession : IDisposable
         Scene.Frame(delta);
         FramesRun++;
         SimulatedSeconds += Math.Min(delta, Time.MaximumDelta);
+        Digest.Record(FramesRun);
     }
 
     /// <summary>
@@ -102,10 +110,13 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         _recorder?.Dispose();
+        _trace?.Dispose();
         _fileLog.Dispose();
     }
 
     private InputRecorder? _recorder;
+
+    private readonly DigestTrace? _trace;
 
     /// <summary>
     /// Input comes from a replay file, the autoplay bot, or (headless) an idle scripted source; a

@@ -52,6 +52,7 @@ internal static class RunReport
                 json.WriteNull("playerPosition");
             }
 
+            json.WriteString("stateDigest", session.Digest.Hex);
             json.WriteNumber("errors", session.ErrorLines.Count);
             json.WriteStartArray("errorLines");
             foreach (var line in session.ErrorLines)

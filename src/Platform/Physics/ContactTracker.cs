@@ -55,7 +55,7 @@ internal sealed class ContactTracker
         pair.SeenStep = _step;
         _triggers.Add(key, pair);
         _triggerList.Add(pair);
-        _events.Add(new ContactEvent(ContactEventKind.Begin, pair));
+        Queue(ContactEventKind.Begin, pair);
     }
 
     public void OnBeginCollide(Arbiter arbiter)
@@ -80,7 +80,7 @@ internal sealed class ContactTracker
         pair.SeenStep = _step;
         _collisions.Add(key, pair);
         _collisionList.Add(pair);
-        _events.Add(new ContactEvent(ContactEventKind.Begin, pair));
+        Queue(ContactEventKind.Begin, pair);
     }
 
     public void OnEndCollide(Arbiter arbiter)
@@ -118,7 +118,7 @@ internal sealed class ContactTracker
             var pair = _collisionList[i];
             if (pair.SeenStep != _step)
             {
-                _events.Add(new ContactEvent(ContactEventKind.Continue, pair));
+                Queue(ContactEventKind.Continue, pair);
             }
         }
     }
@@ -145,9 +145,15 @@ internal sealed class ContactTracker
         }
     }
 
-    /// <summary>Sends the queued reports; reports queued by the handlers themselves go out in the same pass.</summary>
+    /// <summary>
+    /// Sends the queued reports, ordered by the pairs' collider ids (a pair's own reports keep the
+    /// order they were queued in); reports queued by the handlers themselves go out after them, in
+    /// the same pass. The library finds pairs in the order of a hash set seeded anew in every
+    /// process, so the order in which reports are queued differs from one process to the next.
+    /// </summary>
     public void Dispatch(Scene scene, World world)
     {
+        _events.Sort(InPairOrder);
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
@@ -183,6 +189,12 @@ internal sealed class ContactTracker
         _released.Clear();
     }
 
+    private void Queue(ContactEventKind kind, ContactPair pair)
+    {
+        var (first, second) = pair.A._id < pair.B._id ? (pair.A._id, pair.B._id) : (pair.B._id, pair.A._id);
+        _events.Add(new ContactEvent(kind, pair, first, second, _events.Count));
+    }
+
     private void End(ContactPair pair, int index)
     {
         if (pair.IsTrigger)
@@ -197,11 +209,11 @@ internal sealed class ContactTracker
         }
 
         pair.Ended = true;
-        _events.Add(new ContactEvent(ContactEventKind.End, pair));
+        Queue(ContactEventKind.End, pair);
         _released.Add(pair);
     }
 
-    // Order changes, but the same way on every run, which is what replays need.
+    // The lists' order changes here; nothing depends on it, since reports are sorted before they go out.
     private static void RemoveAtSwap(List<ContactPair> list, int index)
     {
         var last = list.Count - 1;
@@ -354,7 +366,20 @@ internal sealed class ContactTracker
         End,
     }
 
-    private readonly record struct ContactEvent(ContactEventKind Kind, ContactPair Pair);
+    /// <summary>A queued report; <see cref="Sequence"/> is its place in the queue.</summary>
+    private readonly record struct ContactEvent(ContactEventKind Kind, ContactPair Pair, int FirstId, int SecondId, int Sequence);
+
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate on every call.
+    private static readonly Comparison<ContactEvent> InPairOrder = static (x, y) =>
+    {
+        var order = x.FirstId.CompareTo(y.FirstId);
+        if (order == 0)
+        {
+            order = x.SecondId.CompareTo(y.SecondId);
+        }
+
+        return order != 0 ? order : x.Sequence.CompareTo(y.Sequence);
+    };
 
     private sealed class ContactPair
     {

@@ -66,6 +66,12 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     /// <summary>Bodies in the world now (tests and diagnostics).</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>
+    /// The bodies in the world, parents before children and otherwise in the order they joined: the
+    /// same order on every run of the same input, so it may be used to compare runs.
+    /// </summary>
+    public IReadOnlyList<RigidBody> Bodies => _bodies;
+
     /// <summary>Trigger overlaps and collisions in progress.</summary>
     public int ContactPairCount => _contacts.TriggerPairCount + _contacts.CollisionPairCount;
 

@@ -70,6 +70,38 @@ public class ContactTests
         Assert.Equal(0, log.LastCollision!.ContactCount);
     }
 
+    /// <summary>
+    /// The library finds pairs in the order of a hash set seeded anew in each process; reports go
+    /// out in the order the colliders joined the world, so that every process sees the same order.
+    /// </summary>
+    [Fact]
+    public void Reports_of_one_step_go_out_in_the_order_the_colliders_joined_the_world()
+    {
+        var scene = PhysicsScene.Create();
+        var ground = scene.Ground();
+        var groundLog = ground.AddComponent<ContactLog>();
+        var probe = scene.Ball("Probe", new Vector3(0f, 3f, 0f), radius: 1f);
+        probe.GetComponent<RigidBody>()!.IsKinematic = true;
+        var probeLog = probe.AddComponent<ContactLog>();
+        var triggers = new List<string>();
+        var balls = new List<string>();
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            var name = $"Gate{i}";
+            scene.Box(name, new Vector3(0.8f * MathF.Cos(angle), 3f, 0.8f * MathF.Sin(angle)), new Vector3(0.3f, 0.3f, 0.3f), trigger: true);
+            triggers.Add("TriggerBegin " + name);
+            name = $"Ball{i}";
+            scene.Ball(name, new Vector3(3f * i - 10f, 0.45f, 5f));
+            balls.Add("CollisionBegin " + name);
+        }
+
+        scene.Steps(3);
+
+        Assert.Equal(triggers, probeLog.Entries);
+        Assert.Equal(balls, groundLog.Entries.FindAll(e => e.StartsWith("CollisionBegin", StringComparison.Ordinal)));
+    }
+
     public static TheoryData<string> Removals => ["disable collider", "deactivate object", "destroy object"];
 
     [Theory]

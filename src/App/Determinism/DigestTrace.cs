@@ -1,0 +1,67 @@
+using System.Globalization;
+using Bladewake.Platform.Analytics;
+using Bladewake.Platform.Physics;
+
+namespace Bladewake.App.Determinism;
+
+/// <summary>
+/// The per-frame digests of a run as text, written by <c>--trace-digest FILE</c>. Each frame is a
+/// <c>frame</c> line with its counts and digest, an <c>event</c> line for each progression event
+/// raised in it, and a <c>body</c> line per body: index, hash, object path, then (after a tab) the
+/// exact position, rotation, velocity and angular velocity. <see cref="TraceComparison"/> reads it.
+/// </summary>
+internal sealed class DigestTrace : IDisposable
+{
+    public const string FirstLine = "# bladewake digest trace 1";
+
+    private readonly StreamWriter _writer;
+
+    private DigestTrace(StreamWriter writer)
+    {
+        _writer = writer;
+        _writer.WriteLine(FirstLine);
+    }
+
+    /// <summary>Creates (or replaces) the trace file; a path that cannot be written throws <see cref="GameStartException"/>.</summary>
+    public static DigestTrace Create(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            return new DigestTrace(new StreamWriter(path, append: false) { NewLine = "\n" });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new GameStartException($"cannot write the digest trace {path}: {e.Message}");
+        }
+    }
+
+    public void Write(in FrameHeader header, ulong frameDigest, IReadOnlyList<ProgressionEvent> events, int firstNewEvent, IReadOnlyList<RigidBody> bodies)
+    {
+        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {header.Frame} steps {header.Steps} level {header.Level} played {header.Played} stretch {header.Stretch} events {header.Events} bodies {header.Bodies} digest {frameDigest:x16}"));
+        for (var i = firstNewEvent; i < events.Count; i++)
+        {
+            _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"event {events[i].Status} {events[i].Name} {events[i].Score}"));
+        }
+
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var p = body.Position;
+            var r = body.Rotation;
+            var v = body.Velocity;
+            var w = body.AngularVelocity;
+            // Floats print as the shortest text that reads back to the same bits.
+            _writer.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"body {i} {StateDigest.BodyHash(body):x16} {body.SceneObject.Path}\tp {p.X} {p.Y} {p.Z} r {r.X} {r.Y} {r.Z} {r.W} v {v.X} {v.Y} {v.Z} w {w.X} {w.Y} {w.Z}"));
+        }
+    }
+
+    public void Dispose() => _writer.Dispose();
+}

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Bladewake.EndToEnd.Tests.Determinism;
+
+/// <summary>
+/// Runs the built program in separate processes: some faults (hash orders seeded per process) never
+/// show between two runs inside one process.
+/// </summary>
+public sealed class SeparateProcessTests
+{
+    [Fact]
+    public async Task Two_processes_with_the_same_seed_play_the_same_two_minutes_bit_for_bit()
+    {
+        using var folder = TestScene.TempFolder();
+        var runs = await Task.WhenAll(RunAsync(folder, "a"), RunAsync(folder, "b"));
+        var (a, b) = (runs[0], runs[1]);
+
+        Assert.True(a.GetProperty("levelsPlayed").GetInt32() >= 3, "the bot played through several levels");
+        Assert.Equal(0, a.GetProperty("errors").GetInt32());
+        Assert.Matches("^[0-9a-f]{16}$", a.GetProperty("stateDigest").GetString());
+        foreach (var field in (string[])["stateDigest", "events", "playerPosition", "levelIndex", "levelsPlayed", "frames"])
+        {
+            Assert.Equal(a.GetProperty(field).GetRawText(), b.GetProperty(field).GetRawText());
+        }
+    }
+
+    private static async Task<JsonElement> RunAsync(TempFolder folder, string name)
+    {
+        var report = folder.File(name + ".json");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in (string[])[
+            Path.Combine(AppContext.BaseDirectory, "bladewake.dll"),
+            "--headless", "--autoplay", "--seconds", "120", "--seed", "42",
+            "--data-dir", folder.File(name), "--report", report])
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        Assert.True(process.ExitCode == 0, $"run {name} exited with {process.ExitCode}: {await output}{await errors}");
+        using var json = JsonDocument.Parse(await File.ReadAllTextAsync(report));
+        return json.RootElement.Clone();
+    }
+}
