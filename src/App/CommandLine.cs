@@ -25,6 +25,7 @@ internal static class CommandLine
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to FILE.", HelpName = "FILE" };
         var mute = new Option<bool>("--mute") { Description = "Silence all sound." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
+        var dev = new Option<bool>("--dev") { Description = "Start with the developer overlay shown (F4 toggles it)." };
         var validateLevels = new Option<string?>("--validate-levels")
         {
             Description = "Check the level files in DIR (default: the shipped levels) and exit.",
@@ -34,7 +35,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, screenshot, autoplay, record, replay, report, mute, fullscreen, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, screenshot, autoplay, record, replay, report, mute, fullscreen, dev, validateLevels,
         };
 
         var parsed = root.Parse(args);
@@ -73,6 +74,7 @@ internal static class CommandLine
                 ReportPath = result.GetValue(report),
                 Mute = result.GetValue(mute),
                 Fullscreen = result.GetValue(fullscreen),
+                Dev = result.GetValue(dev),
             };
             var problems = Validate(options);
             exitCode = problems.Count > 0 ? Usage(problems) : RunGame(options);
