@@ -56,7 +56,7 @@ public sealed partial class RaylibRenderer
             widest = Math.Max(widest, texts[i].Length);
         }
 
-        RL.Raylib.DrawRectangle(4, top - 4, (int)(widest * DebugFontSize * 0.55f) + 12, texts.Count * (int)(DebugFontSize + 2) + 8, new RL.Color(0, 0, 0, 150));
+        RL.Raylib.DrawRectangle(4, top - 4, (int)(widest * DebugFontSize * 0.48f) + 12, texts.Count * (int)(DebugFontSize + 2) + 8, new RL.Color(0, 0, 0, 150));
         for (var i = 0; i < texts.Count; i++)
         {
             var text = texts[i];
