@@ -33,6 +33,9 @@ public sealed class DevOverlay : IDebugDrawSource
     private readonly List<EnemyBehaviour> _enemies = [];
     private readonly List<IDebugDrawSource> _sources = [];
 
+    // Components whose drawing threw: logged once and skipped from then on.
+    private readonly List<IDebugDrawSource> _failed = [];
+
     private DevOverlay(Scene scene) => _scene = scene;
 
     /// <summary>Registers the overlay with the scene's drawing list; <paramref name="shown"/> starts it visible.</summary>
@@ -193,7 +196,11 @@ public sealed class DevOverlay : IDebugDrawSource
         _scene.FindComponents(_sources);
         for (var i = 0; i < _sources.Count; i++)
         {
-            _sources[i].DrawDebug(draw);
+            var source = _sources[i];
+            if (!_failed.Contains(source) && !draw.TryDraw(source, _scene.Log))
+            {
+                _failed.Add(source);
+            }
         }
     }
 

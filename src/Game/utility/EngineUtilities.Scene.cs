@@ -125,16 +125,9 @@ public static partial class EngineUtilities
     /// <summary>Sets the layer of the object and of its active descendants; inactive branches keep theirs.</summary>
     public static void AssignLayerToHierarchy(SceneObject obj, int layer)
     {
-        if (!obj.ActiveSelf)
+        if (obj.ActiveInHierarchy)
         {
-            return;
-        }
-
-        obj.Layer = layer;
-        var transform = obj.Transform;
-        for (var i = 0; i < transform.ChildCount; i++)
-        {
-            AssignLayerToHierarchy(transform.GetChild(i).SceneObject, layer);
+            AssignLayerBelow(obj, layer);
         }
     }
 
@@ -218,6 +211,20 @@ public static partial class EngineUtilities
             }
 
             CollectWithTag(child, tag, found);
+        }
+    }
+
+    private static void AssignLayerBelow(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf)
+            {
+                AssignLayerBelow(child, layer);
+            }
         }
     }
 

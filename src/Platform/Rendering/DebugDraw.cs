@@ -52,7 +52,7 @@ public sealed class DebugDraw
 
     public void RemoveSource(IDebugDrawSource source) => _sources.Remove(source);
 
-    /// <summary>Clears the list and has every source draw; a source that throws is logged and skipped.</summary>
+    /// <summary>Clears the list and has every source draw; a source that throws is logged once and dropped.</summary>
     public void Collect(Log log)
     {
         _lines.Clear();
@@ -61,14 +61,25 @@ public sealed class DebugDraw
         _textLength = 0;
         for (var i = 0; i < _sources.Count; i++)
         {
-            try
+            if (!TryDraw(_sources[i], log))
             {
-                _sources[i].DrawDebug(this);
+                _sources.RemoveAt(i--);
             }
-            catch (Exception e)
-            {
-                log.Error($"developer overlay: {_sources[i].GetType().Name} failed: {e.Message}");
-            }
+        }
+    }
+
+    /// <summary>Has <paramref name="source"/> draw; false, after one error line naming it, when it throws.</summary>
+    public bool TryDraw(IDebugDrawSource source, Log log)
+    {
+        try
+        {
+            source.DrawDebug(this);
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Error($"developer overlay: {source.GetType().Name} failed and is no longer drawn: {e.Message}");
+            return false;
         }
     }
 

@@ -137,6 +137,27 @@ public sealed class AdapterTests
         Assert.All(draw.Lines, line => Assert.Equal(2f, Vector3.Distance(line.From, line.To), 4));
     }
 
+    [Fact]
+    public void A_marker_that_throws_is_logged_once_and_the_others_still_draw()
+    {
+        var scene = TestScene.Create(out var log);
+        scene.CreateObject("Broken").AddComponent<BrokenMarker>();
+        scene.CreateObject("Marker").AddComponent<SimpleGizmo>();
+        DevOverlay.Attach(scene, shown: true);
+        var draw = scene.Render.Debug;
+
+        draw.Collect(scene.Log);
+        draw.Collect(scene.Log);
+
+        Assert.Equal(12, draw.Lines.Count);
+        Assert.Single(log.Messages(LogLevel.Error));
+    }
+
+    private sealed class BrokenMarker : Component, IDebugDrawSource
+    {
+        public void DrawDebug(DebugDraw draw) => throw new InvalidOperationException("broken");
+    }
+
     private sealed class Recorder
     {
         public List<string> Calls { get; } = [];
