@@ -42,12 +42,13 @@ internal static class CommandLine
         };
         var mute = new Option<bool>("--mute") { Description = "Silence all sound." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
+        var dev = new Option<bool>("--dev") { Description = "Start with the developer overlay shown (F4 toggles it)." };
         var validateLevels = OptionValues.PathName(
             "--validate-levels", "Check the level files in DIR (default: the shipped levels) and exit.", "DIR", ArgumentArity.ZeroOrOne);
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, dev, validateLevels,
         };
 
         var parsed = root.Parse(args);
@@ -93,6 +94,7 @@ internal static class CommandLine
                 TraceDigestPath = result.GetValue(traceDigest),
                 Mute = result.GetValue(mute),
                 Fullscreen = result.GetValue(fullscreen),
+                Dev = result.GetValue(dev),
             };
             var problems = Validate(options);
             exitCode = problems.Count > 0 ? Usage(problems, errors) : RunGame(options, errors);

@@ -34,4 +34,7 @@ internal sealed record GameOptions
     public bool Mute { get; init; }
 
     public bool Fullscreen { get; init; }
+
+    /// <summary>Show the developer overlay from the first frame.</summary>
+    public bool Dev { get; init; }
 }

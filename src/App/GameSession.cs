@@ -65,6 +65,7 @@ internal sealed class GameSession : IDisposable
         log.AddSink(fileLog);
         var settings = SettingsStore.Open(Path.Combine(folder, "settings.json"), log);
         var scene = new Scene(log, settings, options.Seed);
+        scene.MakeActive();
         beforeContent?.Invoke(scene);
         var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
         var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = options.Level });

@@ -1,3 +1,4 @@
+using Bladewake.Game.Utility;
 using Bladewake.Platform.Audio;
 using Bladewake.Platform.Input;
 using Bladewake.Platform.Raylib;
@@ -5,8 +6,9 @@ using Bladewake.Platform.Raylib;
 namespace Bladewake.App.Windowed;
 
 /// <summary>
-/// Runs the game in a window: 540×960, resizable, F11 fullscreen, F3 the frame overlay; Esc is the
-/// game's (it does not close the window). Frames run in real time; <c>--frames</c>,
+/// Runs the game in a window: 540×960, resizable, F11 fullscreen, F3 the frame overlay, F4 the
+/// developer overlay (shown from the start with <c>--dev</c>); Esc is the game's (it does not close
+/// the window). Frames run in real time; <c>--frames</c>,
 /// <c>--seconds</c>, <c>--report</c>, <c>--record</c> and <c>--replay</c> work as headless,
 /// <c>--screenshot</c> writes the last frame. Closing the window ends the run normally.
 /// </summary>
@@ -55,6 +57,7 @@ internal static class WindowedHost
             var scene = session.Scene;
             using var renderer = new RaylibRenderer(scene);
             scene.AddSystem(renderer);
+            DevOverlay.Attach(scene, options.Dev);
             AddLevelView(session);
             Loop(session, window, renderer, replayer, options.ScreenshotPath);
             session.Finish();

@@ -1,5 +1,6 @@
 using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.Levels;
+using Bladewake.Game.Utility;
 using Bladewake.Platform.Rendering;
 using static Bladewake.Game.Content.TemplateKit;
 
@@ -11,6 +12,9 @@ namespace Bladewake.Game.Content;
 /// </summary>
 public static class GameComposition
 {
+    /// <summary>Seconds from a level's win or fail to the next level or the retry.</summary>
+    private const float OutcomeDelay = 1.5f;
+
     /// <summary>The shipped level files, beside the program.</summary>
     public static string DefaultLevelsFolder => Path.Combine(AppContext.BaseDirectory, "levels");
 
@@ -110,10 +114,19 @@ public static class GameComposition
         // A level is decided once; the outcome moves on or retries after a short delay.
         var outcome = relayObject.AddComponent<LevelOutcome>();
         outcome.gameManager = relay;
-        outcome.director = director;
+        outcome.moveOn = OutcomeTimer(relayObject, director, static d => d.NextLevelRaise());
+        outcome.retry = OutcomeTimer(relayObject, director, static d => d.ReloadLevelRaise());
         Listen(wiring, assets.LevelWin).response.Add(outcome, static o => o.Win());
         Listen(wiring, assets.LevelFail).response.Add(outcome, static o => o.Fail());
         Listen(wiring, assets.OnGameplayStart).response.Add(outcome, static o => o.ResetOutcome());
         return manager;
+    }
+
+    private static TimerHelper OutcomeTimer(SceneObject holder, LevelManagerDebugger director, Action<LevelManagerDebugger> next)
+    {
+        var timer = holder.AddComponent<TimerHelper>();
+        timer.duration = OutcomeDelay;
+        timer.callback.Add(director, next);
+        return timer;
     }
 }

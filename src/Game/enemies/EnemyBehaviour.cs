@@ -79,6 +79,9 @@ public sealed class EnemyBehaviour : Component
     /// <summary>Whether the enemy has been sliced.</summary>
     internal bool IsSliced => wasHited;
 
+    /// <summary>What the enemy is doing, for the developer overlay.</summary>
+    internal string StateName => wasHited ? "sliced" : gameOver ? "cheering" : canMove ? "chasing" : player is not null ? "striking" : "waiting";
+
     /// <summary>Starts (or re-aims) the chase at <paramref name="playerRef"/>.</summary>
     public void SetDestiny(SceneObject playerRef)
     {

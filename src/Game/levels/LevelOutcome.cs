@@ -1,22 +1,26 @@
+using Bladewake.Game.Utility;
+
 namespace Bladewake.Game.Levels;
 
 /// <summary>
 /// Decides a level once: the first win or fail after gameplay starts goes to the game state relay
 /// (later ones are ignored: a beaten character may be struck again, or fall after a strike), and
-/// after <see cref="delay"/> seconds the director moves on to the next level or reloads this one.
+/// starts <see cref="moveOn"/> or <see cref="retry"/>, the timers whose events (scene data) move
+/// the director on to the next level or reload this one.
 /// </summary>
 public sealed class LevelOutcome : Component
 {
     public BaseGameManager? gameManager;
-    public LevelManagerDebugger? director;
-    public float delay = 1.5f;
+    public TimerHelper? moveOn;
+    public TimerHelper? retry;
     private bool _decided;
 
-    /// <summary>Bound to gameplay start: the new level is undecided.</summary>
+    /// <summary>Bound to gameplay start: the new level is undecided and no timer of the last one still runs.</summary>
     public void ResetOutcome()
     {
         _decided = false;
-        StopAllRoutines();
+        moveOn?.CancelTimer();
+        retry?.CancelTimer();
     }
 
     public void Win()
@@ -24,7 +28,7 @@ public sealed class LevelOutcome : Component
         if (Decide())
         {
             gameManager!.LevelWin();
-            StartRoutine(After(static d => d.NextLevelRaise()));
+            moveOn?.StartTimer();
         }
     }
 
@@ -33,7 +37,7 @@ public sealed class LevelOutcome : Component
         if (Decide())
         {
             gameManager!.LevelFail();
-            StartRoutine(After(static d => d.ReloadLevelRaise()));
+            retry?.StartTimer();
         }
     }
 
@@ -46,11 +50,5 @@ public sealed class LevelOutcome : Component
 
         _decided = true;
         return true;
-    }
-
-    private IEnumerator<Wait> After(Action<LevelManagerDebugger> next)
-    {
-        yield return Wait.Seconds(delay);
-        next(director!);
     }
 }

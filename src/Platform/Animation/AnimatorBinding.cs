@@ -98,26 +98,6 @@ internal sealed class AnimatorBinding
             return root;
         }
 
-        return root.Find(path) ?? (path.Contains('/', StringComparison.Ordinal) ? null : FindDeep(root, path));
-    }
-
-    private static Transform? FindDeep(Transform parent, string name)
-    {
-        for (var i = 0; i < parent.ChildCount; i++)
-        {
-            var child = parent.GetChild(i);
-            if (child.Name == name)
-            {
-                return child;
-            }
-
-            var found = FindDeep(child, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
+        return root.Find(path) ?? (path.Contains('/', StringComparison.Ordinal) ? null : root.FindDeep(path));
     }
 }

@@ -56,6 +56,24 @@ public sealed partial class Scene
     /// <summary>True once <see cref="Quit"/> has run.</summary>
     public bool HasQuit { get; private set; }
 
+    /// <summary>
+    /// The scene the process plays: the one last made active with <see cref="MakeActive"/> that has
+    /// not quit, or null. Process-wide on purpose: the singleton bases find and create their
+    /// instances here. Tests that build scenes side by side never activate them.
+    /// </summary>
+    public static Scene? Active { get; private set; }
+
+    /// <summary>Whether this run is a development build: true in Debug builds; tests may set it.</summary>
+    public bool IsDevelopmentBuild { get; init; } =
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
+    /// <summary>Makes this the process's <see cref="Active"/> scene.</summary>
+    public void MakeActive() => Active = this;
+
     /// <summary>Adds an engine service to the frame; services run in the order added.</summary>
     public void AddSystem(SceneSystem system) => _systems.Add(system);
 
@@ -178,6 +196,11 @@ public sealed partial class Scene
         }
 
         HasQuit = true;
+        if (Active == this)
+        {
+            Active = null;
+        }
+
         var all = new List<Component>();
         FindAllComponents(all);
         foreach (var component in all)

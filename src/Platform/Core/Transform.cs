@@ -240,6 +240,24 @@ public sealed class Transform
 
     public int GetSiblingIndex() => Parent is null ? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0 : Parent._children.IndexOf(this);
 
+    /// <summary>
+    /// The first transform named <paramref name="name"/> (ordinal, case-sensitive) in breadth-first
+    /// order from this transform itself: the shallowest match wins, then the earliest in index order.
+    /// Allocates nothing (each depth is walked afresh).
+    /// </summary>
+    public Transform? FindDeep(string name)
+    {
+        for (var depth = 0; ; depth++)
+        {
+            var deeper = false;
+            var found = FindAtDepth(this, name, depth, ref deeper);
+            if (found is not null || !deeper)
+            {
+                return found;
+            }
+        }
+    }
+
     /// <summary>The first direct child named <paramref name="name"/>; a slash-separated path descends. Allocates nothing.</summary>
     public Transform? Find(string name)
     {
@@ -324,5 +342,25 @@ public sealed class Transform
         }
 
         _worldDirty = false;
+    }
+
+    private static Transform? FindAtDepth(Transform node, string name, int depth, ref bool deeper)
+    {
+        if (depth == 0)
+        {
+            deeper |= node._children.Count > 0;
+            return string.Equals(node.Name, name, StringComparison.Ordinal) ? node : null;
+        }
+
+        for (var i = 0; i < node._children.Count; i++)
+        {
+            var found = FindAtDepth(node._children[i], name, depth - 1, ref deeper);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 }

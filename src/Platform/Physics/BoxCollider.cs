@@ -18,6 +18,8 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    public override Rendering.Bounds Bounds => new Rendering.Bounds(Center, _size).Transform(Transform.LocalToWorld);
+
     private protected override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
     {
         axisRotation = Quaternion.Identity;

@@ -54,6 +54,35 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>The centres of the two end spheres in world space and the scaled radius.</summary>
+    public (Vector3 Bottom, Vector3 Top, float Radius) WorldSegment
+    {
+        get
+        {
+            var scale = Transform.LossyScale;
+            var (axis, along, across) = _direction switch
+            {
+                CapsuleDirection.X => (Vector3.UnitX, scale.X, MathF.Max(scale.Y, scale.Z)),
+                CapsuleDirection.Z => (Vector3.UnitZ, scale.Z, MathF.Max(scale.X, scale.Y)),
+                _ => (Vector3.UnitY, scale.Y, MathF.Max(scale.X, scale.Z)),
+            };
+            var radius = _radius * across;
+            // Half the straight part, in local units along the axis.
+            var half = along > 0f ? MathF.Max(_height * along - 2f * radius, 0f) * 0.5f / along : 0f;
+            return (Transform.TransformPoint(Center - axis * half), Transform.TransformPoint(Center + axis * half), radius);
+        }
+    }
+
+    public override Rendering.Bounds Bounds
+    {
+        get
+        {
+            var (bottom, top, radius) = WorldSegment;
+            var r = new Vector3(radius);
+            return Rendering.Bounds.FromMinMax(Vector3.Min(bottom, top) - r, Vector3.Max(bottom, top) + r);
+        }
+    }
+
     private protected override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
     {
         var (along, across) = _direction switch

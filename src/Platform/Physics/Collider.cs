@@ -59,6 +59,9 @@ public abstract class Collider : Component
     /// <summary>The body this collider is part of; null for a static collider or while disabled.</summary>
     public RigidBody? AttachedRigidBody => _attached;
 
+    /// <summary>The world-space axis-aligned box around the shape as the object's transform places it now.</summary>
+    public abstract Rendering.Bounds Bounds { get; }
+
     /// <summary>Whether the collider is in the physics world now.</summary>
     public bool IsInWorld => _shape is IColliderShape owner && owner.Collider == this;
 

@@ -19,6 +19,16 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    public override Rendering.Bounds Bounds
+    {
+        get
+        {
+            var scale = Transform.LossyScale;
+            var radius = _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            return new Rendering.Bounds(Transform.TransformPoint(Center), new Vector3(2f * radius));
+        }
+    }
+
     private protected override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
     {
         axisRotation = Quaternion.Identity;

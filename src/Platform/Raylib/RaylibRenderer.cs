@@ -9,7 +9,7 @@ namespace Bladewake.Platform.Raylib;
 /// <summary>
 /// The drawing backend: a scene system added last, whose <c>OnDraw</c> draws the frame — the sky,
 /// the 3D view from the main camera (opaque renderers, then transparent ones far to near, lines,
-/// particles), then every canvas's graphics in hierarchy order, then the F3 overlay. It also keeps
+/// particles), then every canvas's graphics in hierarchy order, then the developer overlay (F4) and the F3 overlay. It also keeps
 /// the scene's screen size equal to the window's. Needs an open <see cref="RaylibWindow"/>.
 /// </summary>
 public sealed partial class RaylibRenderer : SceneSystem, IDisposable
@@ -68,6 +68,11 @@ public sealed partial class RaylibRenderer : SceneSystem, IDisposable
         {
             _overlay.Visible = !_overlay.Visible;
         }
+
+        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F4))
+        {
+            _scene.Render.Debug.Enabled = !_scene.Render.Debug.Enabled;
+        }
     }
 
     protected internal override void OnDraw()
@@ -87,6 +92,11 @@ public sealed partial class RaylibRenderer : SceneSystem, IDisposable
         }
 
         DrawCanvases(height);
+        if (render.Debug.Enabled)
+        {
+            DrawDebug(render, height);
+        }
+
         _overlay.Draw(_fonts);
         RL.Rlgl.DrawRenderBatchActive();
         if (_screenshotPath is { } path)

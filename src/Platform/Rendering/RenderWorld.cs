@@ -25,6 +25,9 @@ public sealed class RenderWorld : SceneSystem
 
     public SceneLighting Lighting { get; } = new();
 
+    /// <summary>The developer overlay's drawing list (off by default).</summary>
+    public DebugDraw Debug { get; } = new();
+
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>
     public Camera? MainCamera
     {

@@ -99,6 +99,44 @@ public sealed class WindowedDrawingTests : IDisposable
         Assert.True(DistinctColours(picture) > 16, "the screenshot is (nearly) one colour");
     }
 
+    [DisplayFact]
+    public void The_developer_overlay_is_drawn_over_the_game_with_dev_and_not_without()
+    {
+        var plain = RunGame("plain", dev: false);
+        var overlay = RunGame("dev", dev: true);
+
+        // The overlay's stick line and its text are magenta, a colour the game itself never draws;
+        // the enemies' sight circles are orange.
+        var magenta = new Color(1f, 0.3f, 1f);
+        Assert.Equal(0, CountNear(plain, magenta));
+        Assert.True(CountNear(overlay, magenta) > 100, "no overlay text or stick line in the picture");
+        Assert.True(CountNear(overlay, new Color(1f, 0.55f, 0.1f)) > CountNear(plain, new Color(1f, 0.55f, 0.1f)) + 100, "no sight circles in the picture");
+    }
+
+    private Sprite RunGame(string name, bool dev)
+    {
+        var screenshot = Path.Combine(_folder, name + ".png");
+        var options = new GameOptions { Frames = 20, ScreenshotPath = screenshot, DataDir = Path.Combine(_folder, name), Mute = true, Dev = dev };
+        Assert.Equal(0, WindowedHost.Run(options));
+        return RaylibImages.Load(screenshot);
+    }
+
+    private static int CountNear(Sprite picture, Color colour)
+    {
+        var (r, g, b, _) = colour.ToBytes();
+        var p = picture.Pixels;
+        var count = 0;
+        for (var i = 0; i < p.Length; i += 4)
+        {
+            if (Math.Abs(p[i] - r) < 30 && Math.Abs(p[i + 1] - g) < 30 && Math.Abs(p[i + 2] - b) < 30)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>The centre of the pixels of one pure colour, in screen pixels from the lower-left corner.</summary>
     private static Vector2? Centroid(Sprite picture, Color colour)
     {

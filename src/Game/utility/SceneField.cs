@@ -1,0 +1,11 @@
+namespace Bladewake.Game.Utility;
+
+/// <summary>A stored scene name, kept as a value inside other components' data.</summary>
+public sealed class SceneField
+{
+    public string sceneName = "";
+
+    public override string ToString() => sceneName;
+
+    public static implicit operator string(SceneField field) => field.sceneName;
+}
