@@ -1,4 +1,5 @@
 using Bladewake.Game.Content.LevelFiles;
+using Bladewake.Game.Content.Screens;
 using Bladewake.Game.Levels;
 using Bladewake.Platform.Rendering;
 using static Bladewake.Game.Content.TemplateKit;
@@ -46,7 +47,10 @@ public static class GameComposition
             }
         }
 
-        scene.Instantiate(HudBuilder.Build(assets));
+        var hud = HudBuilder.Build(assets);
+        var screens = ScreensBuilder.Build(assets, hud);
+        scene.Instantiate(hud);
+        scene.Instantiate(screens.SceneObject);
         var template = BuildLevelManager(assets, options);
         var root = scene.Instantiate(template);
         var world = new GameWorld(scene, assets, root);
@@ -106,11 +110,11 @@ public static class GameComposition
         Listen(wiring, assets.OnLevelWin).response.Add(analytics, static a => a.Vesto_LevelComplete());
         Listen(wiring, assets.OnLevelFail).response.Add(analytics, static a => a.Vesto_LevelFail());
         Listen(wiring, assets.Reload).response.Add(director, static d => d.ReloadLevelRaise());
+        Listen(wiring, assets.RequestNextLevel).response.Add(director, static d => d.NextLevelRaise());
 
-        // A level is decided once; the outcome moves on or retries after a short delay.
+        // A level is decided once; the end screens decide what follows.
         var outcome = relayObject.AddComponent<LevelOutcome>();
         outcome.gameManager = relay;
-        outcome.director = director;
         Listen(wiring, assets.LevelWin).response.Add(outcome, static o => o.Win());
         Listen(wiring, assets.LevelFail).response.Add(outcome, static o => o.Fail());
         Listen(wiring, assets.OnGameplayStart).response.Add(outcome, static o => o.ResetOutcome());

@@ -1,30 +1,23 @@
 namespace Bladewake.Game.Levels;
 
 /// <summary>
-/// Decides a level once: the first win or fail after gameplay starts goes to the game state relay
-/// (later ones are ignored: a beaten character may be struck again, or fall after a strike), and
-/// after <see cref="delay"/> seconds the director moves on to the next level or reloads this one.
+/// Decides a level once: the first win or fail after gameplay starts goes to the game state relay;
+/// later ones are ignored (a beaten character may be struck again, or fall after a strike). What
+/// follows is the end screens' business.
 /// </summary>
 public sealed class LevelOutcome : Component
 {
     public BaseGameManager? gameManager;
-    public LevelManagerDebugger? director;
-    public float delay = 1.5f;
     private bool _decided;
 
     /// <summary>Bound to gameplay start: the new level is undecided.</summary>
-    public void ResetOutcome()
-    {
-        _decided = false;
-        StopAllRoutines();
-    }
+    public void ResetOutcome() => _decided = false;
 
     public void Win()
     {
         if (Decide())
         {
             gameManager!.LevelWin();
-            StartRoutine(After(static d => d.NextLevelRaise()));
         }
     }
 
@@ -33,7 +26,6 @@ public sealed class LevelOutcome : Component
         if (Decide())
         {
             gameManager!.LevelFail();
-            StartRoutine(After(static d => d.ReloadLevelRaise()));
         }
     }
 
@@ -46,11 +38,5 @@ public sealed class LevelOutcome : Component
 
         _decided = true;
         return true;
-    }
-
-    private IEnumerator<Wait> After(Action<LevelManagerDebugger> next)
-    {
-        yield return Wait.Seconds(delay);
-        next(director!);
     }
 }
