@@ -16,7 +16,11 @@ internal static class HudBuilder
         var canvasRect = canvasObject.AddComponent<RectTransform>();
 
         var label = Child(canvasObject, "LevelLabel");
-        label.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(360f, 60f));
+        label.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(220f, 60f));
+        // A dark pill under the text: white alone does not read on grass.
+        var pill = label.AddComponent<Image>();
+        pill.sprite = SpriteIcons.RoundedBox(220, 60, 28f, new Color(0.08f, 0.1f, 0.16f, 0.7f));
+        pill.raycastTarget = false;
         var text = label.AddComponent<TextLabel>();
         text.fontSize = 40f;
         text.color = Color.White;

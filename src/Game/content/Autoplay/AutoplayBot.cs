@@ -19,6 +19,9 @@ public sealed class AutoplayBot : Component
     /// <summary>How far it pushes the stick, pixels (beyond the knob's travel: full strength).</summary>
     public float reach = 60f;
 
+    /// <summary>Seconds it looks at an end screen before tapping its button.</summary>
+    public float endScreenPause = 0.5f;
+
     public SharedObject? currentLevel;
     public ScriptedInput? input;
 
@@ -30,6 +33,7 @@ public sealed class AutoplayBot : Component
     private SceneObject? _playing;
     private bool _pressedThisLevel;
     private ScreenParts? _screens;
+    private float _onEndScreen;
 
     protected override void OnLateFrame()
     {
@@ -41,9 +45,17 @@ public sealed class AutoplayBot : Component
         _screens ??= LiveScene.FindComponent<ScreenParts>();
         if (VisibleEndButton() is { } button)
         {
-            Tap(button);
+            // Like a player, it looks at the screen for a moment before it taps.
+            _onEndScreen += LiveScene.Time.UnscaledDeltaTime;
+            if (_onEndScreen >= endScreenPause)
+            {
+                Tap(button);
+            }
+
             return;
         }
+
+        _onEndScreen = 0f;
 
         var level = currentLevel?.Alive;
         var pelvis = level?.Transform.Find("Player/Pelvis");

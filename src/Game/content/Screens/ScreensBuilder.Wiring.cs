@@ -99,6 +99,7 @@ internal static partial class ScreensBuilder
 
         Listen(wiring, assets.OnGameplayStart).response
             .Add(fade, channels.Uncovered, static (f, s) => f.StartFadeOut(s))
+            .Add(channels.StartFaded, static covered => covered.Value = false)
             .Add(parts.pauseButton!.SceneObject, static b => b.SetActive(true))
             .Add(log, ScreenLog.LevelStart, static (l, s) => l.Record(s));
 
