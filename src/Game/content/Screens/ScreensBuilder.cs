@@ -25,11 +25,6 @@ internal static partial class ScreensBuilder
         var parts = root.AddComponent<ScreenParts>();
         parts.channels = channels;
 
-        var pauseObject = Child(root, "PauseButton");
-        pauseObject.AddComponent<RectTransform>().Place(Vector2.One, new Vector2(-56f, -56f), new Vector2(76f, 76f), new Vector2(0.5f, 0.5f));
-        pauseObject.AddComponent<Image>().sprite = ScreenArt.PauseUp(IconSize);
-        parts.pauseButton = pauseObject.AddComponent<Button>();
-
         var shade = FullScreen(root, "Shade");
         shade.sprite = ScreenArt.Shade();
         shade.color = Color.Clear;
@@ -37,17 +32,6 @@ internal static partial class ScreensBuilder
 
         parts.winPanel = EndPanel(root, "WinPanel", "Level complete!", "Next", ScreenArt.Go, out parts.next);
         parts.losePanel = EndPanel(root, "LosePanel", "Level failed", "Retry", ScreenArt.Again, out parts.retry);
-
-        var pausePanel = Child(root, "PausePanel");
-        pausePanel.AddComponent<RectTransform>().StretchToParent();
-        FullScreen(pausePanel, "Backdrop").color = new Color(0f, 0f, 0f, 0.55f);
-        Card(pausePanel, "Paused", new Vector2(420f, 470f));
-        parts.resume = TextButton(pausePanel, "Resume", ScreenArt.Go, new Vector2(0f, 70f));
-        parts.pauseRetry = TextButton(pausePanel, "Retry", ScreenArt.Again, new Vector2(0f, -40f));
-        parts.soundSwitch = Switch(pausePanel, "SoundSwitch", new Vector2(-70f, -150f), ScreenArt.SoundOn(IconSize), ScreenArt.SoundOff(IconSize), channels.AudioStatus);
-        parts.vibrationSwitch = Switch(pausePanel, "VibrationSwitch", new Vector2(70f, -150f), ScreenArt.VibrationOn(IconSize), ScreenArt.VibrationOff(IconSize), channels.VibrationStatus);
-        pausePanel.SetActive(false);
-        parts.pausePanel = pausePanel;
 
         var fadeObject = Child(root, "Fade");
         fadeObject.AddComponent<RectTransform>().StretchToParent();
@@ -62,6 +46,23 @@ internal static partial class ScreensBuilder
 
         // Above the cover: the hint is the first thing a new player sees, while the level appears.
         parts.tutorialHand = Tutorial(root, channels);
+
+        // The pause panel and its button stay above the hint and the cover: they are what the player works.
+        var pausePanel = Child(root, "PausePanel");
+        pausePanel.AddComponent<RectTransform>().StretchToParent();
+        FullScreen(pausePanel, "Backdrop").color = new Color(0f, 0f, 0f, 0.55f);
+        Card(pausePanel, "Paused", new Vector2(420f, 470f));
+        parts.resume = TextButton(pausePanel, "Resume", ScreenArt.Go, new Vector2(0f, 70f));
+        parts.pauseRetry = TextButton(pausePanel, "Retry", ScreenArt.Again, new Vector2(0f, -40f));
+        parts.soundSwitch = Switch(pausePanel, "SoundSwitch", new Vector2(-70f, -150f), ScreenArt.SoundOn(IconSize), ScreenArt.SoundOff(IconSize), channels.AudioStatus);
+        parts.vibrationSwitch = Switch(pausePanel, "VibrationSwitch", new Vector2(70f, -150f), ScreenArt.VibrationOn(IconSize), ScreenArt.VibrationOff(IconSize), channels.VibrationStatus);
+        pausePanel.SetActive(false);
+        parts.pausePanel = pausePanel;
+
+        var pauseObject = Child(root, "PauseButton");
+        pauseObject.AddComponent<RectTransform>().Place(Vector2.One, new Vector2(-56f, -56f), new Vector2(76f, 76f), new Vector2(0.5f, 0.5f));
+        pauseObject.AddComponent<Image>().sprite = ScreenArt.PauseUp(IconSize);
+        parts.pauseButton = pauseObject.AddComponent<Button>();
 
         Wire(assets, hud, parts, new ScreenSounds());
         return parts;
