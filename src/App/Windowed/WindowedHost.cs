@@ -1,4 +1,5 @@
 using Bladewake.Platform.Audio;
+using Bladewake.Platform.Haptics;
 using Bladewake.Platform.Input;
 using Bladewake.Platform.Raylib;
 
@@ -44,6 +45,7 @@ internal static class WindowedHost
             using var session = GameSession.Start(options, scene =>
             {
                 scene.Input.Source = input;
+                HapticsSystem.For(scene).Device = new RaylibGamepadHaptics();
                 var sound = AudioSystem.For(scene);
                 sound.Muted = options.Mute;
                 if (!options.Mute)
