@@ -12,20 +12,11 @@ namespace Bladewake.EndToEnd.Tests.Gameplay;
 /// <summary>The screens around the levels, played through the pointer as a player would.</summary>
 public sealed class EndScreenTests
 {
-    private const string Level = """
-        {
-          "name": "Ambush",
-          "ground": [ { "position": [0, -0.5, 0], "size": [12, 1, 12] } ],
-          "player": { "position": [0, 0, 0] },
-          "enemies": [ { "position": [0, 0, 4], "facing": 180, "sightRadius": 8, "sightAngle": 120 } ]
-        }
-        """;
-
     private sealed record Game(Scene Scene, GameWorld World, ScreenParts Screens, AnalyticsSdk Sdk, ScriptedInput Input, MemoryLogSink Log);
 
     private static Game Start(TempFolder folder)
     {
-        File.WriteAllText(folder.File("ambush.json"), Level);
+        File.WriteAllText(folder.File("ambush.json"), EnemyStrikeTests.Level);
         File.WriteAllText(folder.File("sequence.json"), """{ "levels": ["ambush.json"] }""");
         var log = new Log();
         var memory = new MemoryLogSink();
