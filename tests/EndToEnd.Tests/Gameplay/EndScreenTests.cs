@@ -58,6 +58,7 @@ public sealed class EndScreenTests
         var failedLevel = game.World.CurrentLevelObject!;
         Assert.False(game.Screens.pauseButton!.SceneObject.ActiveSelf);
         Assert.False(game.Screens.winPanel!.ActiveSelf);
+        Assert.False(failedLevel.Transform.Find("Indicators")!.SceneObject.ActiveSelf);
 
         Tap(game, game.Screens.retry!);
         Assert.False(game.Screens.losePanel!.ActiveSelf);
