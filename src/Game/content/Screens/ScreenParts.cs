@@ -20,6 +20,7 @@ public sealed class ScreenParts : Component
     public Button? pauseRetry;
     public Button? soundSwitch;
     public Button? vibrationSwitch;
+    public Image? shade;
     public Image? tutorialHand;
     public Image? fadeImage;
     public FadeManagerBehaviour? fade;

@@ -37,7 +37,7 @@ internal static partial class ScreensBuilder
         pause.imageButtonPause = parts.pauseButton!.GetComponent<Image>();
         logic.AddComponent<PauseKeys>().pauseButton = parts.pauseButton;
         var shadeFade = logic.AddComponent<FadeManager>();
-        shadeFade.fadeImage = parts.SceneObject.Transform.Find("Shade")!.SceneObject.GetComponent<Image>();
+        shadeFade.fadeImage = parts.shade;
         shadeFade.fadeDuration = FloatSource.Inline(0.3f);
         shadeFade.fadeEaseType = EaseKind.OutQuad;
         var effects = Sounds(logic, "Effects", channels);

@@ -29,6 +29,7 @@ internal static partial class ScreensBuilder
         shade.sprite = ScreenArt.Shade();
         shade.color = Color.Clear;
         shade.raycastTarget = false;
+        parts.shade = shade;
 
         parts.winPanel = EndPanel(root, "WinPanel", "Level complete!", "Next", ScreenArt.Go, out parts.next);
         parts.losePanel = EndPanel(root, "LosePanel", "Level failed", "Retry", ScreenArt.Again, out parts.retry);
