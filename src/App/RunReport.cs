@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Bladewake.Game.Content.Screens;
 
 namespace Bladewake.App;
 
@@ -37,6 +38,7 @@ internal static class RunReport
             }
 
             json.WriteEndArray();
+            WriteScreens(json, session.Scene.FindComponent<ScreenLog>());
             json.WriteNumber("enemiesAlive", world.EnemiesAlive());
             json.WriteNumber("stretchLevel", world.Assets.StretchLevel.Value);
             if (world.PlayerPelvis is { } pelvis)
@@ -67,5 +69,22 @@ internal static class RunReport
         {
             throw new GameStartException($"could not write the report {path}: {e.Message}");
         }
+    }
+
+    /// <summary>The screens shown, in order: which, the frame, the level number.</summary>
+    private static void WriteScreens(Utf8JsonWriter json, ScreenLog? log)
+    {
+        json.WriteStartArray("screens");
+        for (var i = 0; log is not null && i < log.Shown.Count; i++)
+        {
+            var shown = log.Shown[i];
+            json.WriteStartObject();
+            json.WriteString("screen", shown.Screen);
+            json.WriteNumber("frame", shown.Frame);
+            json.WriteNumber("level", shown.Level);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
     }
 }

@@ -1,5 +1,6 @@
 using Bladewake.Game.Utility;
 using Bladewake.Platform.Audio;
+using Bladewake.Platform.Haptics;
 using Bladewake.Platform.Input;
 using Bladewake.Platform.Raylib;
 
@@ -46,6 +47,7 @@ internal static class WindowedHost
             using var session = GameSession.Start(options, scene =>
             {
                 scene.Input.Source = input;
+                HapticsSystem.For(scene).Device = new RaylibGamepadHaptics();
                 var sound = AudioSystem.For(scene);
                 sound.Muted = options.Mute;
                 if (!options.Mute)

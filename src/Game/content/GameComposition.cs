@@ -1,6 +1,6 @@
 using Bladewake.Game.Content.LevelFiles;
+using Bladewake.Game.Content.Screens;
 using Bladewake.Game.Levels;
-using Bladewake.Game.Utility;
 using Bladewake.Platform.Rendering;
 using static Bladewake.Game.Content.TemplateKit;
 
@@ -13,7 +13,6 @@ namespace Bladewake.Game.Content;
 public static class GameComposition
 {
     /// <summary>Seconds from a level's win or fail to the next level or the retry.</summary>
-    private const float OutcomeDelay = 1.5f;
 
     /// <summary>The shipped level files, beside the program.</summary>
     public static string DefaultLevelsFolder => Path.Combine(AppContext.BaseDirectory, "levels");
@@ -50,7 +49,10 @@ public static class GameComposition
             }
         }
 
-        scene.Instantiate(HudBuilder.Build(assets));
+        var hud = HudBuilder.Build(assets);
+        var screens = ScreensBuilder.Build(assets, hud);
+        scene.Instantiate(hud);
+        scene.Instantiate(screens.SceneObject);
         var template = BuildLevelManager(assets, options);
         var root = scene.Instantiate(template);
         var world = new GameWorld(scene, assets, root);
@@ -110,23 +112,14 @@ public static class GameComposition
         Listen(wiring, assets.OnLevelWin).response.Add(analytics, static a => a.Vesto_LevelComplete());
         Listen(wiring, assets.OnLevelFail).response.Add(analytics, static a => a.Vesto_LevelFail());
         Listen(wiring, assets.Reload).response.Add(director, static d => d.ReloadLevelRaise());
+        Listen(wiring, assets.RequestNextLevel).response.Add(director, static d => d.NextLevelRaise());
 
-        // A level is decided once; the outcome moves on or retries after a short delay.
+        // A level is decided once; the end screens decide what follows.
         var outcome = relayObject.AddComponent<LevelOutcome>();
         outcome.gameManager = relay;
-        outcome.moveOn = OutcomeTimer(relayObject, director, static d => d.NextLevelRaise());
-        outcome.retry = OutcomeTimer(relayObject, director, static d => d.ReloadLevelRaise());
         Listen(wiring, assets.LevelWin).response.Add(outcome, static o => o.Win());
         Listen(wiring, assets.LevelFail).response.Add(outcome, static o => o.Fail());
         Listen(wiring, assets.OnGameplayStart).response.Add(outcome, static o => o.ResetOutcome());
         return manager;
-    }
-
-    private static TimerHelper OutcomeTimer(SceneObject holder, LevelManagerDebugger director, Action<LevelManagerDebugger> next)
-    {
-        var timer = holder.AddComponent<TimerHelper>();
-        timer.duration = OutcomeDelay;
-        timer.callback.Add(director, next);
-        return timer;
     }
 }

@@ -16,7 +16,12 @@ internal static class HudBuilder
         var canvasRect = canvasObject.AddComponent<RectTransform>();
 
         var label = Child(canvasObject, "LevelLabel");
-        label.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(360f, 60f));
+        // Below the band where the border arrows run (their centres 30 units in from the edge), on a
+        // dark pill: white alone does not read on grass.
+        label.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(220f, 60f));
+        var pill = label.AddComponent<Image>();
+        pill.sprite = SpriteIcons.RoundedBox(220, 60, 28f, new Color(0.08f, 0.1f, 0.16f, 0.7f));
+        pill.raycastTarget = false;
         var text = label.AddComponent<TextLabel>();
         text.fontSize = 40f;
         text.color = Color.White;

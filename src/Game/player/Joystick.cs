@@ -62,7 +62,8 @@ public sealed class Joystick : Component
 
         var input = LiveScene.Input;
         var pointer = input.PointerPosition;
-        if (input.PointerDown)
+        // A press on a button belongs to the screens, not to the stick.
+        if (input.PointerDown && !UISystem.For(LiveScene).PointerCaptured)
         {
             Press(pointer);
         }

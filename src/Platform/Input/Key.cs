@@ -23,4 +23,7 @@ public enum Key
     F2,
     F3,
     F11,
+
+    /// <summary>The first gamepad's start button.</summary>
+    GamepadStart,
 }

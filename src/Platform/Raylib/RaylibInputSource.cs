@@ -6,7 +6,7 @@ namespace Bladewake.Platform.Raylib;
 
 /// <summary>
 /// Input from the window: mouse button 0 or the first finger as the pointer, every finger as a
-/// touch, WASD, the arrow keys and the first gamepad's left stick as the raw axes. Window points
+/// touch, WASD, the arrow keys and the first gamepad's left stick as the raw axes, its start button as a key. Window points
 /// (top-left origin) become screen points (lower-left origin) here.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
@@ -48,6 +48,7 @@ public sealed class RaylibInputSource : IInputSource
             frame.SetKey(key, RL.Raylib.IsKeyDown(raylib));
         }
 
+        frame.SetKey(Key.GamepadStart, RL.Raylib.IsGamepadAvailable(0) && RL.Raylib.IsGamepadButtonDown(0, RL.GamepadButton.MiddleRight));
         var horizontal = Axis(frame, Key.D, Key.Right) - Axis(frame, Key.A, Key.Left);
         var vertical = Axis(frame, Key.W, Key.Up) - Axis(frame, Key.S, Key.Down);
         if (RL.Raylib.IsGamepadAvailable(0))

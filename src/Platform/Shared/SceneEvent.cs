@@ -34,6 +34,16 @@ public class SceneEvent : OwnedData
         return this;
     }
 
+    /// <summary>
+    /// Adds <paramref name="call"/> on <paramref name="target"/> with a fixed <paramref name="value"/>
+    /// chosen by the wiring (a shared asset: kept, not copied, with the template). The lambda must not capture.
+    /// </summary>
+    public SceneEvent Add<T, TValue>(T target, TValue value, Action<T, TValue> call) where T : class
+    {
+        calls.Add(new SceneCall { target = target, call = o => call((T)o, value) });
+        return this;
+    }
+
     public void Clear() => calls.Clear();
 
     public void Invoke()

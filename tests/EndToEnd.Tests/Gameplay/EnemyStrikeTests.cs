@@ -7,7 +7,8 @@ namespace Bladewake.EndToEnd.Tests.Gameplay;
 
 public sealed class EnemyStrikeTests
 {
-    private const string Level = """
+    /// <summary>One enemy that sees a still character at once and walks up to strike it.</summary>
+    internal const string Level = """
         {
           "name": "Ambush",
           "ground": [ { "position": [0, -0.5, 0], "size": [12, 1, 12] } ],

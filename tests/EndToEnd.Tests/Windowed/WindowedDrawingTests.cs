@@ -137,6 +137,32 @@ public sealed class WindowedDrawingTests : IDisposable
         return count;
     }
 
+    [DisplayFact]
+    public void Esc_in_a_windowed_game_opens_the_pause_panel_and_the_screenshot_shows_it()
+    {
+        // A replayed input stream: idle frames, Esc held for one, idle again; the last frame is the picture.
+        var replay = Path.Combine(_folder, "esc.input");
+        var lines = new List<string> { "bladewake-input 1" };
+        for (var frame = 0; frame < 90; frame++)
+        {
+            lines.Add($"0.016666668 0 0 0 0 0 {(frame == 40 ? 1 : 0)}");
+        }
+
+        File.WriteAllLines(replay, lines);
+        var screenshot = Path.Combine(_folder, "pause.png");
+        var options = new GameOptions { Frames = 90, ReplayPath = replay, ScreenshotPath = screenshot, DataDir = Path.Combine(_folder, "data"), Mute = true };
+
+        Assert.Equal(0, WindowedHost.Run(options));
+
+        // The panel's Resume (green) and Retry (orange) buttons, 70 and 40 canvas units above and below the centre.
+        var picture = RaylibImages.Load(screenshot);
+        var resume = Centroid(picture, new Color(0.2f, 0.7f, 0.35f));
+        var retry = Centroid(picture, new Color(0.9f, 0.5f, 0.15f));
+        Assert.True(resume.HasValue && retry.HasValue, "the pause panel's buttons are not in the picture");
+        Assert.True(Vector2.Distance(resume.Value, new Vector2(270f, 550f)) < 12f, $"Resume found at {resume.Value}");
+        Assert.True(Vector2.Distance(retry.Value, new Vector2(270f, 440f)) < 12f, $"Retry found at {retry.Value}");
+    }
+
     /// <summary>The centre of the pixels of one pure colour, in screen pixels from the lower-left corner.</summary>
     private static Vector2? Centroid(Sprite picture, Color colour)
     {

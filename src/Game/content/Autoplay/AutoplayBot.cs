@@ -1,5 +1,7 @@
+using Bladewake.Game.Content.Screens;
 using Bladewake.Game.Enemies;
 using Bladewake.Platform.Input;
+using Bladewake.Platform.UI;
 
 namespace Bladewake.Game.Content.Autoplay;
 
@@ -7,6 +9,7 @@ namespace Bladewake.Game.Content.Autoplay;
 /// Plays the game through the same joystick a player drags: it holds the pointer down and pushes
 /// it toward the nearest living enemy, turning away from water and rocks ahead. It writes the
 /// input in the late update; the input is read at the start of the next frame, as a finger's would be.
+/// On an end screen it taps the screen's button like a player: Next after a win, Retry after a loss.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -15,6 +18,9 @@ public sealed class AutoplayBot : Component
 
     /// <summary>How far it pushes the stick, pixels (beyond the knob's travel: full strength).</summary>
     public float reach = 60f;
+
+    /// <summary>Seconds it looks at an end screen before tapping its button.</summary>
+    public float endScreenPause = 0.5f;
 
     public SharedObject? currentLevel;
     public ScriptedInput? input;
@@ -26,6 +32,8 @@ public sealed class AutoplayBot : Component
     private Vector3 _lastDirection;
     private SceneObject? _playing;
     private bool _pressedThisLevel;
+    private ScreenParts? _screens;
+    private float _onEndScreen;
 
     protected override void OnLateFrame()
     {
@@ -33,6 +41,21 @@ public sealed class AutoplayBot : Component
         {
             return;
         }
+
+        _screens ??= LiveScene.FindComponent<ScreenParts>();
+        if (VisibleEndButton() is { } button)
+        {
+            // Like a player, it looks at the screen for a moment before it taps.
+            _onEndScreen += LiveScene.Time.UnscaledDeltaTime;
+            if (_onEndScreen >= endScreenPause)
+            {
+                Tap(button);
+            }
+
+            return;
+        }
+
+        _onEndScreen = 0f;
 
         var level = currentLevel?.Alive;
         var pelvis = level?.Transform.Find("Player/Pelvis");
@@ -70,6 +93,35 @@ public sealed class AutoplayBot : Component
         }
 
         input.PointerPress(anchor + new Vector2(direction.X, direction.Z) * reach);
+    }
+
+    private Button? VisibleEndButton()
+    {
+        if (_screens is null)
+        {
+            return null;
+        }
+
+        if (_screens.next is { IsInteractable: true } next)
+        {
+            return next;
+        }
+
+        return _screens.retry is { IsInteractable: true } retry ? retry : null;
+    }
+
+    /// <summary>A finger that is down lifts first; then a press on the button's centre, lifted the next frame (the click).</summary>
+    private void Tap(Button button)
+    {
+        if (input!.PointerHeld)
+        {
+            input.PointerRelease();
+            return;
+        }
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        button.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        input.PointerPress(new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f));
     }
 
     private Vector3? NearestEnemy(SceneObject level, Vector3 from)
