@@ -12,8 +12,6 @@ namespace Bladewake.Game.Content;
 /// </summary>
 public static class GameComposition
 {
-    /// <summary>Seconds from a level's win or fail to the next level or the retry.</summary>
-
     /// <summary>The shipped level files, beside the program.</summary>
     public static string DefaultLevelsFolder => Path.Combine(AppContext.BaseDirectory, "levels");
 

@@ -118,6 +118,7 @@ public sealed class EndScreenTests
         first.Input.PointerPress(new Vector2(270f, 300f));
         first.Scene.StepFrames(2);
         Assert.False(first.Screens.tutorialHand.SceneObject.ActiveSelf);
+        Assert.True(first.Scene.Settings.Flush()); // as the game does when it quits
 
         var again = Start(folder);
         again.Scene.StepFrames(3);

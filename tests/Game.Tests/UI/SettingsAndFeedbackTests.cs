@@ -57,9 +57,11 @@ public sealed class SettingsAndFeedbackTests
         using var folder = TestScene.TempFolder();
         var path = folder.File("settings.json");
         var log = new Log();
-        var first = PauseManager(new Scene(log, SettingsStore.Open(path, log)));
+        var firstStore = SettingsStore.Open(path, log);
+        var first = PauseManager(new Scene(log, firstStore));
         first.AudioStatus!.Value = false;
         first.Save();
+        Assert.True(firstStore.Flush()); // as the game does when it quits
 
         var again = PauseManager(new Scene(log, SettingsStore.Open(path, log)));
         Assert.False(again.AudioStatus!.Value);
