@@ -24,26 +24,11 @@ internal static class WindowedHost
         }
 
         using var window = RaylibWindow.Open(Width, Height, "Bladewake", options.Fullscreen);
-        IInputSource input = new RaylibInputSource();
-        InputReplayer? replayer = null;
-        InputRecorder? recorder = null;
-        if (options.ReplayPath is { } replay)
-        {
-            replayer = ReadReplay(replay);
-            input = replayer;
-        }
-        else if (options.RecordPath is { } record)
-        {
-            recorder = InputRecorder.ToFile(input, record);
-            input = recorder;
-        }
-
         RaylibAudioOutput? audio = null;
         try
         {
-            using var session = GameSession.Start(options, scene =>
+            using var session = GameSession.Start(options, new RaylibInputSource(), scene =>
             {
-                scene.Input.Source = input;
                 var sound = AudioSystem.For(scene);
                 sound.Muted = options.Mute;
                 if (!options.Mute)
@@ -56,18 +41,17 @@ internal static class WindowedHost
             using var renderer = new RaylibRenderer(scene);
             scene.AddSystem(renderer);
             AddLevelView(session);
-            Loop(session, window, renderer, replayer, options.ScreenshotPath);
+            Loop(session, window, renderer, options.ScreenshotPath);
             session.Finish();
             return 0;
         }
         finally
         {
-            recorder?.Dispose();
             audio?.Dispose();
         }
     }
 
-    private static void Loop(GameSession session, RaylibWindow window, RaylibRenderer renderer, InputReplayer? replayer, string? screenshot)
+    private static void Loop(GameSession session, RaylibWindow window, RaylibRenderer renderer, string? screenshot)
     {
         var frames = 0L;
         var captured = false;
@@ -79,8 +63,8 @@ internal static class WindowedHost
                 window.ToggleFullscreen();
             }
 
-            var delta = replayer is not null && replayer.TryPeekDelta(out var recorded) ? recorded : window.FrameTime;
-            if (screenshot is not null && IsLastFrame(session, delta))
+            var delta = window.FrameTime;
+            if (screenshot is not null && session.IsLastFrame(delta))
             {
                 renderer.RequestScreenshot(screenshot);
                 captured = true;
@@ -102,14 +86,6 @@ internal static class WindowedHost
         session.Scene.Log.Info($"windowed: {frames} frames in {seconds:0.00} s, {frames / Math.Max(seconds, 1e-9):0.0} frames per second");
     }
 
-    /// <summary>Whether the frame about to run is the one that reaches the run's frame or time limit.</summary>
-    private static bool IsLastFrame(GameSession session, float delta)
-    {
-        var options = session.Options;
-        return (options.Frames is { } frames && session.FramesRun + 1 >= frames)
-            || (options.Seconds is { } seconds && session.SimulatedSeconds + Math.Min(delta, Platform.Core.Time.MaximumDelta) >= seconds - 1e-9);
-    }
-
     private static void AddLevelView(GameSession session)
     {
         var scene = session.Scene;
@@ -121,17 +97,5 @@ internal static class WindowedHost
         var view = scene.CreateObject("Level View");
         var world = session.World;
         view.AddComponent<LevelViewCamera>().target = () => world.CurrentLevelObject;
-    }
-
-    private static InputReplayer ReadReplay(string path)
-    {
-        try
-        {
-            return InputReplayer.FromFile(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-        {
-            throw new GameStartException($"cannot replay {path}: {e.Message}");
-        }
     }
 }

@@ -99,6 +99,19 @@ public sealed class WindowedDrawingTests : IDisposable
         Assert.True(DistinctColours(picture) > 16, "the screenshot is (nearly) one colour");
     }
 
+    [DisplayFact]
+    public void A_windowed_replay_of_a_headless_recording_ends_with_it_and_gives_the_recorded_report()
+    {
+        using var folder = TestScene.TempFolder();
+        var (recording, recorded) = Headless.RunReplay.Record(folder, seconds: 20);
+        var report = folder.File("windowed.json");
+        var options = new GameOptions { ReplayPath = recording, ReportPath = report, DataDir = folder.File("windowed"), Mute = true };
+
+        Assert.Equal(0, WindowedHost.Run(options));
+
+        Headless.RunReplay.AssertSame(recorded, Headless.RunReplay.Read(report));
+    }
+
     /// <summary>The centre of the pixels of one pure colour, in screen pixels from the lower-left corner.</summary>
     private static Vector2? Centroid(Sprite picture, Color colour)
     {
