@@ -118,6 +118,10 @@ internal static class PlayerPrefab
         arm.Length = 0f;
         arm.speed = 8f;
 
+        var driven = pelvis.AddComponent<DrivenBody>();
+        driven.locomotion = movement;
+        driven.drive = drive;
+
         var keyboard = pelvis.AddComponent<CharacterController1>();
         keyboard.hip = pelvisBody;
         keyboard.targetAnimator = animator;
