@@ -29,6 +29,9 @@ internal static class WindowedHost
         {
             using var session = GameSession.Start(options, new RaylibInputSource(), scene =>
             {
+                // The content is fitted to the real window from its first frame.
+                scene.Render.ScreenWidth = window.Width;
+                scene.Render.ScreenHeight = window.Height;
                 var sound = AudioSystem.For(scene);
                 sound.Muted = options.Mute;
                 if (!options.Mute)
