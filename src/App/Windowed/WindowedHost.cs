@@ -1,4 +1,3 @@
-using Bladewake.Platform.Audio;
 using Bladewake.Platform.Input;
 using Bladewake.Platform.Raylib;
 
@@ -24,81 +23,39 @@ internal static class WindowedHost
         }
 
         using var window = RaylibWindow.Open(Width, Height, "Bladewake", options.Fullscreen);
-        RaylibAudioOutput? audio = null;
-        try
-        {
-            using var session = GameSession.Start(options, new RaylibInputSource(), scene =>
-            {
-                // The content is fitted to the real window from its first frame.
-                scene.Render.ScreenWidth = window.Width;
-                scene.Render.ScreenHeight = window.Height;
-                var sound = AudioSystem.For(scene);
-                sound.Muted = options.Mute;
-                if (!options.Mute)
-                {
-                    audio = new RaylibAudioOutput(scene.Log);
-                    sound.Output = audio;
-                }
-            });
-            var scene = session.Scene;
-            using var renderer = new RaylibRenderer(scene);
-            scene.AddSystem(renderer);
-            AddLevelView(session);
-            Loop(session, window, renderer, options.ScreenshotPath);
-            session.Finish();
-            return 0;
-        }
-        finally
-        {
-            audio?.Dispose();
-        }
+        using var game = new WindowedGame(options, window, new RaylibInputSource());
+        Loop(game, window, options.ScreenshotPath);
+        game.Session.Finish();
+        return 0;
     }
 
-    private static void Loop(GameSession session, RaylibWindow window, RaylibRenderer renderer, string? screenshot)
+    private static void Loop(WindowedGame game, RaylibWindow window, string? screenshot)
     {
+        var session = game.Session;
         var frames = 0L;
         var captured = false;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!session.LimitReached && !window.ShouldClose)
         {
-            if (Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.F11))
-            {
-                window.ToggleFullscreen();
-            }
-
             var delta = window.FrameTime;
             if (screenshot is not null && session.IsLastFrame(delta))
             {
-                renderer.RequestScreenshot(screenshot);
+                game.RequestScreenshot(screenshot);
                 captured = true;
             }
 
-            renderer.SyncScreen();
-            session.Frame(delta);
+            game.Frame(delta);
             frames++;
         }
 
         if (screenshot is not null && !captured)
         {
             // Closed by the user (or no limit): draw the final state once more for the picture.
-            renderer.RequestScreenshot(screenshot);
-            session.Frame(0f);
+            game.RequestScreenshot(screenshot);
+            game.Frame(0f);
         }
 
         var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         session.Scene.Log.Info($"windowed: {frames} frames in {seconds:0.00} s, {frames / Math.Max(seconds, 1e-9):0.0} frames per second");
-    }
-
-    private static void AddLevelView(GameSession session)
-    {
-        var scene = session.Scene;
-        if (scene.Render.MainCamera is not null)
-        {
-            return;
-        }
-
-        var view = scene.CreateObject("Level View");
-        var world = session.World;
-        view.AddComponent<LevelViewCamera>().target = () => world.CurrentLevelObject;
     }
 }
