@@ -21,7 +21,7 @@ internal static class CameraBuilder
     {
         var root = new SceneObject("Cameras");
         var main = Child(root, "Main Camera");
-        main.Tag = "MainCamera";
+        main.Tag = GameTags.MainCamera;
         main.AddComponent<Camera>();
         main.AddComponent<CameraAutoFOV>().referenceVerticalFOV = 55f;
 

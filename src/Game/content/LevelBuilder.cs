@@ -30,7 +30,7 @@ internal static class LevelBuilder
             var piece = Box(scenery, $"Ground{i}", data.Ground[i], GameLayers.Ground, Palette.Grass);
             min = Vector3.Min(min, data.Ground[i].Position - data.Ground[i].Size / 2f);
             max = Vector3.Max(max, data.Ground[i].Position + data.Ground[i].Size / 2f);
-            piece.Tag = "Ground";
+            piece.Tag = GameTags.Ground;
         }
 
         for (var i = 0; i < data.Obstacles.Count; i++)
@@ -56,6 +56,9 @@ internal static class LevelBuilder
             enemies.Add(enemy.GetComponent<EnemyBehaviour>()!);
         }
 
+        var parts = level.AddComponent<LevelParts>();
+        parts.playerPelvis = player.Pelvis;
+        parts.enemies = roster;
         Wire(level, assets, player, roster, enemies);
         IndicatorBuilder.Build(level, assets, mainCamera, player.Pelvis.Transform.Find("Spine/Head")!);
         return level;

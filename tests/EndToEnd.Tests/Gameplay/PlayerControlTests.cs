@@ -1,3 +1,4 @@
+using Bladewake.Game.Content;
 using Bladewake.App;
 using Bladewake.Game.Player;
 using Bladewake.Platform.Input;
@@ -22,7 +23,7 @@ public sealed class PlayerControlTests
             var random = new Random(shuffle);
             foreach (var template in session.World.Assets.LevelSet.Items)
             {
-                ShuffleComponents(template.Transform.Find("Player/Pelvis")!.SceneObject, random);
+                ShuffleComponents(template.GetComponent<LevelParts>()!.playerPelvis!.SceneObject, random);
             }
         }
 
@@ -43,7 +44,7 @@ public sealed class PlayerControlTests
     }
 
     private static RigidBody Pelvis(GameSession session) =>
-        session.World.CurrentLevelObject!.Transform.Find("Player/Pelvis")!.SceneObject.GetComponent<RigidBody>()!;
+        session.World.CurrentLevelObject!.GetComponent<LevelParts>()!.playerPelvis!;
 
     private static void Run(GameSession session, float seconds)
     {

@@ -16,7 +16,7 @@ internal static class EnemyPrefab
 {
     public static SceneObject Build(GameAssets assets, EnemyData data, int index)
     {
-        var enemy = new SceneObject($"Enemy{index}") { Tag = "Enemy" };
+        var enemy = new SceneObject($"Enemy{index}") { Tag = GameTags.Enemy };
         enemy.Layer = GameLayers.Enemy;
         enemy.Transform.LocalPosition = data.Position;
         enemy.Transform.LocalRotation = Rotation.Euler(0f, data.Facing, 0f);

@@ -64,7 +64,7 @@ internal static class PlayerPrefab
         pelvis.GetComponentsInChildren(bodies, includeInactive: true);
         foreach (var part in bodies)
         {
-            part.SceneObject.Tag = "Player";
+            part.SceneObject.Tag = GameTags.Player;
             part.SceneObject.Layer = GameLayers.Player;
         }
 
@@ -208,7 +208,7 @@ internal static class PlayerPrefab
     /// <summary>A kinematic trigger that slices what it touches.</summary>
     private static void EdgeTrigger(SceneObject holder, Vector3 size, ParticleSystem grassSpray)
     {
-        holder.Tag = "Sword";
+        holder.Tag = GameTags.Sword;
         holder.Layer = GameLayers.Sword;
         var body = holder.AddComponent<RigidBody>();
         body.IsKinematic = true;
