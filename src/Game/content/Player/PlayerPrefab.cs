@@ -13,9 +13,11 @@ namespace Bladewake.Game.Content.Player;
 internal sealed record PlayerParts(
     SceneObject Root,
     RigidBody Pelvis,
+    Transform Head,
     addforce Drive,
     StabilityController Body,
-    PlayerAnimator SwordArm);
+    PlayerAnimator SwordArm,
+    PlayerDeath Death);
 
 /// <summary>
 /// Builds the character template: the physical ragdoll (its right arm replaced by the procedural
@@ -134,7 +136,7 @@ internal static class PlayerPrefab
         var death = pelvis.AddComponent<PlayerDeath>();
         death.father = root;
         death.playerRag = LooseRagdoll();
-        return new PlayerParts(root, pelvisBody, drive, body, arm);
+        return new PlayerParts(root, pelvisBody, spine.Transform.Find("Head")!, drive, body, arm, death);
     }
 
     /// <summary>The collapsing body: the same ragdoll and clothes with drives too weak to stand.</summary>
