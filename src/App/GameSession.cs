@@ -65,7 +65,16 @@ internal sealed class GameSession : IDisposable
         var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
         var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = options.Level });
         var session = new GameSession(options, folder, fileLog, scene, analytics, world);
-        session._input = RunInput.Attach(options, scene, world, liveInput);
+        try
+        {
+            session._input = RunInput.Attach(options, scene, world, liveInput);
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+
         log.Info($"started: data folder {folder}, seed {options.Seed}");
         return session;
     }
