@@ -21,9 +21,10 @@ internal sealed class WindowedGame : IDisposable
     public WindowedGame(GameOptions options, RaylibWindow window, IInputSource liveInput)
     {
         _window = window;
+        GameSession? session = null;
         try
         {
-            Session = GameSession.Start(options, liveInput, scene =>
+            session = GameSession.Start(options, liveInput, scene =>
             {
                 // The content is fitted to the real window from its first frame.
                 scene.Render.ScreenWidth = window.Width;
@@ -36,14 +37,16 @@ internal sealed class WindowedGame : IDisposable
                     sound.Output = _audio;
                 }
             });
+            _renderer = new RaylibRenderer(session.Scene);
         }
         catch
         {
+            session?.Dispose();
             _audio?.Dispose();
             throw;
         }
 
-        _renderer = new RaylibRenderer(Session.Scene);
+        Session = session;
         Session.Scene.AddSystem(_renderer);
         AddLevelView(Session);
     }
