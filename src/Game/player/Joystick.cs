@@ -24,11 +24,11 @@ public sealed class Joystick : Component
     public SharedVector2? joyVector;
     public Signal? touchStarted;
     public Signal? touchFinished;
+    private float width;
+    private float height;
     private bool hasTutorial;
     public Signal? showTutorial;
     public Signal? hideTutorial;
-    private float width;
-    private float height;
 
     /// <summary>Hides the stick and zeroes the outputs like a release (without <see cref="touchFinished"/>), then ignores the pointer until <see cref="MovementRelease"/>.</summary>
     public void MovementLock()
