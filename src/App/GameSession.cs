@@ -1,6 +1,5 @@
 using Bladewake.App.Determinism;
 using Bladewake.Game.Content;
-using Bladewake.Game.Content.Autoplay;
 using Bladewake.Platform.Analytics;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Input;
@@ -16,6 +15,7 @@ internal sealed class GameSession : IDisposable
 {
     private readonly FileLogSink _fileLog;
     private readonly MemoryLogSink _errors = new();
+    private readonly DigestTrace? _trace;
 
     private GameSession(GameOptions options, string dataFolder, FileLogSink fileLog, Scene scene, AnalyticsSdk analytics, GameWorld world, DigestTrace? trace)
     {
@@ -55,7 +55,10 @@ internal sealed class GameSession : IDisposable
     public IReadOnlyList<(LogLevel Level, string Message)> ErrorLines => _errors.Lines;
 
     /// <summary>Opens the data folder and builds the game; a folder that cannot be written throws <see cref="DataFolderException"/>.</summary>
-    public static GameSession Start(GameOptions options, Action<Scene>? beforeContent = null)
+    /// <param name="options">What the command line asked for.</param>
+    /// <param name="liveInput">The window's input, used unless a replay or the bot gives it; null headless.</param>
+    /// <param name="beforeContent">Runs on the new scene before the game is built (audio output).</param>
+    public static GameSession Start(GameOptions options, IInputSource? liveInput = null, Action<Scene>? beforeContent = null)
     {
         var folder = Platform.Storage.DataFolder.Resolve(options.DataDir);
         Platform.Storage.DataFolder.EnsureWritable(folder);
@@ -71,18 +74,46 @@ internal sealed class GameSession : IDisposable
         var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = options.Level });
         var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath) : null;
         var session = new GameSession(options, folder, fileLog, scene, analytics, world, trace);
-        session.AttachInput();
+        try
+        {
+            session._input = RunInput.Attach(options, scene, world, liveInput);
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+
         log.Info($"started: data folder {folder}, seed {options.Seed}");
         return session;
     }
 
-    /// <summary>True once the frame or time limit of the options is reached.</summary>
-    public bool LimitReached =>
-        (Options.Frames is { } frames && FramesRun >= frames)
-        || (Options.Seconds is { } seconds && SimulatedSeconds >= seconds - 1e-9);
+    private RunInput? _input;
 
-    public void Frame(float delta)
+    /// <summary>True once the frame or time limit of the options is reached; without one, once a replay has ended.</summary>
+    public bool LimitReached =>
+        Options.Frames is null && Options.Seconds is null
+            ? _input!.ReplayEnded
+            : (Options.Frames is { } frames && FramesRun >= frames)
+              || (Options.Seconds is { } seconds && SimulatedSeconds >= seconds - 1e-9);
+
+    /// <summary>Whether the frame about to run, <paramref name="measuredDelta"/> long unless a replay says otherwise, reaches the run's limit.</summary>
+    public bool IsLastFrame(float measuredDelta)
     {
+        if (Options.Frames is null && Options.Seconds is null)
+        {
+            return _input!.ReplayOnLastFrame;
+        }
+
+        var delta = Math.Min(_input!.NextDelta(measuredDelta), Time.MaximumDelta);
+        return (Options.Frames is { } frames && FramesRun + 1 >= frames)
+            || (Options.Seconds is { } seconds && SimulatedSeconds + delta >= seconds - 1e-9);
+    }
+
+    /// <summary>Runs one frame: the recorded delta in a replay, else <paramref name="measuredDelta"/>.</summary>
+    public void Frame(float measuredDelta)
+    {
+        var delta = _input!.NextDelta(measuredDelta);
         Scene.Frame(delta);
         FramesRun++;
         SimulatedSeconds += Math.Min(delta, Time.MaximumDelta);
@@ -110,57 +141,9 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        _recorder?.Dispose();
+        _input?.Dispose();
         _trace?.Dispose();
         _fileLog.Dispose();
-    }
-
-    private InputRecorder? _recorder;
-
-    private readonly DigestTrace? _trace;
-
-    /// <summary>
-    /// Input comes from a replay file, the autoplay bot, or (headless) an idle scripted source; a
-    /// window's own input stays where the host put it. Recording wraps whichever source is used.
-    /// </summary>
-    private void AttachInput()
-    {
-        var input = Scene.Input;
-        if (Options.ReplayPath is { } replay)
-        {
-            try
-            {
-                input.Source = InputReplayer.FromFile(replay);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-            {
-                throw new GameStartException($"cannot replay {replay}: {e.Message}");
-            }
-        }
-        else if (Options.Autoplay)
-        {
-            var bot = Scene.CreateObject("Autoplay").AddComponent<AutoplayBot>();
-            bot.currentLevel = World.Assets.CurrentLevelObject;
-            bot.input = ScriptedInput.AttachTo(input);
-        }
-        else if (Options.Headless || input.Source is null)
-        {
-            ScriptedInput.AttachTo(input);
-        }
-
-        if (Options.RecordPath is { } record && input.Source is { } source)
-        {
-            try
-            {
-                _recorder = InputRecorder.ToFile(source, record);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new GameStartException($"cannot record to {record}: {e.Message}");
-            }
-
-            input.Source = _recorder;
-        }
     }
 
     private sealed class ErrorsOnly(MemoryLogSink inner) : ILogSink

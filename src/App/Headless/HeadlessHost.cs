@@ -5,12 +5,12 @@ internal static class HeadlessHost
 {
     public const float FrameDelta = 1f / 60f;
 
-    /// <summary>Frames run when neither a frame count nor a duration is given.</summary>
+    /// <summary>Frames run when neither a frame count, a duration nor a replay is given.</summary>
     public const int DefaultFrames = 600;
 
     public static int Run(GameOptions options)
     {
-        if (options.Frames is null && options.Seconds is null)
+        if (options.Frames is null && options.Seconds is null && options.ReplayPath is null)
         {
             options = options with { Frames = DefaultFrames };
         }

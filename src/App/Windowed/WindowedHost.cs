@@ -1,6 +1,3 @@
-using Bladewake.Game.Utility;
-using Bladewake.Platform.Audio;
-using Bladewake.Platform.Haptics;
 using Bladewake.Platform.Input;
 using Bladewake.Platform.Raylib;
 
@@ -27,116 +24,39 @@ internal static class WindowedHost
         }
 
         using var window = RaylibWindow.Open(Width, Height, "Bladewake", options.Fullscreen);
-        IInputSource input = new RaylibInputSource();
-        InputReplayer? replayer = null;
-        InputRecorder? recorder = null;
-        if (options.ReplayPath is { } replay)
-        {
-            replayer = ReadReplay(replay);
-            input = replayer;
-        }
-        else if (options.RecordPath is { } record)
-        {
-            recorder = InputRecorder.ToFile(input, record);
-            input = recorder;
-        }
-
-        RaylibAudioOutput? audio = null;
-        try
-        {
-            using var session = GameSession.Start(options, scene =>
-            {
-                scene.Input.Source = input;
-                HapticsSystem.For(scene).Device = new RaylibGamepadHaptics();
-                var sound = AudioSystem.For(scene);
-                sound.Muted = options.Mute;
-                if (!options.Mute)
-                {
-                    audio = new RaylibAudioOutput(scene.Log);
-                    sound.Output = audio;
-                }
-            });
-            var scene = session.Scene;
-            using var renderer = new RaylibRenderer(scene);
-            scene.AddSystem(renderer);
-            DevOverlay.Attach(scene, options.Dev);
-            AddLevelView(session);
-            Loop(session, window, renderer, replayer, options.ScreenshotPath);
-            session.Finish();
-            return 0;
-        }
-        finally
-        {
-            recorder?.Dispose();
-            audio?.Dispose();
-        }
+        using var game = new WindowedGame(options, window, new RaylibInputSource());
+        Loop(game, window, options.ScreenshotPath);
+        game.Session.Finish();
+        return 0;
     }
 
-    private static void Loop(GameSession session, RaylibWindow window, RaylibRenderer renderer, InputReplayer? replayer, string? screenshot)
+    private static void Loop(WindowedGame game, RaylibWindow window, string? screenshot)
     {
+        var session = game.Session;
         var frames = 0L;
         var captured = false;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!session.LimitReached && !window.ShouldClose)
         {
-            if (Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.F11))
+            var delta = window.FrameTime;
+            if (screenshot is not null && session.IsLastFrame(delta))
             {
-                window.ToggleFullscreen();
-            }
-
-            var delta = replayer is not null && replayer.TryPeekDelta(out var recorded) ? recorded : window.FrameTime;
-            if (screenshot is not null && IsLastFrame(session, delta))
-            {
-                renderer.RequestScreenshot(screenshot);
+                game.RequestScreenshot(screenshot);
                 captured = true;
             }
 
-            renderer.SyncScreen();
-            session.Frame(delta);
+            game.Frame(delta);
             frames++;
         }
 
         if (screenshot is not null && !captured)
         {
             // Closed by the user (or no limit): draw the final state once more for the picture.
-            renderer.RequestScreenshot(screenshot);
-            session.Frame(0f);
+            game.RequestScreenshot(screenshot);
+            game.Frame(0f);
         }
 
         var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         session.Scene.Log.Info($"windowed: {frames} frames in {seconds:0.00} s, {frames / Math.Max(seconds, 1e-9):0.0} frames per second");
-    }
-
-    /// <summary>Whether the frame about to run is the one that reaches the run's frame or time limit.</summary>
-    private static bool IsLastFrame(GameSession session, float delta)
-    {
-        var options = session.Options;
-        return (options.Frames is { } frames && session.FramesRun + 1 >= frames)
-            || (options.Seconds is { } seconds && session.SimulatedSeconds + Math.Min(delta, Platform.Core.Time.MaximumDelta) >= seconds - 1e-9);
-    }
-
-    private static void AddLevelView(GameSession session)
-    {
-        var scene = session.Scene;
-        if (scene.Render.MainCamera is not null)
-        {
-            return;
-        }
-
-        var view = scene.CreateObject("Level View");
-        var world = session.World;
-        view.AddComponent<LevelViewCamera>().target = () => world.CurrentLevelObject;
-    }
-
-    private static InputReplayer ReadReplay(string path)
-    {
-        try
-        {
-            return InputReplayer.FromFile(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-        {
-            throw new GameStartException($"cannot replay {path}: {e.Message}");
-        }
     }
 }

@@ -1,6 +1,7 @@
 using Bladewake.Game.World;
 using Bladewake.Platform.CameraRig;
 using Bladewake.Platform.Rendering;
+using Bladewake.Game.Content.Wiring;
 using static Bladewake.Game.Content.TemplateKit;
 
 namespace Bladewake.Game.Content;
@@ -21,7 +22,7 @@ internal static class CameraBuilder
     {
         var root = new SceneObject("Cameras");
         var main = Child(root, "Main Camera");
-        main.Tag = "MainCamera";
+        main.Tag = GameTags.MainCamera;
         main.AddComponent<Camera>();
         main.AddComponent<CameraAutoFOV>().referenceVerticalFOV = 55f;
 
@@ -38,8 +39,7 @@ internal static class CameraBuilder
         zoom.virtualCamera = virtualCamera;
         zoom.zoomAmount = ZoomStep;
         zoom.zoomSpeed = 4f;
-        Listen(rig, assets.EnemyDeath).response.Add(zoom, static z => z.ZoomOut());
-        Listen(rig, assets.PlayerGetHit).response.Add(zoom, static z => z.ZoomIn());
+        GameWiring.Camera(rig, assets, zoom);
         return root;
     }
 }

@@ -1,5 +1,6 @@
 using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.Content.Screens;
+using Bladewake.Game.Content.Wiring;
 using Bladewake.Game.Levels;
 using Bladewake.Platform.Rendering;
 using static Bladewake.Game.Content.TemplateKit;
@@ -7,8 +8,9 @@ using static Bladewake.Game.Content.TemplateKit;
 namespace Bladewake.Game.Content;
 
 /// <summary>
-/// The composition root: builds the level manager as a template, wires which handler listens to
-/// which channel, and instantiates it into the scene. This is the one place that knows the wiring.
+/// The composition root: builds the camera, the HUD, the levels and the level manager as templates
+/// and instantiates the lasting ones into the scene. Which handler answers which channel is written
+/// in <see cref="Wiring.GameWiring"/> and <see cref="Wiring.LevelWiring"/>, one table per scope.
 /// </summary>
 public static class GameComposition
 {
@@ -99,25 +101,9 @@ public static class GameComposition
         var analytics = relayObject.AddComponent<VestoAdapter>();
         analytics.CurrentLevel = assets.LevelsPlayed;
 
-        // The store must wrap, skip and save a requested index before the loader sees it, and
-        // count a level played on every move to the next one.
-        var wiring = Child(manager, "Wiring");
-        Listen(wiring, assets.RequestLevel).response.Add(store, static (s, _) => s.UpdatePlayerPref());
-        Listen(wiring, assets.UnlockedNewLevel).response.Add(store, static s => s.UpdatePlayerTotalLevel());
-        Listen(wiring, assets.DataLoaded).response.Add(loader, static (l, index) => l.StartLoadingLevel(index));
-        Listen(wiring, assets.OnLevelLoaded).response.Add(relay, static r => r.OnLevelLoaded());
-        Listen(wiring, assets.OnGameplayStart).response.Add(analytics, static a => a.Vesto_LevelStart());
-        Listen(wiring, assets.OnLevelWin).response.Add(analytics, static a => a.Vesto_LevelComplete());
-        Listen(wiring, assets.OnLevelFail).response.Add(analytics, static a => a.Vesto_LevelFail());
-        Listen(wiring, assets.Reload).response.Add(director, static d => d.ReloadLevelRaise());
-        Listen(wiring, assets.RequestNextLevel).response.Add(director, static d => d.NextLevelRaise());
-
-        // A level is decided once; the end screens decide what follows.
         var outcome = relayObject.AddComponent<LevelOutcome>();
         outcome.gameManager = relay;
-        Listen(wiring, assets.LevelWin).response.Add(outcome, static o => o.Win());
-        Listen(wiring, assets.LevelFail).response.Add(outcome, static o => o.Fail());
-        Listen(wiring, assets.OnGameplayStart).response.Add(outcome, static o => o.ResetOutcome());
+        GameWiring.LevelManager(Child(manager, "Wiring"), assets, new LevelManagerParts(director, store, loader, relay, analytics, outcome));
         return manager;
     }
 }

@@ -36,13 +36,13 @@ public sealed class GameWorld
     public SceneObject? CurrentLevelObject => Assets.CurrentLevelObject.Alive;
 
     /// <summary>The character's pelvis in the level in play, or null.</summary>
-    public Transform? PlayerPelvis => CurrentLevelObject?.Transform.Find("Player/Pelvis");
+    public Transform? PlayerPelvis => CurrentLevelObject?.GetComponent<LevelParts>()?.playerPelvis?.Transform;
 
     /// <summary>Enemies of the level in play that have not been sliced.</summary>
     public int EnemiesAlive()
     {
         var enemies = new List<EnemyBehaviour>();
-        CurrentLevelObject?.Transform.Find("Enemies")?.SceneObject.GetComponentsInChildren(enemies, includeInactive: true);
+        CurrentLevelObject?.GetComponent<LevelParts>()?.enemies?.SceneObject.GetComponentsInChildren(enemies, includeInactive: true);
         return enemies.Count(e => !e.IsSliced);
     }
 }

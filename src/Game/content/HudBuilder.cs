@@ -2,6 +2,7 @@ using Bladewake.Game.Player;
 using Bladewake.Game.UI;
 using Bladewake.Platform.Rendering;
 using Bladewake.Platform.UI;
+using Bladewake.Game.Content.Wiring;
 using static Bladewake.Game.Content.TemplateKit;
 
 namespace Bladewake.Game.Content;
@@ -30,7 +31,7 @@ internal static class HudBuilder
         labelUpdater.label = text;
         labelUpdater.isToHideAtLevelEnd = new ConstBool("hideLabelAtLevelEnd", false);
         labelUpdater.levelPlaying = assets.LevelsPlayed;
-        Listen(label, assets.OnGameplayStart).response.Add(labelUpdater, static l => l.ShowLabel());
+        GameWiring.Hud(label, assets, labelUpdater);
 
         var stickBase = Child(canvasObject, "JoystickBase");
         stickBase.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(128f, 128f), new Vector2(0.5f, 0.5f));

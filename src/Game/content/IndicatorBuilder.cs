@@ -13,7 +13,8 @@ internal static class IndicatorBuilder
 {
     private static readonly Color MarkerColor = new(1f, 0.35f, 0.3f, 0.95f);
 
-    public static void Build(SceneObject level, GameAssets assets, Camera mainCamera, Transform playerHead)
+    /// <summary>Adds the markers to <paramref name="level"/>; returns their controller, which the level's wiring drives.</summary>
+    public static UIController Build(SceneObject level, GameAssets assets, Camera mainCamera, Transform playerHead)
     {
         var canvasObject = Child(level, "Indicators");
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -27,9 +28,6 @@ internal static class IndicatorBuilder
         manager.objTarget = assets.IndicatorTargets;
         manager.enemyID = assets.EnemyId;
 
-        // The roster has listed the level's enemies by the time gameplay starts.
-        Listen(canvasObject, assets.OnGameplayStart).response.Add(manager, static m => m.SetIndicators());
-        Listen(canvasObject, assets.EnemyDestroy).response.Add(manager, static m => m.RemoveEnemyDestroyed());
 
         // An ended level shows no markers under its end screen (the listeners sit on the level, which stays active).
         Listen(level, assets.OnLevelWin).response.Add(canvasObject, static c => c.SetActive(false));
@@ -45,6 +43,7 @@ internal static class IndicatorBuilder
         follow.target = playerHead;
         follow.worldOffset = new Vector3(0f, 0.55f, 0f);
         follow.img = image;
+        return manager;
     }
 
     /// <summary>The indicator copied per enemy: the ring on its root, the border arrow (drawn pointing up) on a child.</summary>

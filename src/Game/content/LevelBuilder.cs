@@ -1,8 +1,8 @@
 using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.Content.Enemy;
 using Bladewake.Game.Content.Player;
+using Bladewake.Game.Content.Wiring;
 using Bladewake.Game.Enemies;
-using Bladewake.Game.Player;
 using Bladewake.Game.World;
 using Bladewake.Platform.Physics;
 using Bladewake.Platform.Rendering;
@@ -30,7 +30,7 @@ internal static class LevelBuilder
             var piece = Box(scenery, $"Ground{i}", data.Ground[i], GameLayers.Ground, Palette.Grass);
             min = Vector3.Min(min, data.Ground[i].Position - data.Ground[i].Size / 2f);
             max = Vector3.Max(max, data.Ground[i].Position + data.Ground[i].Size / 2f);
-            piece.Tag = "Ground";
+            piece.Tag = GameTags.Ground;
         }
 
         for (var i = 0; i < data.Obstacles.Count; i++)
@@ -41,52 +41,33 @@ internal static class LevelBuilder
         var water = Water(level, min, max);
         var player = PlayerPrefab.Build(assets, data.PlayerStart, data.PlayerFacing);
         player.Root.Transform.SetParent(level.Transform, worldPositionStays: false);
-        water.onPlayerEnter.Add(player.Drive, static d => d.FallInWater());
         water.centre = player.Pelvis.Transform;
 
         var enemiesRoot = Child(level, "Enemies");
         var roster = enemiesRoot.AddComponent<EnemiesManager>();
         roster.levelWin = assets.LevelWin;
         roster.indicatorTargets = assets.IndicatorTargets;
-        var enemies = new List<EnemyBehaviour>();
+        var enemies = new List<EnemyParts>();
         for (var i = 0; i < data.Enemies.Count; i++)
         {
             var enemy = EnemyPrefab.Build(assets, data.Enemies[i], i);
-            enemy.Transform.SetParent(enemiesRoot.Transform, worldPositionStays: false);
-            enemies.Add(enemy.GetComponent<EnemyBehaviour>()!);
+            enemy.Root.Transform.SetParent(enemiesRoot.Transform, worldPositionStays: false);
+            enemies.Add(enemy);
         }
 
-        Wire(level, assets, player, roster, enemies);
-        IndicatorBuilder.Build(level, assets, mainCamera, player.Pelvis.Transform.Find("Spine/Head")!);
-        return level;
-    }
-
-    /// <summary>
-    /// The level's own wiring: a kill counts the roster down, grows the character and stretches its
-    /// sword arm; a strike shrinks it; a lost level makes the enemies cheer. Listeners live in the
-    /// level, so each copy of it is wired to its own character and enemies.
-    /// </summary>
-    private static void Wire(SceneObject level, GameAssets assets, PlayerParts player, EnemiesManager roster, List<EnemyBehaviour> enemies)
-    {
+        var parts = level.AddComponent<LevelParts>();
+        parts.playerPelvis = player.Pelvis;
+        parts.enemies = roster;
         var wiring = Child(level, "Wiring");
-        var onDeath = Listen(wiring, assets.EnemyDeath);
-        onDeath.response.Add(roster, static r => r.OnEnemyDeath());
-        onDeath.response.Add(player.Body, static b => b.OnEnemyHitPlayer());
-        onDeath.response.Add(player.SwordArm, static a => a.OnPlayerHit());
-
-        var onHit = Listen(wiring, assets.PlayerGetHit);
-        onHit.response.Add(player.Body, static b => b.OnPlayerGetHit());
-
-        // A lost level: the enemies cheer, and a struck character collapses into a loose ragdoll.
-        var onFail = Listen(wiring, assets.OnLevelFail);
+        var indicators = IndicatorBuilder.Build(level, assets, mainCamera, player.Head);
+        LevelWiring.Level(wiring, assets, roster, indicators);
         foreach (var enemy in enemies)
         {
-            onFail.response.Add(enemy, static e => e.Cheer());
+            LevelWiring.Enemy(wiring, assets, enemy);
         }
 
-        var death = player.Pelvis.GetComponent<PlayerDeath>()!;
-        onFail.response.Add(death, static d => d.InstatiatePlayer());
-        onFail.response.Add(player.Pelvis.SceneObject, static pelvis => pelvis.SetActive(false));
+        LevelWiring.Player(wiring, assets, player, water);
+        return level;
     }
 
     private static SceneObject Box(SceneObject parent, string name, BoxData box, int layer, Color color)

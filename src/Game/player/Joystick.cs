@@ -46,13 +46,6 @@ public sealed class Joystick : Component
         hasTutorial = true;
     }
 
-    protected override void OnCreated()
-    {
-        // Read once: a later change of screen size is not followed.
-        width = LiveScene.Render.ScreenWidth;
-        height = LiveScene.Render.ScreenHeight;
-    }
-
     protected override void OnFrame()
     {
         if (isLocked)
@@ -81,6 +74,13 @@ public sealed class Joystick : Component
         }
     }
 
+    /// <summary>Reads the screen as it is now into <see cref="width"/> and <see cref="height"/>: the window can be resized or go fullscreen at any time.</summary>
+    private void ReadScreen()
+    {
+        width = LiveScene.Render.ScreenWidth;
+        height = LiveScene.Render.ScreenHeight;
+    }
+
     private void Press(Vector2 pointer)
     {
         if (hasTutorial)
@@ -96,6 +96,7 @@ public sealed class Joystick : Component
         }
 
         var size = canvas.Size;
+        ReadScreen();
         stickPos = new Vector3(Map(pointer.X, 0f, width, 0f, size.X), Map(pointer.Y, 0f, height, 0f, size.Y), 0f);
         baseRect.AnchoredPosition = new Vector2(stickPos.X, stickPos.Y);
         var image = GetComponent<Image>();
@@ -120,6 +121,7 @@ public sealed class Joystick : Component
 
         var size = canvas.Size;
         var anchored = baseRect.AnchoredPosition;
+        ReadScreen();
         stickPos = new Vector3(Map(anchored.X, 0f, size.X, 0f, width), Map(anchored.Y, 0f, size.Y, 0f, height), 0f);
         var offset = pointer - new Vector2(stickPos.X, stickPos.Y);
         var d = offset.Length();

@@ -23,7 +23,8 @@ public sealed class PlayerMovement : Component
 
     protected override void OnCreated() => TurnRagdoll(false);
 
-    protected override void OnPhysicsStep()
+    /// <summary>One physics step of it, run by the <see cref="DrivenBody"/> that owns the body's velocity.</summary>
+    internal void Step()
     {
         var own = GetComponent<RigidBody>();
         if (own is null)

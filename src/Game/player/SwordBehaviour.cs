@@ -1,3 +1,4 @@
+using Bladewake.Game.Content;
 using Bladewake.Game.Enemies;
 using Bladewake.Platform.Physics;
 using Bladewake.Platform.Rendering;
@@ -16,7 +17,7 @@ public sealed class SwordBehaviour : Component
     protected override void OnTriggerBegin(Collider other)
     {
         var target = other.SceneObject;
-        if (target.Tag == "Grass")
+        if (target.Tag == GameTags.Grass)
         {
             grassPart?.Play();
             if (target.Transform.ChildCount > 0)
@@ -24,7 +25,7 @@ public sealed class SwordBehaviour : Component
                 target.Transform.GetChild(0).SceneObject.SetActive(false);
             }
         }
-        else if (target.Tag == "Enemy")
+        else if (target.Tag == GameTags.Enemy)
         {
             var enemy = target.GetComponent<EnemyBehaviour>();
             if (enemy is null)
@@ -40,7 +41,7 @@ public sealed class SwordBehaviour : Component
 
     protected override void OnTriggerEnd(Collider other)
     {
-        if (other.SceneObject.Tag == "Grass")
+        if (other.SceneObject.Tag == GameTags.Grass)
         {
             grassPart?.Stop();
         }

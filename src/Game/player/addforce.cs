@@ -10,7 +10,7 @@ namespace Bladewake.Game.Player;
 /// every joint (<see cref="strengthWhileMoveing"/> through <see cref="stab"/>), holding moves the
 /// body and keeps the "run" animation going, a release relaxes the joints
 /// (<see cref="strengthAfter"/>), and a step without the pointer stops the body and freezes the
-/// animator. Runs in the physics step.
+/// animator. Its physics step is run by a <see cref="DrivenBody"/>, after the locomotion's.
 /// <para>
 /// Presses and releases are latched per frame: a frame can pass without a physics step (60 fps
 /// against 50 Hz), and its edge would otherwise never reach a step. Each edge is seen by exactly
@@ -86,7 +86,8 @@ public sealed class addforce : Component
 
     protected override void OnFrame() => Latch();
 
-    protected override void OnPhysicsStep()
+    /// <summary>One physics step of it, run by the <see cref="DrivenBody"/> that owns the body's velocity.</summary>
+    internal void Step()
     {
         Latch();
         var press = _pressPending;

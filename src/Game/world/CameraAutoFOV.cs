@@ -1,9 +1,10 @@
 namespace Bladewake.Game.World;
 
 /// <summary>
-/// Fits the main camera's vertical field of view, once on creation, so that the screen shows the
+/// Fits the main camera's vertical field of view on creation, so that the screen shows the
 /// horizontal extent that <see cref="referenceVerticalFOV"/> shows on a screen of
-/// <see cref="referenceAspectRatio"/>. Later aspect changes are not followed.
+/// <see cref="referenceAspectRatio"/>, and fits it again whenever the screen's aspect changes (a
+/// resized window, fullscreen and back).
 /// </summary>
 public sealed class CameraAutoFOV : Component
 {
@@ -13,7 +14,19 @@ public sealed class CameraAutoFOV : Component
     /// <summary>Width over height; 9:16 portrait.</summary>
     public float referenceAspectRatio = 0.5625f;
 
-    protected override void OnCreated()
+    private float _fittedAspect;
+
+    protected override void OnCreated() => Fit();
+
+    protected override void OnFrame()
+    {
+        if (LiveScene.Render.MainCamera is { } camera && camera.Aspect != _fittedAspect)
+        {
+            Fit();
+        }
+    }
+
+    private void Fit()
     {
         var camera = LiveScene.Render.MainCamera;
         if (camera is null)
@@ -21,7 +34,8 @@ public sealed class CameraAutoFOV : Component
             return;
         }
 
-        camera.fieldOfView = VerticalFieldOfView(referenceVerticalFOV, referenceAspectRatio, camera.Aspect);
+        _fittedAspect = camera.Aspect;
+        camera.fieldOfView = VerticalFieldOfView(referenceVerticalFOV, referenceAspectRatio, _fittedAspect);
     }
 
     /// <summary>The vertical field of view (degrees) at <paramref name="aspect"/> with the horizontal field of <paramref name="referenceVertical"/> at <paramref name="referenceAspect"/>.</summary>

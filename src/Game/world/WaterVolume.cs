@@ -1,3 +1,4 @@
+using Bladewake.Game.Content;
 using Bladewake.Platform.Physics;
 
 namespace Bladewake.Game.World;
@@ -12,7 +13,7 @@ namespace Bladewake.Game.World;
 /// </summary>
 public sealed class WaterVolume : Component
 {
-    public string playerTag = "Player";
+    public string playerTag = GameTags.Player;
     public int groundMask;
     public Transform? centre;
     public SceneEvent onPlayerEnter = new();

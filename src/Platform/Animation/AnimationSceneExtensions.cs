@@ -4,17 +4,10 @@ namespace Bladewake.Platform.Animation;
 
 public static class AnimationSceneExtensions
 {
-    /// <summary>The scene's <see cref="AnimationSystem"/>, added as a system on first use.</summary>
+    /// <summary>The scene's <see cref="AnimationSystem"/> (one of the engine's systems).</summary>
     public static AnimationSystem Animators(this Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var system = scene.GetSystem<AnimationSystem>();
-        if (system is null)
-        {
-            system = new AnimationSystem(scene);
-            scene.AddSystem(system);
-        }
-
-        return system;
+        return scene.GetSystem<AnimationSystem>()!;
     }
 }

@@ -7,21 +7,15 @@ public sealed class AudioSystem : SceneSystem
 {
     private float _masterVolume = 1f;
 
-    private AudioSystem()
+    internal AudioSystem()
     {
     }
 
-    /// <summary>The scene's audio system, added when missing.</summary>
+    /// <summary>The scene's audio system (one of the engine's systems).</summary>
     public static AudioSystem For(Scene scene)
     {
-        var system = scene.GetSystem<AudioSystem>();
-        if (system is null)
-        {
-            system = new AudioSystem();
-            scene.AddSystem(system);
-        }
-
-        return system;
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.GetSystem<AudioSystem>()!;
     }
 
     public IAudioOutput Output { get; set; } = SilentAudioOutput.Instance;

@@ -15,16 +15,17 @@ public sealed partial class Scene
         Time.AdvanceGameTime();
         RunSystems(static s => s.OnFrameBegin());
 
+        // Physics steps come before OnFirstFrame: a component created since the last frame steps
+        // from its first frame on, with only OnCreated and OnEnabled run before.
         for (var step = 0; step < steps; step++)
         {
-            RunFirstFrames();
             Time.InPhysicsStep = true;
             try
             {
                 for (var i = 0; i < _physicsList.Count; i++)
                 {
                     var component = _physicsList[i];
-                    if (component is not null && component._firstFrameDone)
+                    if (component is not null)
                     {
                         Call(component, "OnPhysicsStep", static c => c.OnPhysicsStep());
                     }

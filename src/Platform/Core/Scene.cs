@@ -1,8 +1,14 @@
 using System.Numerics;
+using Bladewake.Platform.Animation;
+using Bladewake.Platform.Audio;
+using Bladewake.Platform.CameraRig;
+using Bladewake.Platform.Haptics;
 using Bladewake.Platform.Input;
 using Bladewake.Platform.Storage;
 using Bladewake.Platform.Physics;
 using Bladewake.Platform.Rendering;
+using Bladewake.Platform.Tweening;
+using Bladewake.Platform.UI;
 
 namespace Bladewake.Platform.Core;
 
@@ -27,10 +33,21 @@ public sealed partial class Scene
         _lateList = new CallbackList(static c => c._lateSlot, static (c, s) => c._lateSlot = s);
         _physicsList = new CallbackList(static c => c._physicsSlot, static (c, s) => c._physicsSlot = s);
         Input = new InputState(this);
-        AddSystem(Input);
         Physics = new PhysicsWorld(this);
-        AddSystem(Physics);
         Render = new RenderWorld();
+        // The engine's systems, in the order they run at every point of a frame; a host's own
+        // (analytics, the drawing backend) follow in the order it adds them.
+        _systems.AddRange(
+        [
+            Input,
+            new UISystem(this),
+            Physics,
+            new AnimationSystem(this),
+            new TweenRunner(this),
+            new CameraRigSystem(this),
+            new AudioSystem(),
+            new HapticsSystem(),
+        ]);
     }
 
     public Time Time { get; } = new();
@@ -74,10 +91,10 @@ public sealed partial class Scene
     /// <summary>Makes this the process's <see cref="Active"/> scene.</summary>
     public void MakeActive() => Active = this;
 
-    /// <summary>Adds an engine service to the frame; services run in the order added.</summary>
+    /// <summary>Adds a host's service to the frame, after the engine's own; services run in the order added.</summary>
     public void AddSystem(SceneSystem system) => _systems.Add(system);
 
-    /// <summary>The first added system of type <typeparamref name="T"/>, or null.</summary>
+    /// <summary>The system of type <typeparamref name="T"/> (the engine's are always there), or null.</summary>
     public T? GetSystem<T>() where T : SceneSystem
     {
         for (var i = 0; i < _systems.Count; i++)

@@ -3,7 +3,8 @@ namespace Bladewake.Platform.Core;
 /// <summary>
 /// An engine service that runs at fixed points of the scene's frame, after the components of the
 /// same point (physics after every <c>OnPhysicsStep</c>, tweens after every <c>OnFrame</c>, the
-/// camera rig after every <c>OnLateFrame</c>). Systems run in the order they were added.
+/// camera rig after every <c>OnLateFrame</c>). The engine's systems run in the one order the
+/// <see cref="Scene"/> declares, a host's own after them.
 /// </summary>
 public abstract class SceneSystem
 {

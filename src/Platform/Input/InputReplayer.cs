@@ -60,6 +60,9 @@ public sealed class InputReplayer : IInputSource
 
     public int FrameCount => _frames.Count;
 
+    /// <summary>Recorded frames played so far.</summary>
+    public int FramesPlayed => _next;
+
     /// <summary>True once every recorded frame has been played.</summary>
     public bool Finished => _next >= _frames.Count;
 

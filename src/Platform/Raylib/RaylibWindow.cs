@@ -10,6 +10,8 @@ namespace Bladewake.Platform.Raylib;
 public sealed class RaylibWindow : IDisposable
 {
     private bool _open;
+    private int _windowedWidth;
+    private int _windowedHeight;
 
     private RaylibWindow()
     {
@@ -66,15 +68,21 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>0 draws as fast as possible.</summary>
     public void SetTargetFps(int fps) => RL.Raylib.SetTargetFPS(fps);
 
+    /// <summary>Goes fullscreen at the monitor's size, or back to the window's size from before.</summary>
     public void ToggleFullscreen()
     {
         if (!RL.Raylib.IsWindowFullscreen())
         {
+            _windowedWidth = Width;
+            _windowedHeight = Height;
             var monitor = RL.Raylib.GetCurrentMonitor();
             RL.Raylib.SetWindowSize(RL.Raylib.GetMonitorWidth(monitor), RL.Raylib.GetMonitorHeight(monitor));
+            RL.Raylib.ToggleFullscreen();
+            return;
         }
 
         RL.Raylib.ToggleFullscreen();
+        RL.Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
     }
 
     public void Dispose()

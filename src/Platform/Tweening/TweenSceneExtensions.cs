@@ -4,17 +4,10 @@ namespace Bladewake.Platform.Tweening;
 
 public static class TweenSceneExtensions
 {
-    /// <summary>The scene's <see cref="TweenRunner"/>, added as a system on first use.</summary>
+    /// <summary>The scene's <see cref="TweenRunner"/> (one of the engine's systems).</summary>
     public static TweenRunner Tweens(this Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var runner = scene.GetSystem<TweenRunner>();
-        if (runner is null)
-        {
-            runner = new TweenRunner(scene);
-            scene.AddSystem(runner);
-        }
-
-        return runner;
+        return scene.GetSystem<TweenRunner>()!;
     }
 }

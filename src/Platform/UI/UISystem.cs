@@ -4,7 +4,7 @@ using Bladewake.Platform.Core;
 namespace Bladewake.Platform.UI;
 
 /// <summary>
-/// The screen UI's engine service, added to a scene by its first canvas. At the start of each
+/// The screen UI's engine service. At the start of each
 /// frame, after input is read, it fits canvases to the screen and routes the primary pointer to
 /// <see cref="IPointerHandler"/>s (see there for the rules). It also lists graphics in drawing
 /// order for the backend: canvases by <see cref="Canvas.sortingOrder"/>, each in hierarchy order
@@ -17,22 +17,16 @@ public sealed class UISystem : SceneSystem
     private readonly List<Graphic> _hits = [];
     private IPointerHandler? _pressed;
 
-    private UISystem(Scene scene) => _scene = scene;
+    internal UISystem(Scene scene) => _scene = scene;
 
     /// <summary>True while a press that began on a UI handler is held: the pointer belongs to the UI, not the game.</summary>
     public bool PointerCaptured => _pressed is not null;
 
-    /// <summary>The scene's UI system, added when missing.</summary>
+    /// <summary>The scene's UI system (one of the engine's systems).</summary>
     public static UISystem For(Scene scene)
     {
-        var system = scene.GetSystem<UISystem>();
-        if (system is null)
-        {
-            system = new UISystem(scene);
-            scene.AddSystem(system);
-        }
-
-        return system;
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.GetSystem<UISystem>()!;
     }
 
     /// <summary>Fills <paramref name="output"/> (cleared first) with the graphics to draw, back to front.</summary>

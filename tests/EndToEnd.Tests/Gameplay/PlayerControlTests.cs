@@ -1,3 +1,4 @@
+using Bladewake.Game.Content;
 using Bladewake.App;
 using Bladewake.Game.Player;
 using Bladewake.Platform.Input;
@@ -7,16 +8,43 @@ namespace Bladewake.EndToEnd.Tests.Gameplay;
 
 public sealed class PlayerControlTests
 {
-    private static GameSession Start(TempFolder folder, int level = 0)
+    /// <summary>The prefab's own order of the character's components, then three others.</summary>
+    public static TheoryData<int> ComponentOrders => [0, 1, 2, 3];
+
+    /// <summary>
+    /// Starts at <paramref name="level"/>; a non-zero <paramref name="shuffle"/> first reorders the
+    /// components on every level's character pelvis, as if its prefab had added them in another order.
+    /// </summary>
+    private static GameSession Start(TempFolder folder, int level, int shuffle)
     {
         var session = GameSession.Start(new GameOptions { Headless = true, DataDir = folder.File("data"), Level = level });
+        if (shuffle != 0)
+        {
+            var random = new Random(shuffle);
+            foreach (var template in session.World.Assets.LevelSet.Items)
+            {
+                ShuffleComponents(template.GetComponent<LevelParts>()!.playerPelvis!.SceneObject, random);
+            }
+        }
+
         session.Frame(1f / 60f);
         session.Frame(1f / 60f);
         return session;
     }
 
+    private static void ShuffleComponents(Platform.Core.SceneObject template, Random random)
+    {
+        var components = template.Components.ToArray();
+        random.Shuffle(components);
+        foreach (var component in components)
+        {
+            template.RemoveComponentEntry(component);
+            template.AddComponentSilently(component);
+        }
+    }
+
     private static RigidBody Pelvis(GameSession session) =>
-        session.World.CurrentLevelObject!.Transform.Find("Player/Pelvis")!.SceneObject.GetComponent<RigidBody>()!;
+        session.World.CurrentLevelObject!.GetComponent<LevelParts>()!.playerPelvis!;
 
     private static void Run(GameSession session, float seconds)
     {
@@ -26,12 +54,13 @@ public sealed class PlayerControlTests
         }
     }
 
-    [Fact]
-    public void Dragging_right_runs_the_character_along_x_facing_x_and_releasing_leaves_it_standing()
+    [Theory]
+    [MemberData(nameof(ComponentOrders))]
+    public void Dragging_right_runs_the_character_along_x_facing_x_and_releasing_leaves_it_standing(int shuffle)
     {
         using var folder = TestScene.TempFolder();
         // The third level is the widest: room for two seconds of running.
-        using var session = Start(folder, level: 2);
+        using var session = Start(folder, level: 2, shuffle);
         var input = ScriptedInput.AttachTo(session.Scene.Input);
         var pelvis = Pelvis(session);
         var start = pelvis.Position;
@@ -53,11 +82,12 @@ public sealed class PlayerControlTests
         Assert.Empty(session.ErrorLines);
     }
 
-    [Fact]
-    public void Running_off_the_ground_drops_the_character_into_the_water_and_fails_the_level_once()
+    [Theory]
+    [MemberData(nameof(ComponentOrders))]
+    public void Running_off_the_ground_drops_the_character_into_the_water_and_fails_the_level_once(int shuffle)
     {
         using var folder = TestScene.TempFolder();
-        using var session = Start(folder);
+        using var session = Start(folder, level: 0, shuffle);
         var input = ScriptedInput.AttachTo(session.Scene.Input);
         input.PointerPress(new Vector2(270, 300));
         session.Frame(1f / 60f);
@@ -70,11 +100,12 @@ public sealed class PlayerControlTests
         Assert.Empty(session.ErrorLines);
     }
 
-    [Fact]
-    public void The_arrow_keys_run_the_character_and_turn_it_the_way_they_point()
+    [Theory]
+    [MemberData(nameof(ComponentOrders))]
+    public void The_arrow_keys_run_the_character_and_turn_it_the_way_they_point(int shuffle)
     {
         using var folder = TestScene.TempFolder();
-        using var session = Start(folder, level: 2);
+        using var session = Start(folder, level: 2, shuffle);
         var input = ScriptedInput.AttachTo(session.Scene.Input);
         var pelvis = Pelvis(session);
         var start = pelvis.Position;

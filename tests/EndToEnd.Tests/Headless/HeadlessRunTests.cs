@@ -127,18 +127,46 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
-    public void Replaying_a_recorded_run_reproduces_it_exactly()
+    public void A_replay_ends_with_its_recording_and_reproduces_the_recorded_report()
     {
         using var folder = TestScene.TempFolder();
-        var recording = folder.File("input.txt");
-        var played = Run(folder, "--autoplay", "--seconds", "12", "--record", recording);
-        using var other = TestScene.TempFolder();
-        var replayed = Run(other, "--seconds", "12", "--replay", recording);
+        var (recording, recorded) = RunReplay.Record(folder, seconds: 25);
+        Assert.True(recorded["levelsPlayed"]!.GetValue<int>() >= 2, "the bot got past a level, so the replay has something to reproduce");
 
-        Assert.True(played.GetProperty("events").GetArrayLength() >= 2, "the bot got somewhere");
-        foreach (var field in (string[])["events", "playerPosition", "stretchLevel", "enemiesAlive", "levelIndex"])
+        var replayed = folder.File("replayed.json");
+        Assert.Equal(0, CommandLine.Run(["--headless", "--replay", recording, "--data-dir", folder.File("replayed"), "--report", replayed]));
+
+        RunReplay.AssertSame(recorded, RunReplay.Read(replayed));
+    }
+
+    [Fact]
+    public void A_replay_with_a_frame_bound_runs_on_idle_after_the_recording()
+    {
+        using var folder = TestScene.TempFolder();
+        var (recording, _) = RunReplay.Record(folder, seconds: 1);
+
+        var replayed = folder.File("replayed.json");
+        Assert.Equal(0, CommandLine.Run(["--headless", "--replay", recording, "--frames", "90", "--data-dir", folder.File("replayed"), "--report", replayed]));
+
+        Assert.Equal(90, RunReplay.Read(replayed)["frames"]!.GetValue<int>());
+    }
+
+    [Theory]
+    [InlineData("missing.input", null, "cannot replay")]
+    [InlineData("bad.input", "bladewake-input 1\n0.016 0 0 0 0 0 0\n0.016 2 0 0 0 0 0\n", "bad.input:3: pointer state '2'")]
+    [InlineData("other.input", "not a recording\n", "other.input:1: not an input recording")]
+    public void A_recording_that_cannot_be_replayed_stops_the_start_naming_the_file_and_line(string name, string? content, string expected)
+    {
+        using var folder = TestScene.TempFolder();
+        var path = folder.File(name);
+        if (content is not null)
         {
-            Assert.Equal(played.GetProperty(field).GetRawText(), replayed.GetProperty(field).GetRawText());
+            File.WriteAllText(path, content);
         }
+
+        var options = new GameOptions { Headless = true, DataDir = folder.File("data"), ReplayPath = path };
+        var error = Assert.Throws<GameStartException>(() => GameSession.Start(options));
+        Assert.Contains(expected, error.Message);
+        Assert.Equal(1, CommandLine.Run(["--headless", "--replay", path, "--data-dir", folder.File("data")]));
     }
 }

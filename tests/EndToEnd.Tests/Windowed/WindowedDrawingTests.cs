@@ -2,6 +2,7 @@ using System.Numerics;
 using Bladewake.App;
 using Bladewake.App.Windowed;
 using Bladewake.Platform.Core;
+using Bladewake.Platform.Input;
 using Bladewake.Platform.Raylib;
 using Bladewake.Platform.Rendering;
 using Bladewake.Platform.UI;
@@ -162,6 +163,98 @@ public sealed class WindowedDrawingTests : IDisposable
         Assert.True(Vector2.Distance(resume.Value, new Vector2(270f, 550f)) < 12f, $"Resume found at {resume.Value}");
         Assert.True(Vector2.Distance(retry.Value, new Vector2(270f, 440f)) < 12f, $"Retry found at {retry.Value}");
     }
+
+    [DisplayFact]
+    public void A_windowed_replay_of_a_headless_recording_ends_with_it_and_gives_the_recorded_report()
+    {
+        using var folder = TestScene.TempFolder();
+        var (recording, recorded) = Headless.RunReplay.Record(folder, seconds: 20);
+        var report = folder.File("windowed.json");
+        var options = new GameOptions { ReplayPath = recording, ReportPath = report, DataDir = folder.File("windowed"), Mute = true };
+
+        Assert.Equal(0, WindowedHost.Run(options));
+
+        Headless.RunReplay.AssertSame(recorded, Headless.RunReplay.Read(report));
+    }
+
+    [DisplayFact]
+    public void The_stick_is_drawn_under_the_press_fullscreen_and_in_the_window_after_each_round_trip()
+    {
+        using var folder = TestScene.TempFolder();
+        var options = new GameOptions { DataDir = folder.File("data"), Mute = true, Level = 2 };
+        using var window = RaylibWindow.Open(540, 960, "stick");
+        var input = new ScriptedInput();
+        using var game = new WindowedGame(options, window, input);
+        Run(game, 10);
+
+        var presses = new[] { new Vector2(400f, 300f), new Vector2(150f, 700f), new Vector2(900f, 800f), new Vector2(300f, 200f) };
+        for (var round = 0; round < presses.Length; round++)
+        {
+            window.ToggleFullscreen();
+            Run(game, 3);
+            var fullscreen = round % 2 == 0;
+            Assert.Equal(fullscreen ? (1280, 1024) : (540, 960), (window.Width, window.Height));
+
+            var press = presses[round];
+            var before = Picture(game, $"before{round}.png");
+            input.PointerPress(press);
+            var pressed = Picture(game, $"pressed{round}.png");
+            input.PointerRelease();
+            Run(game, 3);
+
+            var stick = BrightPixelsAdded(before, pressed, press, StickSearchRadius);
+            Assert.True(stick.HasValue, $"round {round}: no stick drawn for the press at {press}");
+            var distance = Vector2.Distance(stick.Value, press);
+            Assert.True(distance <= 4f, $"round {round} ({window.Width}×{window.Height}): stick drawn at {stick.Value}, pressed at {press}");
+        }
+    }
+
+    /// <summary>Pixels from the press searched for the stick: its ring's radius with room to spare, far less than a miss of the old kind.</summary>
+    private const float StickSearchRadius = 160f;
+
+    private static void Run(WindowedGame game, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            game.Frame(1f / 60f);
+        }
+    }
+
+    private Sprite Picture(WindowedGame game, string name)
+    {
+        var path = Path.Combine(_folder, name);
+        game.RequestScreenshot(path);
+        game.Frame(1f / 60f);
+        return RaylibImages.Load(path);
+    }
+
+    /// <summary>
+    /// The centre of the pixels near white in <paramref name="after"/> that were not in
+    /// <paramref name="before"/>, within <paramref name="radius"/> of <paramref name="around"/>
+    /// (the swinging sword is white too); lower-left origin.
+    /// </summary>
+    private static Vector2? BrightPixelsAdded(Sprite before, Sprite after, Vector2 around, float radius)
+    {
+        double sumX = 0, sumY = 0;
+        var count = 0;
+        for (var y = 0; y < after.Height; y++)
+        {
+            for (var x = 0; x < after.Width; x++)
+            {
+                var i = after.Index(x, y);
+                if (Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), around) <= radius && Bright(after.Pixels, i) && !Bright(before.Pixels, i))
+                {
+                    sumX += x + 0.5;
+                    sumY += y + 0.5;
+                    count++;
+                }
+            }
+        }
+
+        return count == 0 ? null : new Vector2((float)(sumX / count), (float)(sumY / count));
+    }
+
+    private static bool Bright(byte[] p, int i) => p[i] > 200 && p[i + 1] > 200 && p[i + 2] > 200;
 
     /// <summary>The centre of the pixels of one pure colour, in screen pixels from the lower-left corner.</summary>
     private static Vector2? Centroid(Sprite picture, Color colour)

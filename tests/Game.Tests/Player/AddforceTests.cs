@@ -42,6 +42,7 @@ public sealed class AddforceTests
             Drive.strengthWhileMoveing = new SharedFloat("moving", Stiff);
             Drive.strengthAfter = new SharedFloat("after", Loose);
             Drive.animator = Animator;
+            Drive.SceneObject.AddComponent<DrivenBody>().drive = Drive;
         }
 
         public Scene Scene { get; }

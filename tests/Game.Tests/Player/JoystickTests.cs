@@ -219,7 +219,7 @@ public sealed class JoystickTests
     }
 
     [Fact]
-    public void The_screen_size_is_read_once_on_creation()
+    public void A_press_after_a_resize_is_converted_against_the_new_screen()
     {
         var rig = new Rig();
         rig.Scene.Render.ScreenWidth = 540;
@@ -228,7 +228,7 @@ public sealed class JoystickTests
 
         rig.Press(new Vector2(300f, 400f));
 
-        // Still converted against 1080 × 1920 while the canvas now has 540 × 960 units.
-        Assert.Equal(new Vector2(150f, 200f), rig.BaseRect.AnchoredPosition);
+        // The canvas follows the screen to 540 × 960 units, and so does the conversion.
+        Assert.Equal(new Vector2(300f, 400f), rig.BaseRect.AnchoredPosition);
     }
 }

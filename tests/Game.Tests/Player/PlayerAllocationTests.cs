@@ -63,6 +63,9 @@ public sealed class PlayerAllocationTests
         drive.strengthWhileMoveing = new SharedFloat("moving", 500f);
         drive.strengthAfter = new SharedFloat("after", 10f);
         drive.animator = anim;
+        var driven = player.AddComponent<DrivenBody>();
+        driven.locomotion = movement;
+        driven.drive = drive;
         player.AddComponent<Sensor>().joyVector = joy;
         var keys = player.AddComponent<CharacterController1>();
         keys.hip = handBody;

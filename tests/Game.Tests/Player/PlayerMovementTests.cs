@@ -39,6 +39,7 @@ public sealed class PlayerMovementTests
                 joyVector = Joy,
             };
             player.AddComponent(Movement);
+            player.AddComponent<DrivenBody>().locomotion = Movement;
             Player = player;
         }
 

@@ -76,7 +76,7 @@ public sealed class CameraFramingTests
     [InlineData(1080, 1440, 46.826449f)]
     [InlineData(1080, 2340, 70.263936f)]
     [InlineData(1920, 1080, 20.704969f)]
-    public void The_field_of_view_keeps_the_horizontal_extent_of_a_9_by_16_screen(int width, int height, float expected)
+    public void The_field_of_view_keeps_the_horizontal_extent_of_a_9_by_16_screen_and_refits_on_a_resize(int width, int height, float expected)
     {
         var scene = TestScene.Create();
         scene.Render.ScreenWidth = width;
@@ -88,10 +88,14 @@ public sealed class CameraFramingTests
         cameraObject.AddComponent<CameraAutoFOV>();
         Assert.Equal(expected, camera.fieldOfView, 3);
 
-        // Once only: a later change of screen is not followed.
+        // A resized screen is fitted again; going back restores the first fit.
         scene.Render.ScreenWidth = height;
         scene.Render.ScreenHeight = width;
-        scene.StepFrames(3, Dt);
+        scene.StepFrames(1, Dt);
+        Assert.Equal(CameraAutoFOV.VerticalFieldOfView(60f, 0.5625f, height / (float)width), camera.fieldOfView, 3);
+        scene.Render.ScreenWidth = width;
+        scene.Render.ScreenHeight = height;
+        scene.StepFrames(1, Dt);
         Assert.Equal(expected, camera.fieldOfView, 3);
     }
 

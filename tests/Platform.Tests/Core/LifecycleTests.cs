@@ -19,9 +19,9 @@ public sealed class LifecycleTests
         AddProbe(scene.CreateObject("a"), journal, "a");
         Assert.Equal(["a.Created", "a.Enabled"], journal);
 
-        // 0.02 s: one physics step, which comes after the first-frame call.
+        // 0.02 s: one physics step, which comes before the first-frame call.
         scene.Frame(0.02f);
-        Assert.Equal(["a.Created", "a.Enabled", "a.FirstFrame", "a.Step", "a.Frame", "a.LateFrame"], journal);
+        Assert.Equal(["a.Created", "a.Enabled", "a.Step", "a.FirstFrame", "a.Frame", "a.LateFrame"], journal);
     }
 
     [Fact]

@@ -58,7 +58,7 @@ public sealed class AutoplayBot : Component
         _onEndScreen = 0f;
 
         var level = currentLevel?.Alive;
-        var pelvis = level?.Transform.Find("Player/Pelvis");
+        var pelvis = level?.GetComponent<LevelParts>()?.playerPelvis?.Transform;
         if (level != _playing)
         {
             // A new level: lift the finger for a frame so that the next press is a fresh touch.
@@ -127,7 +127,7 @@ public sealed class AutoplayBot : Component
     private Vector3? NearestEnemy(SceneObject level, Vector3 from)
     {
         _enemies.Clear();
-        level.Transform.Find("Enemies")?.SceneObject.GetComponentsInChildren(_enemies);
+        level.GetComponent<LevelParts>()?.enemies?.SceneObject.GetComponentsInChildren(_enemies);
         Vector3? best = null;
         var bestDistance = float.MaxValue;
         for (var i = 0; i < _enemies.Count; i++)

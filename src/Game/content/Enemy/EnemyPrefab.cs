@@ -14,9 +14,9 @@ namespace Bladewake.Game.Content.Enemy;
 /// </summary>
 internal static class EnemyPrefab
 {
-    public static SceneObject Build(GameAssets assets, EnemyData data, int index)
+    public static EnemyParts Build(GameAssets assets, EnemyData data, int index)
     {
-        var enemy = new SceneObject($"Enemy{index}") { Tag = "Enemy" };
+        var enemy = new SceneObject($"Enemy{index}") { Tag = GameTags.Enemy };
         enemy.Layer = GameLayers.Enemy;
         enemy.Transform.LocalPosition = data.Position;
         enemy.Transform.LocalRotation = Rotation.Euler(0f, data.Facing, 0f);
@@ -75,7 +75,7 @@ internal static class EnemyPrefab
         sight.viewAngle = data.SightAngle;
         sight.targetMask = Layers.Mask(GameLayers.Player);
         sight.objstacleMask = Layers.Mask(GameLayers.Obstacle);
-        return enemy;
+        return new EnemyParts(enemy, behaviour);
     }
 
     /// <summary>A posed bone with its mesh hanging from it.</summary>

@@ -13,9 +13,11 @@ namespace Bladewake.Game.Content.Player;
 internal sealed record PlayerParts(
     SceneObject Root,
     RigidBody Pelvis,
+    Transform Head,
     addforce Drive,
     StabilityController Body,
-    PlayerAnimator SwordArm);
+    PlayerAnimator SwordArm,
+    PlayerDeath Death);
 
 /// <summary>
 /// Builds the character template: the physical ragdoll (its right arm replaced by the procedural
@@ -64,7 +66,7 @@ internal static class PlayerPrefab
         pelvis.GetComponentsInChildren(bodies, includeInactive: true);
         foreach (var part in bodies)
         {
-            part.SceneObject.Tag = "Player";
+            part.SceneObject.Tag = GameTags.Player;
             part.SceneObject.Layer = GameLayers.Player;
         }
 
@@ -118,6 +120,10 @@ internal static class PlayerPrefab
         arm.Length = 0f;
         arm.speed = 8f;
 
+        var driven = pelvis.AddComponent<DrivenBody>();
+        driven.locomotion = movement;
+        driven.drive = drive;
+
         var keyboard = pelvis.AddComponent<CharacterController1>();
         keyboard.hip = pelvisBody;
         keyboard.targetAnimator = animator;
@@ -130,7 +136,7 @@ internal static class PlayerPrefab
         var death = pelvis.AddComponent<PlayerDeath>();
         death.father = root;
         death.playerRag = LooseRagdoll();
-        return new PlayerParts(root, pelvisBody, drive, body, arm);
+        return new PlayerParts(root, pelvisBody, spine.Transform.Find("Head")!, drive, body, arm, death);
     }
 
     /// <summary>The collapsing body: the same ragdoll and clothes with drives too weak to stand.</summary>
@@ -204,7 +210,7 @@ internal static class PlayerPrefab
     /// <summary>A kinematic trigger that slices what it touches.</summary>
     private static void EdgeTrigger(SceneObject holder, Vector3 size, ParticleSystem grassSpray)
     {
-        holder.Tag = "Sword";
+        holder.Tag = GameTags.Sword;
         holder.Layer = GameLayers.Sword;
         var body = holder.AddComponent<RigidBody>();
         body.IsKinematic = true;
