@@ -62,6 +62,30 @@ public sealed class addforce : Component
         _falling = true;
     }
 
+    /// <summary>
+    /// Throws <see cref="body"/> at <paramref name="velocity"/> (a launch pad): it flies under gravity,
+    /// unsteered, until it comes back down to its standing height, where it stands again.
+    /// </summary>
+    public void Launch(Vector3 velocity)
+    {
+        if (body is null || _falling)
+        {
+            return;
+        }
+
+        _standingConstraints ??= body.Constraints;
+        body.Constraints = RigidBodyConstraints.FreezeRotation;
+        body.Velocity = velocity;
+        _flying = true;
+    }
+
+    // The legs meet the ground a little above standing height: the pelvis need not get all the way down.
+    private const float LandingTolerance = 0.2f;
+
+    // While thrown by a launch pad the flight owns the body's velocity; the constraints to restore on landing.
+    private bool _flying;
+    private RigidBodyConstraints? _standingConstraints;
+
     // Once in the water the body falls: the drive and the stop no longer cancel its vertical speed,
     // which would otherwise hold a "fully simulated" body in the air while the finger is down.
     private bool _falling;
@@ -77,6 +101,7 @@ public sealed class addforce : Component
     protected override void OnEnabled()
     {
         _falling = false;
+        _flying = false;
         // Edges seen before a pause of this component (or by the original of a copy) are stale.
         _latchedFrame = -1;
         _pressPending = false;
@@ -89,6 +114,11 @@ public sealed class addforce : Component
     protected override void OnPhysicsStep()
     {
         Latch();
+        if (_flying && !Land())
+        {
+            return;
+        }
+
         var press = _pressPending;
         var release = _releasePending;
         var releaseWasLast = _releaseWasLast;
@@ -147,6 +177,25 @@ public sealed class addforce : Component
             _releasePending = true;
             _releaseWasLast = true;
         }
+    }
+
+    /// <summary>True once a thrown body is back at its standing height (or has fallen into water) and is steered again.</summary>
+    private bool Land()
+    {
+        if (body is null || (!_falling && (body.Velocity.Y > 0f || body.Position.Y > _originalPosition.Y + LandingTolerance)))
+        {
+            return body is null;
+        }
+
+        _flying = false;
+        if (!_falling)
+        {
+            body.Position = body.Position with { Y = _originalPosition.Y };
+            body.Velocity = Vector3.Zero;
+            body.Constraints = _standingConstraints ?? body.Constraints;
+        }
+
+        return true;
     }
 
     private void SetStrength(SharedFloat? value)
