@@ -1,6 +1,7 @@
 using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.Content.Enemy;
 using Bladewake.Game.Content.Player;
+using Bladewake.Game.Content.World;
 using Bladewake.Game.Enemies;
 using Bladewake.Game.Player;
 using Bladewake.Game.World;
@@ -38,7 +39,7 @@ internal static class LevelBuilder
             Box(scenery, $"Rock{i}", data.Obstacles[i], GameLayers.Obstacle, Palette.Rock);
         }
 
-        var water = Water(level, min, max);
+        var water = Water(level, min, max, out var waterSurface);
         var player = PlayerPrefab.Build(assets, data.PlayerStart, data.PlayerFacing);
         player.Root.Transform.SetParent(level.Transform, worldPositionStays: false);
         water.onPlayerEnter.Add(player.Drive, static d => d.FallInWater());
@@ -57,6 +58,7 @@ internal static class LevelBuilder
         }
 
         Wire(level, assets, player, roster, enemies);
+        WorldDressing.Build(level, data, assets, player, enemies, waterSurface);
         IndicatorBuilder.Build(level, assets, mainCamera, player.Pelvis.Transform.Find("Spine/Head")!);
         return level;
     }
@@ -101,14 +103,14 @@ internal static class LevelBuilder
     }
 
     /// <summary>A water plane well beyond the level's edges and, under the ground, the trigger that catches a fall.</summary>
-    private static WaterVolume Water(SceneObject level, Vector3 min, Vector3 max)
+    private static WaterVolume Water(SceneObject level, Vector3 min, Vector3 max, out MeshRenderer surfaceRenderer)
     {
         const float margin = 40f;
         var size = max - min;
         var centre = (min + max) / 2f;
         var surface = Child(level, "Water");
         surface.Transform.LocalPosition = new Vector3(centre.X, WaterSurface, centre.Z);
-        MeshRenderer.AddTo(surface, Mesh.Plane(size.X + 2f * margin, size.Z + 2f * margin, 24), Material.Water(Palette.Water, Palette.WaterDeep));
+        surfaceRenderer = MeshRenderer.AddTo(surface, Mesh.Plane(size.X + 2f * margin, size.Z + 2f * margin, 24), Material.Water(Palette.Water, Palette.WaterDeep));
 
         var trigger = Child(level, "WaterTrigger");
         trigger.Layer = GameLayers.Water;

@@ -3,9 +3,10 @@ using Bladewake.Platform.Rendering;
 namespace Bladewake.Game.World;
 
 /// <summary>
-/// Bends the shared mesh of the skinned mesh renderer on its object once, before the first frame,
-/// so one straight model can be placed as a curved piece. Every renderer of that mesh shows the
-/// bend; two of these on renderers sharing a mesh bend it twice.
+/// Bends the mesh of the skinned mesh renderer on its object once, before the first frame, so one
+/// straight model can be placed as a curved piece. The renderer gets its own copy of the mesh to
+/// bend: every copy of a level template holds the same straight mesh, and bending that one in
+/// place would bend it again each time the level is loaded.
 /// </summary>
 public sealed class BendBehaviour : Component
 {
@@ -22,8 +23,9 @@ public sealed class BendBehaviour : Component
 
     protected override void OnFirstFrame()
     {
-        mesh = (GetComponent<SkinnedMeshRenderer>() ?? throw new InvalidOperationException($"'{Name}' has no skinned mesh renderer to bend")).SharedMesh
-            ?? throw new InvalidOperationException($"'{Name}': the skinned mesh renderer has no mesh");
+        var renderer = GetComponent<SkinnedMeshRenderer>() ?? throw new InvalidOperationException($"'{Name}' has no skinned mesh renderer to bend");
+        mesh = (renderer.SharedMesh ?? throw new InvalidOperationException($"'{Name}': the skinned mesh renderer has no mesh")).Copy();
+        renderer.SharedMesh = mesh;
         vertices = mesh.GetVertices();
         var length = AlongLength(mesh.Bounds.Size, axis);
         for (var i = 0; i < vertices.Length; i++)
