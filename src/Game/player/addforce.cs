@@ -73,18 +73,25 @@ public sealed class addforce : Component
             return;
         }
 
-        _standingConstraints ??= body.Constraints;
+        if (!_flying)
+        {
+            _standingConstraints = body.Constraints;
+            _standingKinematic = body.IsKinematic;
+        }
+
         body.Constraints = RigidBodyConstraints.FreezeRotation;
-        body.Velocity = velocity;
+        body.IsKinematic = true;
+        _flight = velocity;
         _flying = true;
     }
 
-    // The legs meet the ground a little above standing height: the pelvis need not get all the way down.
-    private const float LandingTolerance = 0.2f;
-
-    // While thrown by a launch pad the flight owns the body's velocity; the constraints to restore on landing.
+    // While thrown by a launch pad this drive owns the body's velocity: the body flies kinematic on
+    // the ballistic arc the pad previews, and the limbs hanging from it follow instead of dragging
+    // it off that arc. What the body was before is restored on landing.
     private bool _flying;
-    private RigidBodyConstraints? _standingConstraints;
+    private Vector3 _flight;
+    private RigidBodyConstraints _standingConstraints;
+    private bool _standingKinematic;
 
     // Once in the water the body falls: the drive and the stop no longer cancel its vertical speed,
     // which would otherwise hold a "fully simulated" body in the air while the finger is down.
@@ -116,6 +123,11 @@ public sealed class addforce : Component
         Latch();
         if (_flying && !Land())
         {
+            // At the step's mean velocity the body moves exactly along the parabola, step by step.
+            var dt = LiveScene.Time.FixedDeltaTime;
+            var gravityStep = LiveScene.Physics.Gravity * dt;
+            body!.MovePosition(body.Position + (_flight + gravityStep * 0.5f) * dt);
+            _flight += gravityStep;
             return;
         }
 
@@ -182,17 +194,23 @@ public sealed class addforce : Component
     /// <summary>True once a thrown body is back at its standing height (or has fallen into water) and is steered again.</summary>
     private bool Land()
     {
-        if (body is null || (!_falling && (body.Velocity.Y > 0f || body.Position.Y > _originalPosition.Y + LandingTolerance)))
+        if (body is null || (!_falling && (_flight.Y > 0f || body.Position.Y > _originalPosition.Y)))
         {
             return body is null;
         }
 
         _flying = false;
+        body.IsKinematic = _standingKinematic;
         if (!_falling)
         {
             body.Position = body.Position with { Y = _originalPosition.Y };
             body.Velocity = Vector3.Zero;
-            body.Constraints = _standingConstraints ?? body.Constraints;
+            body.Constraints = _standingConstraints;
+        }
+        else
+        {
+            // Over the water: fall on as a free body, keeping the flight's speed.
+            body.Velocity = _flight;
         }
 
         return true;
