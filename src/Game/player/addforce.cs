@@ -194,25 +194,23 @@ public sealed class addforce : Component
     /// <summary>True once a thrown body is back at its standing height (or has fallen into water) and is steered again.</summary>
     private bool Land()
     {
-        if (body is null || (!_falling && (_flight.Y > 0f || body.Position.Y > _originalPosition.Y)))
+        if (body is not null && !_falling && (_flight.Y > 0f || body.Position.Y > _originalPosition.Y))
         {
-            return body is null;
+            return false;
         }
 
         _flying = false;
-        body.IsKinematic = _standingKinematic;
-        if (!_falling)
+        if (body is null || _falling)
         {
-            body.Position = body.Position with { Y = _originalPosition.Y };
-            body.Velocity = Vector3.Zero;
-            body.Constraints = _standingConstraints;
-        }
-        else
-        {
-            // Over the water: fall on as a free body, keeping the flight's speed.
-            body.Velocity = _flight;
+            // Over the water the fall made the body free already; it keeps the flight's speed.
+            body?.Velocity = _flight;
+            return true;
         }
 
+        body.IsKinematic = _standingKinematic;
+        body.Position = body.Position with { Y = _originalPosition.Y };
+        body.Velocity = Vector3.Zero;
+        body.Constraints = _standingConstraints;
         return true;
     }
 
