@@ -10,7 +10,7 @@ namespace Bladewake.Game.Content.World;
 
 /// <summary>
 /// The shader and particle feedback of a level, wired through the material and particle
-/// controllers: a struck character flashes white; a sliced enemy's halves flash, then dissolve
+/// controllers: a struck character flashes white and throws sparks; a sliced enemy's halves flash, then dissolve
 /// before they go, with a burst of pieces; the water swells when play starts.
 /// </summary>
 internal static class CombatEffects
@@ -19,11 +19,17 @@ internal static class CombatEffects
 
     private static readonly Color SliceBurst = new(0.75f, 0.16f, 0.20f);
 
-    /// <summary>A strike on the character flashes every part of its body.</summary>
-    public static void PlayerFlash(SceneObject wiring, GameAssets assets, PlayerParts player)
+    /// <summary>A strike on the character flashes every part of its body and throws sparks, unless sparks are still flying.</summary>
+    public static void PlayerStruck(SceneObject wiring, GameAssets assets, PlayerParts player)
     {
         var onHit = Listen(wiring, assets.PlayerGetHit);
         Flash(wiring, player.Root, onHit.response);
+
+        var sparks = Burst(Child(player.Pelvis.SceneObject, "HitSparks"), new Color(1f, 0.92f, 0.55f), 10, 0.05f, ParticleRenderMode.Billboard);
+        sparks.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        var helper = sparks.SceneObject.AddComponent<ParticleSystemHelper>();
+        helper.particleSystemTarget = sparks;
+        onHit.response.Add(helper, static h => h.PlayIfNotPlaying());
     }
 
     /// <summary>The enemy's own death: its cut halves flash and dissolve, and pieces burst out.</summary>
@@ -47,23 +53,7 @@ internal static class CombatEffects
 
         var burst = Child(enemy, "SliceBurst");
         burst.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
-        var particles = burst.AddComponent<ParticleSystem>();
-        particles.main.playOnAwake = false;
-        particles.main.loop = false;
-        particles.main.duration = 0.2f;
-        particles.main.startLifetime = 0.7f;
-        particles.main.startSpeed = 3.5f;
-        particles.main.startSize = 0.08f;
-        particles.main.startColor = SliceBurst;
-        particles.main.gravityModifier = 1f;
-        particles.main.simulationSpace = ParticleSpace.World;
-        particles.renderMode = ParticleRenderMode.Mesh;
-        particles.mesh = Mesh.Box(1f);
-        particles.sharedMaterial = Material.Lit(Color.White);
-        particles.emission.rateOverTime = 0f;
-        particles.emission.bursts.Add(new ParticleBurst(0f, 14));
-        particles.shape.shapeType = ParticleShapeType.Hemisphere;
-        particles.shape.radius = 0.15f;
+        var particles = Burst(burst, SliceBurst, 14, 0.08f, ParticleRenderMode.Mesh);
         var controller = burst.AddComponent<ParticlesController>();
         controller.particle = particles;
         listener.response.Add(controller, static c => c.Play());
@@ -80,6 +70,33 @@ internal static class CombatEffects
         var onStart = Listen(wiring, assets.OnGameplayStart);
         onStart.response.Add(swell, static s => s.SetFloat(0.01f));
         onStart.response.Add(swell, static s => s.SetFloatTween(0.1f));
+    }
+
+    /// <summary>A one-shot burst of small pieces thrown up and out, falling back under gravity.</summary>
+    private static ParticleSystem Burst(SceneObject holder, Color color, int count, float size, ParticleRenderMode mode)
+    {
+        var particles = holder.AddComponent<ParticleSystem>();
+        particles.main.playOnAwake = false;
+        particles.main.loop = false;
+        particles.main.duration = 0.2f;
+        particles.main.startLifetime = 0.7f;
+        particles.main.startSpeed = 3.5f;
+        particles.main.startSize = size;
+        particles.main.startColor = color;
+        particles.main.gravityModifier = 1f;
+        particles.main.simulationSpace = ParticleSpace.World;
+        particles.renderMode = mode;
+        if (mode == ParticleRenderMode.Mesh)
+        {
+            particles.mesh = Mesh.Box(1f);
+            particles.sharedMaterial = Material.Lit(Color.White);
+        }
+
+        particles.emission.rateOverTime = 0f;
+        particles.emission.bursts.Add(new ParticleBurst(0f, count));
+        particles.shape.shapeType = ParticleShapeType.Hemisphere;
+        particles.shape.radius = 0.15f;
+        return particles;
     }
 
     /// <summary>One flash setter per renderer under <paramref name="root"/>: white at once, back over <see cref="FlashSeconds"/>.</summary>

@@ -25,7 +25,7 @@ internal static class WorldDressing
         LaunchPads.Build(root, dressing.LaunchPads, player);
 
         var wiring = Child(root, "Effects");
-        CombatEffects.PlayerFlash(wiring, assets, player);
+        CombatEffects.PlayerStruck(wiring, assets, player);
         CombatEffects.WaterSwell(wiring, assets, water);
         foreach (var enemy in enemies)
         {
