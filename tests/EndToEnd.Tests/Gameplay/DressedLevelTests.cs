@@ -24,6 +24,22 @@ public sealed class DressedLevelTests
         }
     }
 
+    /// <summary>Drags the stick toward <paramref name="target"/> until <paramref name="arrived"/> holds (5 s at most), then lets go.</summary>
+    private static void RunToward(GameSession session, RigidBody pelvis, Vector3 target, Func<bool> arrived)
+    {
+        var input = ScriptedInput.AttachTo(session.Scene.Input);
+        input.PointerPress(new Vector2(270, 300));
+        session.Frame(1f / 60f);
+        for (var i = 0; i < 300 && !arrived(); i++)
+        {
+            var to = target - pelvis.Position;
+            input.PointerMove(new Vector2(270, 300) + Vector2.Normalize(new Vector2(to.X, to.Z)) * 100f);
+            session.Frame(1f / 60f);
+        }
+
+        input.PointerRelease();
+    }
+
     private static List<T> Dressing<T>(GameSession session) where T : class
     {
         var found = new List<T>();
@@ -87,25 +103,15 @@ public sealed class DressedLevelTests
         var events = session.Analytics.Events.Count;
 
         // Run onto the pad the way a player would, then let go.
-        var input = ScriptedInput.AttachTo(session.Scene.Input);
-        input.PointerPress(new Vector2(270, 300));
-        session.Frame(1f / 60f);
         var launchedAt = Vector3.Zero;
         var highest = standing;
-        for (var i = 0; i < 300 && launchedAt == Vector3.Zero; i++)
+        RunToward(session, pelvis, pad.Transform.Position, () =>
         {
-            var toPad = pad.Transform.Position - pelvis.Position;
-            var steer = Vector2.Normalize(new Vector2(toPad.X, toPad.Z)) * 100f;
-            input.PointerMove(new Vector2(270, 300) + steer);
-            session.Frame(1f / 60f);
-            if (pelvis.Position.Y > standing + 0.05f)
-            {
-                launchedAt = pelvis.Position;
-                input.PointerRelease();
-            }
-        }
+            launchedAt = pelvis.Position;
+            return pelvis.Position.Y > standing + 0.05f;
+        });
 
-        Assert.NotEqual(Vector3.Zero, launchedAt);
+        Assert.True(launchedAt.Y > standing, "never thrown");
         for (var i = 0; i < 180; i++)
         {
             session.Frame(1f / 60f);
@@ -118,6 +124,22 @@ public sealed class DressedLevelTests
         Assert.InRange(highest - standing, 0.8f, 1.0f);
         Assert.Equal(standing, pelvis.Position.Y, 2);
         Assert.Equal(events, session.Analytics.Events.Count);
+        Assert.Empty(session.ErrorLines);
+    }
+
+    [Fact]
+    public void Running_through_a_grass_patch_cuts_it()
+    {
+        using var folder = TestScene.TempFolder();
+        using var session = Start(folder, level: 0);
+        var pelvis = session.World.PlayerPelvis!.SceneObject.GetComponent<RigidBody>()!;
+        var patch = Dressing<ShortGrassController>(session).Select(g => g.Transform.Parent!).MinBy(p => Vector3.Distance(p.Position, pelvis.Position))!;
+        Assert.Equal("Grass", patch.SceneObject.Tag);
+        var blades = patch.GetChild(0).SceneObject;
+
+        RunToward(session, pelvis, patch.Position, () => !blades.ActiveSelf);
+
+        Assert.False(blades.ActiveSelf);
         Assert.Empty(session.ErrorLines);
     }
 }

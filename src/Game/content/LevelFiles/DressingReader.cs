@@ -158,7 +158,7 @@ internal static class DressingReader
     }
 
     /// <summary>How far a launch flies on flat ground under standard gravity, metres.</summary>
-    public static float LaunchRange(float speed, float angleDegrees) => speed * speed * MathF.Sin(2f * angleDegrees * Rotation.Deg2Rad) / 9.81f;
+    private static float LaunchRange(float speed, float angleDegrees) => speed * speed * MathF.Sin(2f * angleDegrees * Rotation.Deg2Rad) / 9.81f;
 
     /// <summary>[min, max] with min ≤ max; the fallback when the field is absent.</summary>
     private static (float Min, float Max) Range(JsonReader field, float fallbackMin, float fallbackMax, float min, float max)
