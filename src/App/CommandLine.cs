@@ -27,6 +27,8 @@ internal static class CommandLine
         var dataDir = OptionValues.PathName("--data-dir", "Folder for settings, analytics events and the log.", "DIR");
         var seed = OptionValues.WholeNumber("--seed", "Seed of the game's random numbers.");
         var level = OptionValues.WholeNumber("--level", "Start at this level index instead of the saved one.");
+        var levels = OptionValues.PathName("--levels", "Play the level files in DIR (its sequence.json) instead of the shipped levels.", "DIR");
+        var watch = new Option<bool>("--watch") { Description = "Reload the level in play when its file changes." };
         var screenshot = OptionValues.PathName("--screenshot", "Write a PNG of the last frame to FILE.", "FILE");
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot steers through the joystick input a player uses." };
         var record = OptionValues.PathName("--record", "Record the input stream to FILE.", "FILE");
@@ -48,7 +50,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, dev, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, dev, validateLevels,
         };
 
         var parsed = root.Parse(args);
@@ -86,6 +88,8 @@ internal static class CommandLine
                 DataDir = result.GetValue(dataDir),
                 Seed = result.GetValue(seed) ?? 0,
                 Level = result.GetValue(level),
+                LevelsFolder = result.GetValue(levels),
+                Watch = result.GetValue(watch),
                 ScreenshotPath = result.GetValue(screenshot),
                 Autoplay = result.GetValue(autoplay),
                 RecordPath = result.GetValue(record),
@@ -116,7 +120,12 @@ internal static class CommandLine
             problems.Add($"--seconds must be a positive number, not {seconds}");
         }
 
-        if (options.Level is { } level && LevelCount() is var count && (level < 0 || level >= count))
+        if (options.LevelsFolder is { } folder && !Directory.Exists(folder))
+        {
+            problems.Add($"--levels names {folder}, which is not a folder");
+        }
+
+        if (options.Level is { } level && LevelCount(options.LevelsFolder) is var count && (level < 0 || level >= count))
         {
             problems.Add($"--level must be a level index from 0 to {count - 1}, not {level}");
         }
@@ -124,6 +133,11 @@ internal static class CommandLine
         if (options.RecordPath is not null && options.ReplayPath is not null)
         {
             problems.Add("--record and --replay cannot be used together");
+        }
+
+        if (options.Watch && (options.RecordPath is not null || options.ReplayPath is not null))
+        {
+            problems.Add("--watch reloads levels mid-run, so it cannot be used with --record or --replay");
         }
 
         if (options.Headless && options.ScreenshotPath is not null)
@@ -158,14 +172,14 @@ internal static class CommandLine
     }
 
     /// <summary>
-    /// How many levels the shipped sequence holds; when it cannot be read, any index passes here and
-    /// the game's start reports the refused file.
+    /// How many levels the sequence in <paramref name="folder"/> (the shipped one when null) holds; when
+    /// it cannot be read, any index passes here and the game's start reports the refused file.
     /// </summary>
-    private static int LevelCount()
+    private static int LevelCount(string? folder)
     {
         try
         {
-            return LevelFileReader.ReadFolder(GameComposition.DefaultLevelsFolder).Levels.Count;
+            return LevelFileReader.ReadFolder(folder ?? GameComposition.DefaultLevelsFolder).Levels.Count;
         }
         catch (LevelFileException)
         {

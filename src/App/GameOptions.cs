@@ -18,6 +18,12 @@ internal sealed record GameOptions
     /// <summary>Start at this level index instead of the saved one.</summary>
     public int? Level { get; init; }
 
+    /// <summary>The folder of level files to play; null plays the shipped levels.</summary>
+    public string? LevelsFolder { get; init; }
+
+    /// <summary>Reload the level in play when its file changes.</summary>
+    public bool Watch { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     public bool Autoplay { get; init; }

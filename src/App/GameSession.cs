@@ -71,7 +71,7 @@ internal sealed class GameSession : IDisposable
         scene.MakeActive();
         beforeContent?.Invoke(scene);
         var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
-        var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = options.Level });
+        var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = options.Level, LevelsFolder = options.LevelsFolder, Watch = options.Watch });
         var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath) : null;
         var session = new GameSession(options, folder, fileLog, scene, analytics, world, trace);
         try
@@ -114,6 +114,7 @@ internal sealed class GameSession : IDisposable
     public void Frame(float measuredDelta)
     {
         var delta = _input!.NextDelta(measuredDelta);
+        World.Watch?.Poll(RealElapsed);
         Scene.Frame(delta);
         FramesRun++;
         SimulatedSeconds += Math.Min(delta, Time.MaximumDelta);

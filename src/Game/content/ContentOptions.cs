@@ -9,6 +9,9 @@ public sealed record ContentOptions
     /// <summary>The folder of level files; null uses the shipped levels.</summary>
     public string? LevelsFolder { get; init; }
 
+    /// <summary>Reload the level in play when its file changes; <see cref="GameWorld.Watch"/> is then set.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>Level templates in play order, instead of level files (tests).</summary>
     public IReadOnlyList<SceneObject>? Levels { get; init; }
 

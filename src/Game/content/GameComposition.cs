@@ -22,6 +22,8 @@ public static class GameComposition
         var assets = new GameAssets();
         var cameras = scene.Instantiate(CameraBuilder.Build(assets));
         var mainCamera = cameras.GetComponentInChildren<Camera>()!;
+        var folder = options.LevelsFolder ?? DefaultLevelsFolder;
+        var levelFiles = new List<string>();
         if (options.Levels is { } levels)
         {
             foreach (var level in levels)
@@ -37,10 +39,11 @@ public static class GameComposition
         else
         {
             // Refused level files throw LevelFileException, naming the file, the JSON path and the problem.
-            var sequence = LevelFileReader.ReadFolder(options.LevelsFolder ?? DefaultLevelsFolder);
+            var sequence = LevelFileReader.ReadFolder(folder);
             foreach (var level in sequence.Levels)
             {
                 assets.LevelSet.Add(LevelBuilder.Build(level, assets, mainCamera));
+                levelFiles.Add(level.SourceFile);
             }
 
             foreach (var index in sequence.Skippable)
@@ -56,6 +59,10 @@ public static class GameComposition
         var template = BuildLevelManager(assets, options);
         var root = scene.Instantiate(template);
         var world = new GameWorld(scene, assets, root);
+        if (options.Watch && levelFiles.Count > 0)
+        {
+            world.Watch = new LevelWatch(folder, levelFiles, assets, mainCamera, world.Director, scene.Log);
+        }
 
         // Read the saved progress before the director's first request, so that a forced level
         // is not replaced by the saved index on the store's first update.

@@ -32,6 +32,9 @@ public sealed class GameWorld
 
     public GameManager GameManager { get; }
 
+    /// <summary>Reloads the level in play when its file changes; null unless the run watches its level files.</summary>
+    public LevelWatch? Watch { get; internal set; }
+
     /// <summary>The level object now in play, or null.</summary>
     public SceneObject? CurrentLevelObject => Assets.CurrentLevelObject.Alive;
 

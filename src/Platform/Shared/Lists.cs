@@ -22,6 +22,9 @@ public abstract class SharedList<T>(string name)
 
     public void RemoveAt(int index) => _items.RemoveAt(index);
 
+    /// <summary>Puts <paramref name="item"/> in the place of the entry at <paramref name="index"/>.</summary>
+    public void Replace(int index, T item) => _items[index] = item;
+
     public bool Contains(T item) => _items.Contains(item);
 
     public int IndexOf(T item) => _items.IndexOf(item);

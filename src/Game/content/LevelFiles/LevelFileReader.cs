@@ -14,6 +14,9 @@ public static class LevelFileReader
     /// <summary>How far from the origin anything may be placed, in metres.</summary>
     public const float WorldLimit = 200f;
 
+    /// <summary>The optional field naming the file's JSON schema, for editors.</summary>
+    public const string SchemaField = "$schema";
+
     private static readonly JsonDocumentOptions Strict = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow };
 
     /// <summary>Reads <c>sequence.json</c> in <paramref name="folder"/> and every level file it lists.</summary>
@@ -22,7 +25,8 @@ public static class LevelFileReader
         var sequencePath = System.IO.Path.Combine(folder, SequenceFileName);
         var root = Parse(sequencePath);
         var reader = JsonReader.Object(SequenceFileName, root, "$");
-        reader.AllowOnly("levels", "skippable");
+        reader.AllowOnly(SchemaField, "levels", "skippable");
+        CheckSchemaReference(reader);
         var levels = new List<LevelData>();
         foreach (var entry in reader.Field("levels").Items(minCount: 1, maxCount: 100))
         {
@@ -71,7 +75,8 @@ public static class LevelFileReader
     {
         var file = System.IO.Path.GetFileName(path);
         var reader = JsonReader.Object(file, Parse(path), "$");
-        reader.AllowOnly(["name", "ground", "obstacles", "player", "enemies", .. DressingReader.Fields]);
+        reader.AllowOnly([SchemaField, "name", "ground", "obstacles", "player", "enemies", .. DressingReader.Fields]);
+        CheckSchemaReference(reader);
         var name = reader.Field("name").String(60);
         var ground = Boxes(reader.Field("ground").Items(minCount: 1, maxCount: 64));
         var obstaclesField = reader.Field("obstacles", required: false);
@@ -96,6 +101,16 @@ public static class LevelFileReader
         }
 
         return new LevelData(name, file, ground, obstacles, playerStart, playerFacing, enemies) { Dressing = DressingReader.Read(reader, ground) };
+    }
+
+    /// <summary>Where an editor finds the schema of the file; the game only checks that it is text.</summary>
+    private static void CheckSchemaReference(JsonReader file)
+    {
+        var reference = file.Field(SchemaField, required: false);
+        if (reference.Exists)
+        {
+            reference.String(500);
+        }
     }
 
     private static List<BoxData> Boxes(List<JsonReader> items)
