@@ -73,6 +73,9 @@ public sealed class Trajectory : Component
         return v.Length() > 1e-5f ? Vector3.Normalize(v) * speed : Vector3.Zero;
     }
 
+    /// <summary>How far ahead the launch lands on level ground, metres.</summary>
+    public float Range => TrajectoryDistance(speed, angle * Deg2Rad, Gravity, 0f);
+
     public void ShowTrajectory()
     {
         if (lineRenderer is not null)

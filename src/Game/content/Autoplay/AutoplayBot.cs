@@ -7,7 +7,8 @@ namespace Bladewake.Game.Content.Autoplay;
 
 /// <summary>
 /// Plays the game through the same joystick a player drags: it holds the pointer down and pushes
-/// it toward the nearest living enemy, turning away from water and rocks ahead. It writes the
+/// it toward the nearest living enemy along a map of the walkable ground (<see cref="WalkableMap"/>),
+/// turning away from water and rocks ahead where the map has no route. It writes the
 /// input in the late update; the input is read at the start of the next frame, as a finger's would be.
 /// On an end screen it taps the screen's button like a player: Next after a win, Retry after a loss.
 /// </summary>
@@ -29,6 +30,8 @@ public sealed class AutoplayBot : Component
     private const float SwordReach = 1.3f;
 
     private readonly List<EnemyBehaviour> _enemies = [];
+    private readonly WalkableMap _map = new();
+    private bool _surveyed;
     private Vector3 _lastDirection;
     private SceneObject? _playing;
     private bool _pressedThisLevel;
@@ -64,6 +67,7 @@ public sealed class AutoplayBot : Component
             // A new level: lift the finger for a frame so that the next press is a fresh touch.
             _playing = level;
             _pressedThisLevel = false;
+            _surveyed = false;
             input.PointerRelease();
             return;
         }
@@ -81,9 +85,18 @@ public sealed class AutoplayBot : Component
             return;
         }
 
+        if (!_surveyed)
+        {
+            _map.Survey(LiveScene.Physics, level!);
+            _surveyed = true;
+        }
+
         // Within sword reach it turns straight at the enemy: one step's turn brings the blade round.
+        // Farther off it follows the ground's map, and feels its way where the map has no route.
         var distance = toward.Length();
-        var direction = distance < SwordReach ? toward / distance : SafeDirection(pelvis.Position, toward / distance, distance);
+        var direction = distance < SwordReach
+            ? toward / distance
+            : _map.Toward(pelvis.Position, target) ?? SafeDirection(pelvis.Position, toward / distance, distance);
         _lastDirection = direction;
         if (!_pressedThisLevel)
         {
