@@ -71,7 +71,7 @@ internal static class RunReport
         }
     }
 
-    /// <summary>The screens shown, in order: which, the frame, the level number.</summary>
+    /// <summary>The screens shown, in order: which, the frame, the level number and the level index.</summary>
     private static void WriteScreens(Utf8JsonWriter json, ScreenLog? log)
     {
         json.WriteStartArray("screens");
@@ -82,6 +82,7 @@ internal static class RunReport
             json.WriteString("screen", shown.Screen);
             json.WriteNumber("frame", shown.Frame);
             json.WriteNumber("level", shown.Level);
+            json.WriteNumber("levelIndex", shown.LevelIndex);
             json.WriteEndObject();
         }
 

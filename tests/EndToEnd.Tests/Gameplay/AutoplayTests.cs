@@ -1,4 +1,5 @@
 using Bladewake.App;
+using Bladewake.Game.Content.Screens;
 using Bladewake.Platform.Analytics;
 
 namespace Bladewake.EndToEnd.Tests.Gameplay;
@@ -6,24 +7,41 @@ namespace Bladewake.EndToEnd.Tests.Gameplay;
 public sealed class AutoplayTests
 {
     [Fact]
-    public void The_bot_wins_the_five_levels_in_order_without_errors()
+    public void The_bot_wins_every_level_in_order_without_errors_and_the_second_round_skips_the_teaching_levels()
     {
         using var folder = TestScene.TempFolder();
         using var session = GameSession.Start(new GameOptions { Headless = true, DataDir = folder.File("data"), Autoplay = true, Seed = 7 });
+        var levels = session.World.Assets.LevelSet.Count;
+        var skippable = session.World.Assets.SkippableLevels.Items;
         var events = session.Analytics.Events;
-        while (session.SimulatedSeconds < 600 && events.Count(e => e.Status == ProgressionStatus.Complete) < 5)
+        while (session.SimulatedSeconds < 1200 && events.Count(e => e.Status == ProgressionStatus.Start) <= levels)
         {
             session.Frame(1f / 60f);
         }
 
         var expected = new List<ProgressionEvent>();
-        for (var level = 1; level <= 5; level++)
+        for (var level = 1; level <= levels; level++)
         {
             expected.Add(new ProgressionEvent(ProgressionStatus.Start, $"Level {level:D3}", 0));
             expected.Add(new ProgressionEvent(ProgressionStatus.Complete, $"Level {level:D3}", 0));
         }
 
-        Assert.Equal(expected, events.Where(e => e.Status != ProgressionStatus.Fail).Take(10));
+        Assert.Equal(expected, events.Where(e => e.Status != ProgressionStatus.Fail).Take(2 * levels));
         Assert.Empty(session.ErrorLines);
+
+        // The level after the last is the first one the skip list does not hold.
+        // A retry starts the same level again: count each run of starts of one level once.
+        var starts = new List<int>();
+        foreach (var shown in session.Scene.FindComponent<ScreenLog>()!.Shown.Where(s => s.Screen == ScreenLog.LevelStart))
+        {
+            if (starts.Count == 0 || starts[^1] != shown.LevelIndex)
+            {
+                starts.Add(shown.LevelIndex);
+            }
+        }
+
+        var firstKept = Enumerable.Range(0, levels).First(i => !skippable.Contains(i));
+        Assert.True(firstKept > 0, "the sequence skips its first level once played");
+        Assert.Equal([.. Enumerable.Range(0, levels), firstKept], starts.Take(levels + 1));
     }
 }

@@ -75,8 +75,8 @@ public sealed class HeadlessRunTests
     [InlineData("--seconds -2", "--seconds must be a positive number")]
     [InlineData("--seconds soon", "--seconds needs a number, not 'soon'")]
     [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'")]
-    [InlineData("--level 9999", "--level must be a level index from 0 to 4, not 9999")]
-    [InlineData("--level -1", "--level must be a level index from 0 to 4, not -1")]
+    [InlineData("--level 9999", "--level must be a level index from 0 to 11, not 9999")]
+    [InlineData("--level -1", "--level must be a level index from 0 to 11, not -1")]
     [InlineData("--report |", "--report needs a file name, not an empty string")]
     [InlineData("--data-dir |", "--data-dir needs a folder name, not an empty string")]
     [InlineData("--record |", "--record needs a file name, not an empty string")]
@@ -85,6 +85,8 @@ public sealed class HeadlessRunTests
     [InlineData("--replay no-such-file", "--replay names no-such-file, which is not a file")]
     [InlineData("--report .", "--report names ., which is a folder")]
     [InlineData("--record a --replay input.txt", "--record and --replay cannot be used together")]
+    [InlineData("--levels no-such-folder", "--levels names no-such-folder, which is not a folder")]
+    [InlineData("--watch --record a", "--watch reloads levels mid-run, so it cannot be used with --record or --replay")]
     [InlineData("--no-such-option", "Unrecognized command or argument '--no-such-option'")]
     public void Bad_option_values_are_refused_before_the_game_starts_with_one_line(string options, string message)
     {

@@ -16,15 +16,21 @@ public sealed class LevelFileReaderTests
     private static string ShippedLevels => Path.Combine(AppContext.BaseDirectory, "levels");
 
     [Fact]
-    public void The_shipped_levels_load_in_order_with_rising_enemy_counts()
+    public void The_shipped_sequence_holds_twelve_distinct_dressed_levels_that_skip_the_teaching_ones_and_end_in_the_largest_fight()
     {
         var sequence = LevelFileReader.ReadFolder(ShippedLevels);
-        Assert.Equal(5, sequence.Levels.Count);
-        Assert.Equal([0], sequence.Skippable);
-        for (var i = 1; i < sequence.Levels.Count; i++)
+        Assert.True(sequence.Levels.Count >= 12, $"{sequence.Levels.Count} levels");
+        Assert.Equal([0, 1, 2], sequence.Skippable);
+        Assert.Equal(sequence.Levels.Count, sequence.Levels.Select(l => l.Name).Distinct().Count());
+        Assert.All(sequence.Levels, level =>
         {
-            Assert.True(sequence.Levels[i].Enemies.Count > sequence.Levels[i - 1].Enemies.Count);
-        }
+            Assert.NotEmpty(level.Dressing.Rocks);
+            Assert.NotEmpty(level.Dressing.Scatter);
+            Assert.NotEmpty(level.Dressing.Grass);
+            Assert.NotEmpty(level.Dressing.Motion);
+        });
+        var last = sequence.Levels[^1].Enemies.Count;
+        Assert.All(sequence.Levels.SkipLast(1), level => Assert.True(level.Enemies.Count <= last, $"{level.Name} has more enemies than the final level"));
     }
 
     [Fact]

@@ -50,6 +50,7 @@ internal static partial class ScreensBuilder
         footsteps.footstep = sounds.Footstep;
         var log = logic.AddComponent<ScreenLog>();
         log.levelPlaying = assets.LevelsPlayed;
+        log.levelIndex = assets.CurrentLevel;
         parts.log = log;
         var fade = parts.fade!;
         var tutorial = parts.SceneObject.GetComponent<TutorialManager>()!;
