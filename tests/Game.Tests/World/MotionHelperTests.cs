@@ -145,4 +145,24 @@ public sealed class MotionHelperTests
         scene.Frame(Step);
         Assert.True(follower.IsDestroyed);
     }
+
+    [Fact]
+    public void A_follower_whose_target_is_gone_before_its_first_frame_stays_where_it_is()
+    {
+        var scene = TestScene.Create();
+        var target = scene.CreateObject("Target");
+        var holder = scene.CreateObject("Holder");
+        holder.Transform.Position = new Vector3(0f, 9f, 0f);
+        var follower = scene.CreateObject("Follower", holder.Transform);
+        var follow = follower.AddComponent<FollowLastFramePose>();
+        follow.target = target.Transform;
+        scene.DestroyNow(target);
+
+        scene.StepFrames(3);
+
+        Assert.False(follow.Enabled);
+        Assert.False(follower.IsDestroyed);
+        Assert.Same(holder.Transform, follower.Transform.Parent);
+        Assert.Equal(new Vector3(0f, 9f, 0f), follower.Transform.Position);
+    }
 }
