@@ -58,6 +58,25 @@ public sealed class HierarchyUtilitiesTests
     }
 
     [Fact]
+    public void A_flattened_axis_gives_no_infinite_scale_and_no_lost_position()
+    {
+        var scene = TestScene.Create();
+        var parent = scene.CreateObject("Parent");
+        parent.Transform.LocalScale = new Vector3(2f, 0f, 2f);
+        var child = Child(scene, parent, "Child").Transform;
+        child.LocalScale = new Vector3(1f, 3f, 1f);
+
+        EngineUtilities.SetLossyScale(child, 4f, 5f, 4f);
+        Assert.Equal(new Vector3(2f, 3f, 2f), child.LocalScale);
+
+        var flat = scene.CreateObject("Flat").Transform;
+        flat.LocalPosition = new Vector3(3f, 1f, 0f);
+        flat.LocalScale = new Vector3(0f, 1f, 1f);
+        EngineUtilities.ScaleAround(flat, Vector3.Zero, new Vector3(2f));
+        Assert.Equal((new Vector3(3f, 1f, 0f), new Vector3(2f)), (flat.LocalPosition, flat.LocalScale));
+    }
+
+    [Fact]
     public void Tag_walks_skip_the_start_object_and_go_depth_first()
     {
         var scene = TestScene.Create();
