@@ -185,7 +185,7 @@ public static partial class EngineUtilities
             {
                 property.SetValue(comp, property.GetValue(other));
             }
-            catch (Exception e) when (e is TargetInvocationException or ArgumentException or MethodAccessException)
+            catch (Exception e) when (e is TargetInvocationException or ArgumentException or MethodAccessException or NotSupportedException)
             {
                 // A property that refuses the copy is left as it is.
             }

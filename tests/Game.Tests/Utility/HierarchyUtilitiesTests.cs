@@ -22,6 +22,23 @@ public sealed class HierarchyUtilitiesTests
         public float extra;
     }
 
+    public sealed class Fussy : Component
+    {
+        public int count;
+
+        public int Broken
+        {
+            get => throw new InvalidOperationException("no value");
+            set => count = -1;
+        }
+
+        public Span<int> Window
+        {
+            get => default;
+            set => count = -2;
+        }
+    }
+
     private static SceneObject Child(Scene scene, SceneObject parent, string name, string tag = "")
     {
         var child = scene.CreateObject(name, parent.Transform);
@@ -188,6 +205,18 @@ public sealed class HierarchyUtilitiesTests
         var holder = scene.CreateObject("Holder");
         Assert.Null(EngineUtilities.AddComponent<Tuned>(holder, derived));
         Assert.Equal(0, holder.GetComponent<Tuned>()!.count);
+    }
+
+    [Fact]
+    public void A_property_that_cannot_be_copied_is_skipped_and_the_fields_still_copy()
+    {
+        var scene = TestScene.Create();
+        var source = scene.CreateObject("Source").AddComponent<Fussy>();
+        source.count = 4;
+
+        var copy = EngineUtilities.GetCopyOf<Fussy>(scene.CreateObject("Copy").AddComponent<Fussy>(), source);
+
+        Assert.Equal(4, copy!.count);
     }
 
     [Fact]
