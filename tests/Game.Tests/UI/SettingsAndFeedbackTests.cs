@@ -188,5 +188,19 @@ public sealed class SettingsAndFeedbackTests
         player.audioStatus.Value = false;
         player.PlaySound(replacing);
         Assert.Equal(32, output.Voices.Count);
+
+        // The draws come from the sets' own generator: the gameplay's sequence is where it started.
+        Assert.Equal(TestScene.Create().Random.Range(0, 1000), scene.Random.Range(0, 1000));
+    }
+
+    [Fact]
+    public void A_set_of_one_clip_always_gives_that_clip()
+    {
+        var only = Synth.Tone("only", 440f, 0.01f);
+        var set = new SoundSet { soundsElements = [only] };
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Same(only, set.GetSound());
+        }
     }
 }
