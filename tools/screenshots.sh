@@ -18,8 +18,8 @@ shoot() { # file, then game options
     --mute --data-dir "$work/data-$(basename "$file" .png)" --screenshot "$file" "$@" >/dev/null
 }
 
-# The bot a few seconds into the first level: the character running at its enemies.
-shoot "$out/play.png" --autoplay --frames 200 --seed 1
+# The bot a few seconds into the final arena: the character among its enemies.
+shoot "$out/play.png" --level 11 --autoplay --frames 260 --seed 1
 
 count=$(python3 -c "import json; print(len(json.load(open('src/Game/content/levels/sequence.json'))['levels']))")
 sheet=()
