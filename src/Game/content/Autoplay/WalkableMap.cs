@@ -156,11 +156,13 @@ internal sealed class WalkableMap
                 Visit(cell + Side, next, ref tail);
             }
 
+            // A pad counts however near the edge it or its landing lies: stepping on it is the way on.
             foreach (var (pad, landing) in _launches)
             {
-                if (landing == cell)
+                if (Math.Abs(landing % Side - x) <= 1 && Math.Abs(landing / Side - z) <= 1 && _steps[pad] < 0)
                 {
-                    Visit(pad, next, ref tail);
+                    _steps[pad] = next;
+                    _queue[tail++] = pad;
                 }
             }
         }
