@@ -4,12 +4,14 @@ namespace Bladewake.Game.World;
 
 /// <summary>
 /// Points a virtual camera at whatever object a shared variable holds; when that changes (a new
-/// level's character) the camera jumps to it and its distance goes back to <see cref="startDistance"/>.
+/// level's character) the camera jumps to it and <see cref="zoom"/> starts again from
+/// <see cref="startDistance"/>.
 /// </summary>
 public sealed class FollowSharedTarget : Component
 {
     public SharedObject? target;
     public VirtualCamera? virtualCamera;
+    public CameraZoom? zoom;
 
     /// <summary>Metres; 0 keeps the distance the camera has.</summary>
     public float startDistance;
@@ -24,9 +26,9 @@ public sealed class FollowSharedTarget : Component
         if (virtualCamera.follow != current.Transform)
         {
             virtualCamera.follow = current.Transform;
-            if (startDistance > 0f && virtualCamera.GetBody<FramingBody>() is { } body)
+            if (startDistance > 0f)
             {
-                body.cameraDistance = startDistance;
+                zoom?.StartFrom(startDistance);
             }
 
             virtualCamera.Snap();
