@@ -9,7 +9,10 @@ namespace Bladewake.Game.Enemies;
 /// over the ground each physics step, stops when close and strikes once a second while the target
 /// stays close. A sword contact (<see cref="ThrowUpperBody"/>) swaps the intact body for the sliced
 /// one, throws the upper half and the sword, reports the death and removes the remains two seconds
-/// later. Distances are horizontal: the target is measured at the enemy's own height.
+/// later. Distances are horizontal: the target is measured at the enemy's own height. With a
+/// <see cref="groundMask"/> the chase stops at the edge of the ground: a step that would leave
+/// nothing of that mask under the enemy is not taken (it keeps facing the target and runs on once
+/// the target is back over ground).
 /// <para>
 /// The enemy is placed by writing its transform, not by forces. Its own object must carry a
 /// <see cref="BoxCollider"/> (the one the sword touches). A reference the scene data left empty
@@ -23,6 +26,9 @@ public sealed class EnemyBehaviour : Component
 
     /// <summary>A strike lands while the target is this close or closer at the check, metres.</summary>
     internal const float StrikeDistance = 1.0f;
+
+    /// <summary>Linear drag of the thrown upper half and sword.</summary>
+    private const float UpperBodyDrag = 3f;
 
     /// <summary>Receives the triggers "run", "fight" and "cheer"; switched off once sliced.</summary>
     internal Animator? anim;
@@ -71,6 +77,9 @@ public sealed class EnemyBehaviour : Component
     /// <summary>Running speed, metres per second.</summary>
     internal ConstFloat? enemySpeed;
 
+    /// <summary>Layers the enemy can run on; 0 lets it run anywhere.</summary>
+    internal int groundMask;
+
     private FrameRoutine? currentRoutine;
 
     /// <summary>The chase target handed over by <see cref="SetDestiny"/>, or null.</summary>
@@ -111,12 +120,14 @@ public sealed class EnemyBehaviour : Component
         var random = LiveScene.Random;
         var swordBody = sword!.AddComponent<RigidBody>();
         swordBody.Velocity = velocity;
+        // Without drag the sword would leave the top of the screen before the remains vanish.
+        swordBody.Drag = UpperBodyDrag;
         swordBody.AddTorque(RandomTorque(random));
 
         FitToMesh(upperBody!.AddComponent<BoxCollider>());
         var upperRigidBody = upperBody.AddComponent<RigidBody>();
         upperRigidBody.Velocity = velocity;
-        upperRigidBody.Drag = 3f;
+        upperRigidBody.Drag = UpperBodyDrag;
         upperRigidBody.AddTorque(RandomTorque(random));
 
         enemyID!.Value = ID;
@@ -164,7 +175,12 @@ public sealed class EnemyBehaviour : Component
         if (Vector3.Distance(position, flatTarget) > StopDistance)
         {
             var dir = Vector3.Normalize(flatTarget - position);
-            Transform.Position = position + dir * (enemySpeed!.Value * LiveScene.Time.DeltaTime);
+            var next = position + dir * (enemySpeed!.Value * LiveScene.Time.DeltaTime);
+            if (HasGroundUnder(next))
+            {
+                Transform.Position = next;
+            }
+
             Transform.LookAt(flatTarget, Vector3.UnitY);
             return;
         }
@@ -215,6 +231,9 @@ public sealed class EnemyBehaviour : Component
         enemyDestroy!.Raise();
         scene.Destroy(SceneObject);
     }
+
+    private bool HasGroundUnder(Vector3 position) =>
+        groundMask == 0 || LiveScene.Physics.Raycast(position + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out _, 1f, groundMask);
 
     /// <summary>The target's position at the enemy's height, so that height differences never count.</summary>
     private Vector3 FlatTarget(Vector3 position)

@@ -12,6 +12,7 @@ public sealed class EnemyBehaviourTests
 {
     // One physics step per frame keeps the arithmetic of the chase exact.
     private const float Step = Time.FixedStep;
+    private const int GroundLayer = 8;
 
     private static (Scene Scene, EnemyAssets Assets, EnemyBehaviour Enemy, SceneObject Player) Arena(Vector3 playerAt)
     {
@@ -50,6 +51,27 @@ public sealed class EnemyBehaviourTests
         Assert.True(Vector3.Distance(expected, enemy.Transform.Position) < 1e-4f, $"at {enemy.Transform.Position}");
         Assert.True(Vector3.Distance(new Vector3(0.6f, 0f, 0.8f), enemy.Transform.Forward) < 1e-4f, $"facing {enemy.Transform.Forward}");
         Assert.False(Fired(enemy, "fight"));
+    }
+
+    [Fact]
+    public void With_a_ground_mask_the_chase_stops_at_the_edge_and_runs_on_once_the_target_is_back_over_ground()
+    {
+        var (scene, _, enemy, player) = Arena(new Vector3(0f, 0f, 8f));
+        var ground = scene.CreateObject("Ground");
+        ground.Layer = GroundLayer;
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(4f, 1f, 4f);
+        enemy.groundMask = Layers.Mask(GroundLayer);
+        enemy.SetDestiny(player);
+
+        scene.StepSeconds(4f, Step);
+        Assert.InRange(enemy.Transform.Position.Z, 1.9f, 2f);
+        Assert.Equal("chasing", enemy.StateName);
+
+        player.Transform.Position = new Vector3(0f, 0f, -1.5f);
+        scene.StepSeconds(2f, Step);
+        Assert.True(Fired(enemy, "fight"));
+        Assert.InRange(enemy.Transform.Position.Z, -1f, 0f);
     }
 
     [Theory]

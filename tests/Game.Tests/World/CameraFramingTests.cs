@@ -4,6 +4,7 @@ using Bladewake.Game.World;
 using Bladewake.Platform.CameraRig;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Rendering;
+using Bladewake.Platform.Shared;
 using Bladewake.Platform.Tweening;
 
 namespace Bladewake.Game.Tests.World;
@@ -69,6 +70,33 @@ public sealed class CameraFramingTests
         Assert.Equal("Zoom In0", log.Messages(LogLevel.Information)[^1]);
         scene.StepSeconds(1f, Dt);
         Assert.Equal(10f, body.cameraDistance);
+    }
+
+    [Fact]
+    public void A_new_follow_target_starts_from_the_start_distance_and_drops_the_zoom_still_under_way()
+    {
+        var (scene, zoom, body, log) = Zoom(11f);
+        zoom.zoomAmount = 0.6f;
+        zoom.zoomSpeed = 4f;
+        var follow = zoom.SceneObject.AddComponent<FollowSharedTarget>();
+        follow.virtualCamera = zoom.virtualCamera;
+        follow.zoom = zoom;
+        follow.startDistance = 11f;
+        follow.target = new SharedObject("cameraTarget") { Value = scene.CreateObject("first character") };
+        scene.StepFrames(1, Dt);
+
+        zoom.ZoomOut();
+        scene.StepSeconds(1f, Dt);
+        zoom.ZoomOut();
+        scene.StepFrames(3, Dt);
+        Assert.True(body.cameraDistance > 11.6f, $"at {body.cameraDistance}");
+
+        follow.target.Value = scene.CreateObject("next level's character");
+        scene.StepSeconds(1f, Dt);
+        Assert.Equal(11f, body.cameraDistance);
+
+        zoom.ZoomOut();
+        Assert.Equal(11.6f, LoggedTarget(log, "Zoom Out"), 4);
     }
 
     [Theory]
