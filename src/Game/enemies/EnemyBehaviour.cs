@@ -10,9 +10,9 @@ namespace Bladewake.Game.Enemies;
 /// stays close. A sword contact (<see cref="ThrowUpperBody"/>) swaps the intact body for the sliced
 /// one, throws the upper half and the sword, reports the death and removes the remains two seconds
 /// later. Distances are horizontal: the target is measured at the enemy's own height. With a
-/// <see cref="groundMask"/> the chase stops at the edge of the ground: a step that would leave
-/// nothing of that mask under the enemy is not taken (it keeps facing the target and runs on once
-/// the target is back over ground).
+/// <see cref="groundMask"/>, an enemy that runs off the ground falls into the water as the
+/// character does: it stops, drops under gravity and, below y = −2, dies as a kill by the water
+/// (its death is reported like a slice, and it is removed at once).
 /// <para>
 /// The enemy is placed by writing its transform, not by forces. Its own object must carry a
 /// <see cref="BoxCollider"/> (the one the sword touches). A reference the scene data left empty
@@ -26,6 +26,9 @@ public sealed class EnemyBehaviour : Component
 
     /// <summary>A strike lands while the target is this close or closer at the check, metres.</summary>
     internal const float StrikeDistance = 1.0f;
+
+    /// <summary>The world height below which an enemy that left the ground has drowned.</summary>
+    private const float FallHeight = -2f;
 
     /// <summary>Linear drag of the thrown upper half and sword.</summary>
     private const float UpperBodyDrag = 3f;
@@ -55,6 +58,8 @@ public sealed class EnemyBehaviour : Component
     internal SceneObject? upperBody;
 
     private bool wasHited;
+    private bool drowning;
+    private float fallSpeed;
     private bool canMove;
     private bool gameOver;
     private SceneObject? player;
@@ -77,7 +82,7 @@ public sealed class EnemyBehaviour : Component
     /// <summary>Running speed, metres per second.</summary>
     internal ConstFloat? enemySpeed;
 
-    /// <summary>Layers the enemy can run on; 0 lets it run anywhere.</summary>
+    /// <summary>Layers the enemy can run on; 0 lets it run anywhere, water included.</summary>
     internal int groundMask;
 
     private FrameRoutine? currentRoutine;
@@ -85,11 +90,11 @@ public sealed class EnemyBehaviour : Component
     /// <summary>The chase target handed over by <see cref="SetDestiny"/>, or null.</summary>
     internal SceneObject? Destiny => player;
 
-    /// <summary>Whether the enemy has been sliced.</summary>
-    internal bool IsSliced => wasHited;
+    /// <summary>Whether the enemy is out of play: sliced, or falling into the water or drowned.</summary>
+    internal bool IsOutOfPlay => wasHited || drowning;
 
     /// <summary>What the enemy is doing, for the developer overlay.</summary>
-    internal string StateName => wasHited ? "sliced" : gameOver ? "cheering" : canMove ? "chasing" : player is not null ? "striking" : "waiting";
+    internal string StateName => drowning ? "drowning" : wasHited ? "sliced" : gameOver ? "cheering" : canMove ? "chasing" : player is not null ? "striking" : "waiting";
 
     /// <summary>Starts (or re-aims) the chase at <paramref name="playerRef"/>.</summary>
     public void SetDestiny(SceneObject playerRef)
@@ -130,6 +135,12 @@ public sealed class EnemyBehaviour : Component
         upperRigidBody.Drag = UpperBodyDrag;
         upperRigidBody.AddTorque(RandomTorque(random));
 
+        ReportDeath(2f);
+    }
+
+    /// <summary>Reports the death once and removes the enemy after <paramref name="remainsSeconds"/>.</summary>
+    private void ReportDeath(float remainsSeconds)
+    {
         enemyID!.Value = ID;
         enemyDeath!.Raise();
         wasHited = true;
@@ -139,13 +150,13 @@ public sealed class EnemyBehaviour : Component
             StopRoutine(currentRoutine);
         }
 
-        currentRoutine = StartRoutine(WaitToDestroy(2f));
+        currentRoutine = StartRoutine(WaitToDestroy(remainsSeconds));
     }
 
     /// <summary>Makes a living enemy celebrate; from then on it neither strikes nor can be sliced.</summary>
     public void Cheer()
     {
-        if (wasHited || gameOver)
+        if (wasHited || gameOver || drowning)
         {
             return;
         }
@@ -165,6 +176,12 @@ public sealed class EnemyBehaviour : Component
 
     protected override void OnPhysicsStep()
     {
+        if (drowning)
+        {
+            Sink();
+            return;
+        }
+
         if (!canMove || wasHited)
         {
             return;
@@ -175,13 +192,15 @@ public sealed class EnemyBehaviour : Component
         if (Vector3.Distance(position, flatTarget) > StopDistance)
         {
             var dir = Vector3.Normalize(flatTarget - position);
-            var next = position + dir * (enemySpeed!.Value * LiveScene.Time.DeltaTime);
-            if (HasGroundUnder(next))
+            Transform.Position = position + dir * (enemySpeed!.Value * LiveScene.Time.DeltaTime);
+            Transform.LookAt(flatTarget, Vector3.UnitY);
+            if (!HasGroundUnder(Transform.Position))
             {
-                Transform.Position = next;
+                // Off the edge: no more chase, no strikes, no cheering.
+                drowning = true;
+                canMove = false;
             }
 
-            Transform.LookAt(flatTarget, Vector3.UnitY);
             return;
         }
 
@@ -230,6 +249,18 @@ public sealed class EnemyBehaviour : Component
         enemyID!.Value = ID;
         enemyDestroy!.Raise();
         scene.Destroy(SceneObject);
+    }
+
+    /// <summary>One step of the fall; below the fall height the water has killed it.</summary>
+    private void Sink()
+    {
+        var dt = LiveScene.Time.DeltaTime;
+        fallSpeed -= LiveScene.Physics.Gravity.Y * dt;
+        Transform.Position -= new Vector3(0f, fallSpeed * dt, 0f);
+        if (!wasHited && Transform.Position.Y < FallHeight)
+        {
+            ReportDeath(0f);
+        }
     }
 
     private bool HasGroundUnder(Vector3 position) =>

@@ -10,7 +10,8 @@ namespace Bladewake.Game.Enemies;
 /// border, inset by <see cref="OutOfSightOffset"/>, on the line from the canvas centre towards the
 /// target, and only the arrow <see cref="OffScreenTargetIndicator"/> shows, turned to point at it.
 /// The arrow is drawn pointing up at zero rotation and sits on an object of its own under the root.
-/// Once the target is a sliced enemy the whole indicator hides: its remains are no target.
+/// Once the target is an enemy out of play (sliced, or fallen into the water) the whole indicator
+/// hides: its remains are no target.
 /// </summary>
 public class TargetIndicator : Component
 {
@@ -45,7 +46,7 @@ public class TargetIndicator : Component
     /// <summary>Places and switches the indicator for this frame.</summary>
     public void UpdateTargetIndicator()
     {
-        if (targetEnemy is { IsSliced: true })
+        if (targetEnemy is { IsOutOfPlay: true })
         {
             SceneObject.SetActive(false);
             return;

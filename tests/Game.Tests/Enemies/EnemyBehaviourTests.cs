@@ -34,7 +34,6 @@ public sealed class EnemyBehaviourTests
 
         Assert.Equal(Vector3.Zero, enemy.Transform.Position);
         Assert.Equal(0, assets.Strikes);
-        Assert.False(Fired(enemy, "fight"));
     }
 
     [Fact]
@@ -54,9 +53,10 @@ public sealed class EnemyBehaviourTests
     }
 
     [Fact]
-    public void With_a_ground_mask_the_chase_stops_at_the_edge_and_runs_on_once_the_target_is_back_over_ground()
+    public void An_enemy_that_runs_off_the_ground_falls_into_the_water_and_dies_there_once_without_striking()
     {
-        var (scene, _, enemy, player) = Arena(new Vector3(0f, 0f, 8f));
+        var (scene, assets, enemy, player) = Arena(new Vector3(0f, 0f, 8f));
+        scene.Physics.Gravity = new Vector3(0f, -9.81f, 0f);
         var ground = scene.CreateObject("Ground");
         ground.Layer = GroundLayer;
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -64,14 +64,33 @@ public sealed class EnemyBehaviourTests
         enemy.groundMask = Layers.Mask(GroundLayer);
         enemy.SetDestiny(player);
 
-        scene.StepSeconds(4f, Step);
-        Assert.InRange(enemy.Transform.Position.Z, 1.9f, 2f);
-        Assert.Equal("chasing", enemy.StateName);
+        // 2 m of ground at 2 m/s: over the water after a second, out of play from then on.
+        scene.StepSeconds(1.1f, Step);
+        Assert.True(enemy.IsOutOfPlay);
+        Assert.Equal(0, assets.Deaths);
+        var edge = enemy.Transform.Position;
+        Assert.InRange(edge.Z, 2f, 2.1f);
+        Assert.False(Fired(enemy, "fight"));
 
-        player.Transform.Position = new Vector3(0f, 0f, -1.5f);
+        // It sinks where it left the ground, and drowns below y = -2: one death, then it is gone.
+        scene.StepSeconds(1.5f, Step);
+        Assert.Equal(1, assets.Deaths);
+        Assert.Equal(1, assets.Destroys);
+        Assert.False(enemy.SceneObject.IsAlive);
+        Assert.Equal(0, assets.Strikes);
+    }
+
+    [Fact]
+    public void Without_a_ground_mask_an_enemy_runs_over_anything()
+    {
+        var (scene, _, enemy, player) = Arena(new Vector3(0f, 0f, 4f));
+        enemy.SetDestiny(player);
+
         scene.StepSeconds(2f, Step);
+
+        Assert.False(enemy.IsOutOfPlay);
         Assert.True(Fired(enemy, "fight"));
-        Assert.InRange(enemy.Transform.Position.Z, -1f, 0f);
+        Assert.Equal(0f, enemy.Transform.Position.Y);
     }
 
     [Theory]
