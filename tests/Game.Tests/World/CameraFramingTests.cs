@@ -72,8 +72,10 @@ public sealed class CameraFramingTests
         Assert.Equal(10f, body.cameraDistance);
     }
 
-    [Fact]
-    public void A_new_follow_target_starts_from_the_start_distance_and_drops_the_zoom_still_under_way()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_new_levels_character_starts_from_the_start_distance_and_a_body_taking_the_characters_place_keeps_the_zoom(bool oldLevelRemoved)
     {
         var (scene, zoom, body, log) = Zoom(11f);
         zoom.zoomAmount = 0.6f;
@@ -82,7 +84,8 @@ public sealed class CameraFramingTests
         follow.virtualCamera = zoom.virtualCamera;
         follow.zoom = zoom;
         follow.startDistance = 11f;
-        follow.target = new SharedObject("cameraTarget") { Value = scene.CreateObject("first character") };
+        var first = scene.CreateObject("first character");
+        follow.target = new SharedObject("cameraTarget") { Value = first };
         scene.StepFrames(1, Dt);
 
         zoom.ZoomOut();
@@ -91,12 +94,20 @@ public sealed class CameraFramingTests
         scene.StepFrames(3, Dt);
         Assert.True(body.cameraDistance > 11.6f, $"at {body.cameraDistance}");
 
-        follow.target.Value = scene.CreateObject("next level's character");
+        if (oldLevelRemoved)
+        {
+            scene.Destroy(first);
+            scene.StepFrames(1, Dt);
+        }
+
+        var next = scene.CreateObject(oldLevelRemoved ? "next level's character" : "fallen body");
+        follow.target.Value = next;
         scene.StepSeconds(1f, Dt);
-        Assert.Equal(11f, body.cameraDistance);
+        Assert.Same(next.Transform, follow.virtualCamera!.follow);
+        Assert.Equal(oldLevelRemoved ? 11f : 12.2f, body.cameraDistance, 4);
 
         zoom.ZoomOut();
-        Assert.Equal(11.6f, LoggedTarget(log, "Zoom Out"), 4);
+        Assert.Equal(oldLevelRemoved ? 11.6f : 12.8f, LoggedTarget(log, "Zoom Out"), 4);
     }
 
     [Theory]
