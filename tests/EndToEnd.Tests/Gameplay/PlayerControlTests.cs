@@ -102,6 +102,28 @@ public sealed class PlayerControlTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(-10f)]
+    [InlineData(5f)]
+    public void On_the_first_level_one_press_held_toward_the_enemies_wins_without_a_fall(float degreesOffAhead)
+    {
+        using var folder = TestScene.TempFolder();
+        using var session = Start(folder, level: 0, shuffle: 0);
+        var input = ScriptedInput.AttachTo(session.Scene.Input);
+        var radians = degreesOffAhead * MathF.PI / 180f;
+        input.PointerPress(new Vector2(270, 300));
+        session.Frame(1f / 60f);
+        input.PointerMove(new Vector2(270, 300) + 100f * new Vector2(MathF.Sin(radians), MathF.Cos(radians)));
+
+        Run(session, 6f);
+
+        var statuses = session.Analytics.Events.Select(e => e.Status).ToList();
+        Assert.Contains(Platform.Analytics.ProgressionStatus.Complete, statuses);
+        Assert.DoesNotContain(Platform.Analytics.ProgressionStatus.Fail, statuses);
+        Assert.Empty(session.ErrorLines);
+    }
+
+    [Theory]
     [MemberData(nameof(ComponentOrders))]
     public void The_arrow_keys_run_the_character_and_turn_it_the_way_they_point(int shuffle)
     {
