@@ -11,7 +11,8 @@ namespace Bladewake.Game.Player;
 /// body and keeps the "run" animation going, a release relaxes the joints
 /// (<see cref="strengthAfter"/>), and a step without the pointer stops the body and freezes the
 /// animator once it stands still in its "idle" pose: frozen mid-stride, the relaxed legs would stay
-/// splayed, and while the keys steer (the stick is not at rest) the legs keep cycling. Its physics step is run by a <see cref="DrivenBody"/>, after the locomotion's.
+/// splayed, and while the keys steer (the stick is not at rest) the legs keep cycling. Its physics
+/// step is run by a <see cref="DrivenBody"/>, after the locomotion's.
 /// <para>
 /// Presses and releases are latched per frame: a frame can pass without a physics step (60 fps
 /// against 50 Hz), and its edge would otherwise never reach a step. Each edge is seen by exactly
