@@ -45,12 +45,13 @@ internal static class CommandLine
         var mute = new Option<bool>("--mute") { Description = "Silence all sound." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         var dev = new Option<bool>("--dev") { Description = "Start with the developer overlay shown (F4 toggles it)." };
+        var verbose = new Option<bool>("--verbose") { Description = "Print information lines to the console too, not only warnings and errors." };
         var validateLevels = OptionValues.PathName(
             "--validate-levels", "Check the level files in DIR (default: the shipped levels) and exit.", "DIR", ArgumentArity.ZeroOrOne);
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, dev, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, dev, verbose, validateLevels,
         };
 
         var parsed = root.Parse(args);
@@ -99,6 +100,7 @@ internal static class CommandLine
                 Mute = result.GetValue(mute),
                 Fullscreen = result.GetValue(fullscreen),
                 Dev = result.GetValue(dev),
+                Verbose = result.GetValue(verbose),
             };
             var problems = Validate(options);
             exitCode = problems.Count > 0 ? Usage(problems, errors) : RunGame(options, errors);

@@ -3,7 +3,11 @@ using RL = Raylib_cs;
 
 namespace Bladewake.Platform.Raylib;
 
-/// <summary>The F3 overlay: frames per second, the last frame's time and a graph of recent frame times.</summary>
+/// <summary>
+/// The F3 overlay: frames per second and milliseconds a frame, both averaged over the recorded
+/// frames so they read steadily, and a graph of recent frame times. It sits in the lower-left
+/// corner, clear of the level label and the pause button at the top.
+/// </summary>
 internal sealed unsafe class FrameOverlay
 {
     private const int History = 120;
@@ -12,6 +16,7 @@ internal sealed unsafe class FrameOverlay
     private readonly float[] _frameMs = new float[History];
     private readonly byte[] _text = new byte[64];
     private int _next;
+    private int _recorded;
 
     public bool Visible { get; set; }
 
@@ -20,9 +25,11 @@ internal sealed unsafe class FrameOverlay
     {
         _frameMs[_next] = seconds * 1000f;
         _next = (_next + 1) % History;
+        _recorded = Math.Min(_recorded + 1, History);
     }
 
-    public void Draw(RaylibFonts fonts)
+    /// <summary>Draws the overlay against the bottom of a screen <paramref name="screenHeight"/> pixels tall.</summary>
+    public void Draw(RaylibFonts fonts, int screenHeight)
     {
         if (!Visible)
         {
@@ -30,12 +37,12 @@ internal sealed unsafe class FrameOverlay
         }
 
         const int x = 8;
-        const int y = 8;
         const int width = History * 2;
         const int height = 60;
+        var y = Math.Max(8, screenHeight - height - 38);
         RL.Raylib.DrawRectangle(x - 4, y - 4, width + 8, height + 38, new RL.Color(0, 0, 0, 170));
-        var last = _frameMs[(_next + History - 1) % History];
-        Format(RL.Raylib.GetFPS(), last);
+        var averageMs = AverageMilliseconds();
+        Format(averageMs > 0f ? (int)MathF.Round(1000f / averageMs) : 0, averageMs);
         var font = fonts.For(20f);
         fixed (byte* text = _text)
         {
@@ -54,8 +61,18 @@ internal sealed unsafe class FrameOverlay
         }
     }
 
-    /// <summary>"NN fps  NN.N ms" as null-terminated UTF-8 in the reused buffer, without allocating.</summary>
-    /// <summary>Writes "N fps  M ms" into the reused, zero-terminated text buffer.</summary>
+    private float AverageMilliseconds()
+    {
+        var total = 0f;
+        for (var i = 1; i <= _recorded; i++)
+        {
+            total += _frameMs[(_next + History - i) % History];
+        }
+
+        return _recorded > 0 ? total / _recorded : 0f;
+    }
+
+    /// <summary>Writes "N fps  M ms" into the reused, zero-terminated text buffer, without allocating.</summary>
     private void Format(int fps, float ms)
     {
         var span = _text.AsSpan();
