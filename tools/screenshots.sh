@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Pictures for the README, from the windowed game under Xvfb: one of play, one of every shipped
-# level (docs/screenshots/level-NN.png) and a contact sheet of all of them (levels.png).
+# Pictures for the README, from the windowed game under Xvfb: one of play (docs/screenshots/play.png)
+# and a contact sheet of every shipped level (levels.png), each a few seconds into the bot's play.
 # Run it after changing a level or the look of the game; needs xvfb-run and ImageMagick's montage.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -24,10 +24,10 @@ shoot "$out/play.png" --level 11 --autoplay --frames 260 --seed 1
 count=$(python3 -c "import json; print(len(json.load(open('src/Game/content/levels/sequence.json'))['levels']))")
 sheet=()
 for ((i = 0; i < count; i++)); do
-  file=$(printf "%s/level-%02d.png" "$out" $((i + 1)))
+  file=$(printf "%s/level-%02d.png" "$work" $((i + 1)))
   shoot "$file" --level "$i" --autoplay --frames 150 --seed 1
   sheet+=("$file")
 done
 
-montage "${sheet[@]}" -tile 6x -geometry 270x480+4+4 -background '#203040' "$out/levels.png"
+montage "${sheet[@]}" -tile 6x -geometry 270x480+4+4 -background '#203040' -depth 8 -strip "$out/levels.png"
 echo "screenshots: $out/play.png, $count levels, contact sheet $out/levels.png"
