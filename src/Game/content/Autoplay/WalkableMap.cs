@@ -1,5 +1,5 @@
-using Bladewake.Platform.Physics;
 using Bladewake.Game.World;
+using Bladewake.Platform.Physics;
 
 namespace Bladewake.Game.Content.Autoplay;
 
@@ -27,6 +27,7 @@ internal sealed class WalkableMap
     private readonly List<LaunchPad> _pads = [];
     private int _goal = -1;
 
+    /// <summary>Maps <paramref name="level"/> by casting down on every cell; run once its colliders are in the world.</summary>
     public void Survey(PhysicsWorld physics, SceneObject level)
     {
         var groundMask = 1 << GameLayers.Ground;
