@@ -42,13 +42,15 @@ internal static class CommandLine
         };
         var mute = new Option<bool>("--mute") { Description = "Silence all sound." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
+        var fps = OptionValues.WholeNumber("--fps", "Cap the window at N frames per second, 0 for no cap (remembered).");
+        var vsync = new Option<bool?>("--vsync") { Description = "Wait for the display's refresh: --vsync, or --vsync false to stop (remembered).", Arity = ArgumentArity.ZeroOrOne };
         var dev = new Option<bool>("--dev") { Description = "Start with the developer overlay shown (F4 toggles it)." };
         var validateLevels = OptionValues.PathName(
             "--validate-levels", "Check the level files in DIR (default: the shipped levels) and exit.", "DIR", ArgumentArity.ZeroOrOne);
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, dev, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, dev, validateLevels,
         };
 
         var parsed = root.Parse(args);
@@ -94,6 +96,8 @@ internal static class CommandLine
                 TraceDigestPath = result.GetValue(traceDigest),
                 Mute = result.GetValue(mute),
                 Fullscreen = result.GetValue(fullscreen),
+                FpsLimit = result.GetValue(fps),
+                VSync = result.GetResult(vsync) is null ? null : result.GetValue(vsync) ?? true,
                 Dev = result.GetValue(dev),
             };
             var problems = Validate(options);
@@ -129,6 +133,15 @@ internal static class CommandLine
         if (options.Headless && options.ScreenshotPath is not null)
         {
             problems.Add("--screenshot needs a window and cannot be used with --headless");
+        }
+
+        if (options.FpsLimit is < 0)
+        {
+            problems.Add($"--fps must be 0 (no cap) or more, not {options.FpsLimit}");
+        }
+        else if (options.Headless && (options.FpsLimit is not null || options.VSync is not null))
+        {
+            problems.Add("--fps and --vsync pace a window and cannot be used with --headless");
         }
 
         if (options.Headless && options.Fullscreen)

@@ -35,6 +35,12 @@ internal sealed record GameOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>The window's frame-rate cap, 0 for none; remembered in the settings.</summary>
+    public int? FpsLimit { get; init; }
+
+    /// <summary>Whether the window waits for the display's refresh; remembered in the settings.</summary>
+    public bool? VSync { get; init; }
+
     /// <summary>Show the developer overlay from the first frame.</summary>
     public bool Dev { get; init; }
 }

@@ -4,7 +4,7 @@ using Bladewake.Platform.Raylib;
 namespace Bladewake.App.Windowed;
 
 /// <summary>
-/// Runs the game in a window: 540×960, resizable, F11 fullscreen, F3 the frame overlay, F4 the
+/// Runs the game in a window: 540×960, resizable, paced by <c>--fps</c>/<c>--vsync</c> (remembered), F11 fullscreen, F3 the frame overlay, F4 the
 /// developer overlay (shown from the start with <c>--dev</c>); Esc is the game's (it does not close
 /// the window). Frames run in real time; <c>--frames</c>,
 /// <c>--seconds</c>, <c>--report</c>, <c>--record</c> and <c>--replay</c> work as headless,

@@ -1,25 +1,28 @@
 using System.Text;
+using Bladewake.Platform.Core;
 using RL = Raylib_cs;
 
 namespace Bladewake.Platform.Raylib;
 
-/// <summary>The F3 overlay: frames per second, the last frame's time and a graph of recent frame times.</summary>
+/// <summary>
+/// The F3 overlay: frames per second, the last frame's time, the median and 99th percentile of the
+/// last <see cref="History"/> frames, and a graph of them.
+/// </summary>
 internal sealed unsafe class FrameOverlay
 {
     private const int History = 120;
     private const float GraphMilliseconds = 40f;
 
-    private readonly float[] _frameMs = new float[History];
+    private readonly FrameTimes _frameMs = new(History);
     private readonly byte[] _text = new byte[64];
-    private int _next;
+    private readonly byte[] _percentiles = new byte[64];
 
     public bool Visible { get; set; }
 
     /// <summary>Records the length of the frame that just ended, in seconds.</summary>
     public void Record(float seconds)
     {
-        _frameMs[_next] = seconds * 1000f;
-        _next = (_next + 1) % History;
+        _frameMs.Record(seconds * 1000f);
     }
 
     public void Draw(RaylibFonts fonts)
@@ -33,28 +36,30 @@ internal sealed unsafe class FrameOverlay
         const int y = 8;
         const int width = History * 2;
         const int height = 60;
-        RL.Raylib.DrawRectangle(x - 4, y - 4, width + 8, height + 38, new RL.Color(0, 0, 0, 170));
-        var last = _frameMs[(_next + History - 1) % History];
-        Format(RL.Raylib.GetFPS(), last);
+        const int lineHeight = 22;
+        RL.Raylib.DrawRectangle(x - 4, y - 4, width + 8, height + 38 + lineHeight, new RL.Color(0, 0, 0, 170));
+        Format(RL.Raylib.GetFPS(), _frameMs.Last);
+        FormatPercentiles(_frameMs.Percentile(50), _frameMs.Percentile(99));
         var font = fonts.For(20f);
-        fixed (byte* text = _text)
+        fixed (byte* text = _text, percentiles = _percentiles)
         {
             RL.Raylib.DrawTextEx(font, (sbyte*)text, new System.Numerics.Vector2(x, y), 20f, 1f, RL.Color.White);
+            RL.Raylib.DrawTextEx(font, (sbyte*)percentiles, new System.Numerics.Vector2(x, y + lineHeight), 20f, 1f, RL.Color.White);
         }
 
-        var baseY = y + 26 + height;
+        var baseY = y + 26 + lineHeight + height;
         var target = (int)(height * (1000f / 60f) / GraphMilliseconds);
         RL.Raylib.DrawLine(x, baseY - target, x + width, baseY - target, new RL.Color(255, 255, 255, 90));
-        for (var i = 0; i < History; i++)
+        var first = History - _frameMs.Count;
+        for (var i = first; i < History; i++)
         {
-            var ms = _frameMs[(_next + i) % History];
+            var ms = _frameMs.Oldest(i - first);
             var bar = (int)MathF.Min(height, ms / GraphMilliseconds * height);
             var color = ms > 1000f / 30f ? RL.Color.Red : ms > 1000f / 60f + 1f ? RL.Color.Yellow : RL.Color.Green;
             RL.Raylib.DrawRectangle(x + i * 2, baseY - bar, 2, bar, color);
         }
     }
 
-    /// <summary>"NN fps  NN.N ms" as null-terminated UTF-8 in the reused buffer, without allocating.</summary>
     /// <summary>Writes "N fps  M ms" into the reused, zero-terminated text buffer.</summary>
     private void Format(int fps, float ms)
     {
@@ -63,6 +68,23 @@ internal sealed unsafe class FrameOverlay
         " fps  "u8.CopyTo(span[at..]);
         at += 6;
         ms.TryFormat(span[at..], out var written, "0.0");
+        at += written;
+        " ms"u8.CopyTo(span[at..]);
+        at += 3;
+        span[at] = 0;
+    }
+
+    /// <summary>Writes "p50 A  p99 B ms" into its reused, zero-terminated buffer.</summary>
+    private void FormatPercentiles(float p50, float p99)
+    {
+        var span = _percentiles.AsSpan();
+        "p50 "u8.CopyTo(span);
+        var at = 4;
+        p50.TryFormat(span[at..], out var written, "0.0");
+        at += written;
+        "  p99 "u8.CopyTo(span[at..]);
+        at += 6;
+        p99.TryFormat(span[at..], out written, "0.0");
         at += written;
         " ms"u8.CopyTo(span[at..]);
         at += 3;
