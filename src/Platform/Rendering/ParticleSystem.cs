@@ -182,13 +182,17 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    // A level's effects are sized as the level is copied, also those of objects shown only later
+    // (an enemy's cut body), so that showing them allocates nothing.
+    internal override void AfterCopy() => Reserve(PeakCount());
+
     protected internal override void OnFrame() => Simulate(LiveScene.Time.FrameDeltaTime);
 
     /// <summary>
     /// The most particles the emission settings keep alive at once: the steady rate over a lifetime
     /// and every burst of each cycle a particle outlives, with a frame's emission of each to spare
     /// (a frame emits before the oldest die), within <see cref="ParticleMainModule.maxParticles"/>.
-    /// Made when the system is created, so that emitting in play never grows the pool.
+    /// Made when the system is copied or created, so that emitting in play never grows the pool.
     /// </summary>
     private int PeakCount()
     {
