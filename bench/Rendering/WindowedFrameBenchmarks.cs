@@ -12,7 +12,9 @@ namespace Bladewake.Bench.Rendering;
 /// <summary>
 /// One windowed frame of <see cref="RenderScene"/> at 540×960, uncapped: the engine's frame
 /// (scene step and drawing through the backend) against raw Raylib-cs drawing the same boxes,
-/// pictures and text with the same shaders. Needs a display:
+/// pictures and text with the same shaders; and a frame of the first level in play, dressed
+/// (rocks, decoration, grass, bridge, motion pieces, launch arc) against the same level without
+/// its dressing. Needs a display:
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench -- --filter '*WindowedFrame*'</c>.
 /// </summary>
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 5, iterationCount: 15)]
@@ -24,6 +26,8 @@ public class WindowedFrameBenchmarks
     private Scene? _scene;
     private RaylibRenderer? _renderer;
     private Raw? _raw;
+    private (Scene Scene, RaylibRenderer Renderer, string Folder)? _dressed;
+    private (Scene Scene, RaylibRenderer Renderer, string Folder)? _undressed;
 
     [GlobalSetup]
     public void Setup()
@@ -47,6 +51,25 @@ public class WindowedFrameBenchmarks
         _renderer.RequestScreenshot(picture);
         _scene.Frame(1f / 60f);
         Console.WriteLine($"// scene screenshot: {picture}; meshes drawn {_renderer.MeshesDrawn}, graphics drawn {_renderer.GraphicsDrawn}");
+        _dressed = Level(dressed: true);
+        _undressed = Level(dressed: false);
+    }
+
+    private static (Scene, RaylibRenderer, string) Level(bool dressed)
+    {
+        var scene = LevelScenes.Build(dressed, out var folder);
+        var renderer = new RaylibRenderer(scene);
+        scene.AddSystem(renderer);
+        for (var i = 0; i < 120; i++)
+        {
+            scene.Frame(1f / 60f);
+        }
+
+        var picture = Path.Combine(Path.GetTempPath(), $"bladewake-bench-level-{(dressed ? "dressed" : "undressed")}.png");
+        renderer.RequestScreenshot(picture);
+        scene.Frame(1f / 60f);
+        Console.WriteLine($"// level screenshot: {picture}; meshes drawn {renderer.MeshesDrawn}");
+        return (scene, renderer, folder);
     }
 
     [GlobalCleanup]
@@ -54,6 +77,17 @@ public class WindowedFrameBenchmarks
     {
         _raw?.Dispose();
         _renderer?.Dispose();
+        foreach (var level in new[] { _dressed, _undressed })
+        {
+            if (level is var (_, renderer, folder))
+            {
+                renderer.Dispose();
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+
+        _dressed = null;
+        _undressed = null;
         _window?.Dispose();
         _raw = null;
         _renderer = null;
@@ -65,6 +99,12 @@ public class WindowedFrameBenchmarks
 
     [Benchmark(Description = "engine frame")]
     public void EngineFrame() => _scene!.Frame(1f / 60f);
+
+    [Benchmark(Description = "level frame, undressed")]
+    public void UndressedLevelFrame() => _undressed!.Value.Scene.Frame(1f / 60f);
+
+    [Benchmark(Description = "level frame, dressed")]
+    public void DressedLevelFrame() => _dressed!.Value.Scene.Frame(1f / 60f);
 
     /// <summary>The same picture drawn straight with Raylib-cs: no scene, no transforms, no culling, no UI tree.</summary>
     private sealed unsafe class Raw : IDisposable

@@ -2,6 +2,7 @@ using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.Content.Enemy;
 using Bladewake.Game.Content.Player;
 using Bladewake.Game.Content.Wiring;
+using Bladewake.Game.Content.World;
 using Bladewake.Game.Enemies;
 using Bladewake.Game.World;
 using Bladewake.Platform.Physics;
@@ -38,7 +39,7 @@ internal static class LevelBuilder
             Box(scenery, $"Rock{i}", data.Obstacles[i], GameLayers.Obstacle, Palette.Rock);
         }
 
-        var water = Water(level, min, max);
+        var water = Water(level, min, max, out var waterSurface);
         var player = PlayerPrefab.Build(assets, data.PlayerStart, data.PlayerFacing);
         player.Root.Transform.SetParent(level.Transform, worldPositionStays: false);
         water.centre = player.Pelvis.Transform;
@@ -67,6 +68,7 @@ internal static class LevelBuilder
         }
 
         LevelWiring.Player(wiring, assets, player, water);
+        WorldDressing.Build(level, data, assets, player, enemies, waterSurface);
         return level;
     }
 
@@ -82,14 +84,14 @@ internal static class LevelBuilder
     }
 
     /// <summary>A water plane well beyond the level's edges and, under the ground, the trigger that catches a fall.</summary>
-    private static WaterVolume Water(SceneObject level, Vector3 min, Vector3 max)
+    private static WaterVolume Water(SceneObject level, Vector3 min, Vector3 max, out MeshRenderer surfaceRenderer)
     {
         const float margin = 40f;
         var size = max - min;
         var centre = (min + max) / 2f;
         var surface = Child(level, "Water");
         surface.Transform.LocalPosition = new Vector3(centre.X, WaterSurface, centre.Z);
-        MeshRenderer.AddTo(surface, Mesh.Plane(size.X + 2f * margin, size.Z + 2f * margin, 24), Material.Water(Palette.Water, Palette.WaterDeep));
+        surfaceRenderer = MeshRenderer.AddTo(surface, Mesh.Plane(size.X + 2f * margin, size.Z + 2f * margin, 24), Material.Water(Palette.Water, Palette.WaterDeep));
 
         var trigger = Child(level, "WaterTrigger");
         trigger.Layer = GameLayers.Water;

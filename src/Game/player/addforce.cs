@@ -62,6 +62,37 @@ public sealed class addforce : Component
         _falling = true;
     }
 
+    /// <summary>
+    /// Throws <see cref="body"/> at <paramref name="velocity"/> (a launch pad): it flies under gravity,
+    /// unsteered, until it comes back down to its standing height, where it stands again.
+    /// </summary>
+    public void Launch(Vector3 velocity)
+    {
+        if (body is null || _falling)
+        {
+            return;
+        }
+
+        if (!_flying)
+        {
+            _standingConstraints = body.Constraints;
+            _standingKinematic = body.IsKinematic;
+        }
+
+        body.Constraints = RigidBodyConstraints.FreezeRotation;
+        body.IsKinematic = true;
+        _flight = velocity;
+        _flying = true;
+    }
+
+    // While thrown by a launch pad this drive owns the body's velocity: the body flies kinematic on
+    // the ballistic arc the pad previews, and the limbs hanging from it follow instead of dragging
+    // it off that arc. What the body was before is restored on landing.
+    private bool _flying;
+    private Vector3 _flight;
+    private RigidBodyConstraints _standingConstraints;
+    private bool _standingKinematic;
+
     // Once in the water the body falls: the drive and the stop no longer cancel its vertical speed,
     // which would otherwise hold a "fully simulated" body in the air while the finger is down.
     private bool _falling;
@@ -77,6 +108,7 @@ public sealed class addforce : Component
     protected override void OnEnabled()
     {
         _falling = false;
+        _flying = false;
         // Edges seen before a pause of this component (or by the original of a copy) are stale.
         _latchedFrame = -1;
         _pressPending = false;
@@ -90,6 +122,16 @@ public sealed class addforce : Component
     internal void Step()
     {
         Latch();
+        if (_flying && !Land())
+        {
+            // At the step's mean velocity the body moves exactly along the parabola, step by step.
+            var dt = LiveScene.Time.FixedDeltaTime;
+            var gravityStep = LiveScene.Physics.Gravity * dt;
+            body!.MovePosition(body.Position + (_flight + gravityStep * 0.5f) * dt);
+            _flight += gravityStep;
+            return;
+        }
+
         var press = _pressPending;
         var release = _releasePending;
         var releaseWasLast = _releaseWasLast;
@@ -148,6 +190,29 @@ public sealed class addforce : Component
             _releasePending = true;
             _releaseWasLast = true;
         }
+    }
+
+    /// <summary>True once a thrown body is back at its standing height (or has fallen into water) and is steered again.</summary>
+    private bool Land()
+    {
+        if (body is not null && !_falling && (_flight.Y > 0f || body.Position.Y > _originalPosition.Y))
+        {
+            return false;
+        }
+
+        _flying = false;
+        if (body is null || _falling)
+        {
+            // Over the water the fall made the body free already; it keeps the flight's speed.
+            body?.Velocity = _flight;
+            return true;
+        }
+
+        body.IsKinematic = _standingKinematic;
+        body.Position = body.Position with { Y = _originalPosition.Y };
+        body.Velocity = Vector3.Zero;
+        body.Constraints = _standingConstraints;
+        return true;
     }
 
     private void SetStrength(SharedFloat? value)

@@ -110,6 +110,11 @@ public sealed partial class RaylibRenderer
             var deep = material.GetColor("_DeepColor", material.Color);
             RL.Raylib.SetShaderValue(program.Shader, _shaders.WaterDeep, new Vector4(deep.R, deep.G, deep.B, deep.A), RL.ShaderUniformDataType.Vec4);
         }
+        else if (material.Shader == ShaderKind.Lit)
+        {
+            RL.Raylib.SetShaderValue(program.Shader, _shaders.LitFlash, material.GetFloat(Rendering.Material.FlashProperty), RL.ShaderUniformDataType.Float);
+            RL.Raylib.SetShaderValue(program.Shader, _shaders.LitDissolve, material.GetFloat(Rendering.Material.DissolveProperty), RL.ShaderUniformDataType.Float);
+        }
 
         RL.Raylib.DrawMesh(_meshes.Get(mesh), program.Material, Space.Transform(localToWorld));
         MeshesDrawn++;

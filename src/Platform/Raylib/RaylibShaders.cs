@@ -22,6 +22,8 @@ internal sealed unsafe class RaylibShaders : IDisposable
         WaterTime = RL.Raylib.GetShaderLocation(Water.Shader, "time");
         WaterWave = RL.Raylib.GetShaderLocation(Water.Shader, "wave");
         WaterDeep = RL.Raylib.GetShaderLocation(Water.Shader, "deepColor");
+        LitFlash = RL.Raylib.GetShaderLocation(Lit.Shader, "flash");
+        LitDissolve = RL.Raylib.GetShaderLocation(Lit.Shader, "dissolve");
     }
 
     public Program Lit { get; }
@@ -43,6 +45,10 @@ internal sealed unsafe class RaylibShaders : IDisposable
     public int WaterWave { get; }
 
     public int WaterDeep { get; }
+
+    public int LitFlash { get; }
+
+    public int LitDissolve { get; }
 
     public Program For(ShaderKind kind) => kind switch
     {

@@ -65,16 +65,27 @@ internal static class ShaderSources
         in vec3 fragPosition;
         in vec3 fragNormal;
         uniform vec4 colDiffuse;
+        uniform float flash;
+        uniform float dissolve;
         out vec4 finalColor;
         """ + LightingFunctions + """
 
+        float grain(vec3 p)
+        {
+            vec3 q = floor(p * 14.0);
+            return fract(sin(dot(q, vec3(12.9898, 78.233, 37.719))) * 43758.5453);
+        }
+
         void main()
         {
+            // dissolve 0 keeps every fragment, 1 none: a grain of world-space cells drops out in turn.
+            if (dissolve > 0.0 && grain(fragPosition) < dissolve) discard;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -lightDir), 0.0);
             float shade = blobShadow(fragPosition, n);
             vec3 color = colDiffuse.rgb * (ambient * (0.55 + 0.45 * shade) + lightColor * diffuse * shade);
+            color = mix(color, vec3(1.0), clamp(flash, 0.0, 1.0));
             finalColor = vec4(applyFog(color, fragPosition), colDiffuse.a);
         }
         """;

@@ -10,6 +10,12 @@ public sealed class Material(string name, ShaderKind shader = ShaderKind.Lit)
     /// <summary>The main colour property every shader reads.</summary>
     public const string ColorProperty = "_Color";
 
+    /// <summary>Lit: 0 draws the colour, 1 pure white (a hit flash).</summary>
+    public const string FlashProperty = "_Flash";
+
+    /// <summary>Lit: 0 draws everything, 1 nothing; in between a grain of the surface drops out.</summary>
+    public const string DissolveProperty = "_Dissolve";
+
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);

@@ -3,7 +3,7 @@ namespace Bladewake.Platform.Rendering;
 /// <summary>Which of the engine's shaders draws a material. docs/rendering.md lists the properties each reads.</summary>
 public enum ShaderKind
 {
-    /// <summary>Directional light, ambient, distance fog and blob shadows; reads "_Color".</summary>
+    /// <summary>Directional light, ambient, distance fog and blob shadows; reads "_Color", "_Flash" (0–1 toward white) and "_Dissolve" (0–1 gone).</summary>
     Lit,
 
     /// <summary>Flat colour, no light; reads "_Color".</summary>

@@ -155,10 +155,11 @@ public sealed class HeadlessRunTests
     }
 
     [Theory]
-    [InlineData("missing.input", null, "cannot replay")]
-    [InlineData("bad.input", "bladewake-input 1\n0.016 0 0 0 0 0 0\n0.016 2 0 0 0 0 0\n", "bad.input:3: pointer state '2'")]
-    [InlineData("other.input", "not a recording\n", "other.input:1: not an input recording")]
-    public void A_recording_that_cannot_be_replayed_stops_the_start_naming_the_file_and_line(string name, string? content, string expected)
+    // A missing file is caught with the other option values (a usage error); a damaged one when it is read.
+    [InlineData("missing.input", null, "cannot replay", CommandLine.UsageError)]
+    [InlineData("bad.input", "bladewake-input 1\n0.016 0 0 0 0 0 0\n0.016 2 0 0 0 0 0\n", "bad.input:3: pointer state '2'", CommandLine.Fault)]
+    [InlineData("other.input", "not a recording\n", "other.input:1: not an input recording", CommandLine.Fault)]
+    public void A_recording_that_cannot_be_replayed_stops_the_start_naming_the_file_and_line(string name, string? content, string expected, int exitCode)
     {
         using var folder = TestScene.TempFolder();
         var path = folder.File(name);
@@ -170,6 +171,6 @@ public sealed class HeadlessRunTests
         var options = new GameOptions { Headless = true, DataDir = folder.File("data"), ReplayPath = path };
         var error = Assert.Throws<GameStartException>(() => GameSession.Start(options));
         Assert.Contains(expected, error.Message);
-        Assert.Equal(1, CommandLine.Run(["--headless", "--replay", path, "--data-dir", folder.File("data")]));
+        Assert.Equal(exitCode, CommandLine.Run(["--headless", "--replay", path, "--data-dir", folder.File("data")], TextWriter.Null));
     }
 }

@@ -185,7 +185,7 @@ public sealed class WindowedDrawingTests : IDisposable
         using var window = RaylibWindow.Open(540, 960, "stick");
         var input = new ScriptedInput();
         using var game = new WindowedGame(options, window, input);
-        Run(game, 10);
+        Run(game, 90); // past the first level's uncovering fade, which brightens the whole picture
 
         var presses = new[] { new Vector2(400f, 300f), new Vector2(150f, 700f), new Vector2(900f, 800f), new Vector2(300f, 200f) };
         for (var round = 0; round < presses.Length; round++)

@@ -14,7 +14,11 @@ public sealed record LevelData(
     IReadOnlyList<BoxData> Obstacles,
     Vector3 PlayerStart,
     float PlayerFacing,
-    IReadOnlyList<EnemyData> Enemies);
+    IReadOnlyList<EnemyData> Enemies)
+{
+    /// <summary>Rocks, decoration, grass, bent pieces, motion pieces and launch pads.</summary>
+    public DressingData Dressing { get; init; } = DressingData.None;
+}
 
 /// <summary>The level sequence: levels in play order and the indexes skipped once all were played.</summary>
 public sealed record LevelSequence(IReadOnlyList<LevelData> Levels, IReadOnlyList<int> Skippable);

@@ -71,7 +71,7 @@ public static class LevelFileReader
     {
         var file = System.IO.Path.GetFileName(path);
         var reader = JsonReader.Object(file, Parse(path), "$");
-        reader.AllowOnly("name", "ground", "obstacles", "player", "enemies");
+        reader.AllowOnly(["name", "ground", "obstacles", "player", "enemies", .. DressingReader.Fields]);
         var name = reader.Field("name").String(60);
         var ground = Boxes(reader.Field("ground").Items(minCount: 1, maxCount: 64));
         var obstaclesField = reader.Field("obstacles", required: false);
@@ -95,7 +95,7 @@ public static class LevelFileReader
                 enemy.Field("sightAngle").Number(1f, 360f)));
         }
 
-        return new LevelData(name, file, ground, obstacles, playerStart, playerFacing, enemies);
+        return new LevelData(name, file, ground, obstacles, playerStart, playerFacing, enemies) { Dressing = DressingReader.Read(reader, ground) };
     }
 
     private static List<BoxData> Boxes(List<JsonReader> items)

@@ -1,0 +1,32 @@
+using Bladewake.Platform.Rendering;
+using Bladewake.Platform.Tweening;
+
+namespace Bladewake.Game.World;
+
+/// <summary>Sets one float property of a renderer's own material, at once or as a tween that runs <see cref="onComplete"/> at its end.</summary>
+public sealed class MaterialFloatPropertySetter : Component
+{
+    public string propertyName = "";
+
+    /// <summary>Tween length, seconds.</summary>
+    public float duration = 1f;
+
+    public EaseKind ease;
+
+    internal Renderer? renderer;
+
+    internal SceneEvent onComplete = new();
+
+    private Action? _completed;
+
+    public void SetFloat(float value) => renderer?.Material.SetFloat(propertyName, value);
+
+    /// <summary>Tweens from the present value to <paramref name="toValue"/>; several calls overlap.</summary>
+    public void SetFloatTween(float toValue)
+    {
+        _completed ??= OnTweenComplete;
+        LiveScene.Tweens().MaterialFloat(renderer!.Material, propertyName, toValue, duration).SetEase(ease).OnComplete(_completed);
+    }
+
+    private void OnTweenComplete() => onComplete?.Invoke();
+}

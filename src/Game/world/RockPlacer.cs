@@ -1,0 +1,81 @@
+using Bladewake.Platform.Rendering;
+
+namespace Bladewake.Game.World;
+
+/// <summary>
+/// Lines up randomly chosen rock templates along the segment from its own position to
+/// <see cref="EndPoint"/>, one after another with a random gap, each turned so its width (local x)
+/// runs along the segment. The row is rebuilt before the first frame and by every <see cref="Place"/>,
+/// replacing the object's children.
+/// </summary>
+public sealed class RockPlacer : Component
+{
+    /// <summary>A row never holds more rocks than this, whatever the spacing says.</summary>
+    public const int MaxRocks = 512;
+
+    public SceneObject[] RockTemplates = [];
+
+    /// <summary>World position where the segment ends.</summary>
+    public Vector3 EndPoint;
+
+    /// <summary>Distance along the segment of the first rock, metres.</summary>
+    public float StartOffset;
+
+    /// <summary>Rocks are added until the running distance reaches the segment's length plus this.</summary>
+    public float EndOffset;
+
+    public float MinSpacing;
+
+    public float MaxSpacing;
+
+    private readonly List<float> _bounds = [];
+
+    protected override void OnFirstFrame()
+    {
+        _bounds.Clear();
+        for (var i = 0; i < RockTemplates.Length; i++)
+        {
+            var renderer = RockTemplates[i].GetComponentInChildren<MeshRenderer>(includeInactive: true)
+                ?? throw new InvalidOperationException($"rock template '{RockTemplates[i].Name}' has no mesh renderer");
+            _bounds.Add(renderer.Bounds.Size.X);
+        }
+
+        Place();
+    }
+
+    /// <summary>Rebuilds the row: the old rocks go at once, the new ones are children of this object.</summary>
+    public void Place()
+    {
+        var scene = LiveScene;
+        for (var i = Transform.ChildCount - 1; i >= 0; i--)
+        {
+            scene.DestroyNow(Transform.GetChild(i).SceneObject);
+        }
+
+        var p = Transform.Position;
+        var length = Vector3.Distance(p, EndPoint);
+        if (length < 1e-4f)
+        {
+            // A segment of no length has no direction to line rocks up along.
+            return;
+        }
+
+        var heading = MathF.Atan2(EndPoint.X - p.X, EndPoint.Z - p.Z);
+        var rotation = Rotation.Euler(0f, (heading - 1.5707964f) * 57.29578f, 0f);
+        var s = StartOffset;
+        for (var placed = 0; s < length + EndOffset && placed < MaxRocks; placed++)
+        {
+            var i = scene.Random.Range(0, RockTemplates.Length);
+            var t = Math.Clamp(s / length, 0f, 1f);
+            scene.Instantiate(RockTemplates[i], p + (EndPoint - p) * t, rotation, Transform);
+            var next = s + _bounds[i] + scene.Random.Range(MinSpacing, MaxSpacing);
+            if (!(next > s))
+            {
+                // A rock of no width and no gap would repeat forever at the same place.
+                break;
+            }
+
+            s = next;
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using Bladewake.Platform.Rendering;
+
+namespace Bladewake.Game.World;
+
+/// <summary>
+/// Runs named float transitions on the own materials of a group of renderers: a transition started
+/// by name writes its property each frame until it completes. Idle (disabled) while nothing runs.
+/// </summary>
+public sealed class ShaderAnimator : Component
+{
+    internal List<ShaderParamFloat> shaderParams = [];
+    internal List<Renderer> meshes = [];
+    private readonly List<ShaderParamFloat> paramsEnabled = [];
+    private List<ShaderParamFloat>? paramDisabled;
+
+    protected override void OnFirstFrame()
+    {
+        paramDisabled = [.. shaderParams];
+        if (meshes.Count == 0)
+        {
+            SceneObject.GetComponentsInChildren(meshes);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (paramsEnabled.Count == 0)
+        {
+            Enabled = false;
+            return;
+        }
+
+        var delta = LiveScene.Time.DeltaTime;
+        for (var i = paramsEnabled.Count - 1; i >= 0; i--)
+        {
+            var e = paramsEnabled[i];
+            e.Update(delta);
+            for (var m = meshes.Count - 1; m >= 0; m--)
+            {
+                meshes[m].Material.SetFloat(e.param, e.CurrentValue);
+            }
+
+            if (e.IsCompleted)
+            {
+                paramsEnabled.RemoveAt(i);
+                paramDisabled!.Add(e);
+            }
+        }
+    }
+
+    /// <summary>Starts the first known transition named <paramref name="paramName"/> (exact, case-sensitive) from where it stands.</summary>
+    public void StartTransition(string paramName)
+    {
+        // Before the first frame the transitions that can be started are not listed yet.
+        var candidates = paramDisabled ?? shaderParams;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i].param == paramName)
+            {
+                paramsEnabled.Add(candidates[i]);
+                Enabled = true;
+                return;
+            }
+        }
+    }
+
+    /// <summary>Adds a renderer to write; one added before the first frame stops the automatic filling.</summary>
+    public void AddRenderer(Renderer renderer) => meshes.Add(renderer);
+}
