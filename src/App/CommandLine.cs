@@ -17,10 +17,14 @@ internal static class CommandLine
     /// <summary>The run ended normally but its progress could not be saved.</summary>
     public const int ProgressNotSaved = 3;
 
-    /// <summary>Runs the program; faults and usage errors are written to <paramref name="errors"/> (standard error by default), one line each.</summary>
-    public static int Run(string[] args, TextWriter? errors = null)
+    /// <summary>
+    /// Runs the program; faults and usage errors are written to <paramref name="errors"/> (standard
+    /// error by default), one line each, and the benchmark's figures to <paramref name="output"/>.
+    /// </summary>
+    public static int Run(string[] args, TextWriter? errors = null, TextWriter? output = null)
     {
         errors ??= Console.Error;
+        output ??= Console.Out;
         var headless = new Option<bool>("--headless") { Description = "Run without a window, with simulated time at 60 frames per second." };
         var frames = OptionValues.WholeNumber("--frames", "Stop after N frames.");
         var seconds = OptionValues.Number("--seconds", "Stop after S simulated seconds.", "S");
@@ -44,13 +48,15 @@ internal static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         var fps = OptionValues.WholeNumber("--fps", "Cap the window at N frames per second, 0 for no cap (remembered).");
         var vsync = new Option<bool?>("--vsync") { Description = "Wait for the display's refresh: --vsync, or --vsync false to stop (remembered).", Arity = ArgumentArity.ZeroOrOne };
+        var benchmark = new Option<bool>("--benchmark") { Description = "Measure frame times headless: the bot plays a level of --enemies enemies; prints percentiles and exits." };
+        var enemies = OptionValues.WholeNumber("--enemies", $"Enemies in the --benchmark level (default {Benchmark.BenchmarkRun.DefaultEnemies}).");
         var dev = new Option<bool>("--dev") { Description = "Start with the developer overlay shown (F4 toggles it)." };
         var validateLevels = OptionValues.PathName(
             "--validate-levels", "Check the level files in DIR (default: the shipped levels) and exit.", "DIR", ArgumentArity.ZeroOrOne);
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, dev, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, benchmark, enemies, dev, validateLevels,
         };
 
         var parsed = root.Parse(args);
@@ -101,7 +107,21 @@ internal static class CommandLine
                 Dev = result.GetValue(dev),
             };
             var problems = Validate(options);
-            exitCode = problems.Count > 0 ? Usage(problems, errors) : RunGame(options, errors);
+            var benchmarkEnemies = result.GetValue(enemies);
+            if (benchmarkEnemies is not null && !result.GetValue(benchmark))
+            {
+                problems.Add("--enemies sizes the --benchmark level and needs --benchmark");
+            }
+            else if (benchmarkEnemies is < 1 or > 5000)
+            {
+                problems.Add($"--enemies must be from 1 to 5000, not {benchmarkEnemies}");
+            }
+
+            exitCode = problems.Count > 0
+                ? Usage(problems, errors)
+                : result.GetValue(benchmark)
+                    ? RunGame(options with { Headless = true }, errors, o => Benchmark.BenchmarkRun.Run(o, benchmarkEnemies ?? Benchmark.BenchmarkRun.DefaultEnemies, output))
+                    : RunGame(options, errors, o => o.Headless ? HeadlessHost.Run(o) : WindowedHost.Run(o));
         });
         var invoked = parsed.Invoke();
         return invoked != 0 ? invoked : exitCode;
@@ -209,11 +229,11 @@ internal static class CommandLine
         }
     }
 
-    private static int RunGame(GameOptions options, TextWriter errors)
+    private static int RunGame(GameOptions options, TextWriter errors, Func<GameOptions, int> run)
     {
         try
         {
-            return options.Headless ? HeadlessHost.Run(options) : WindowedHost.Run(options);
+            return run(options);
         }
         catch (DataFolderException e)
         {

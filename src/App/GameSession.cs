@@ -71,7 +71,7 @@ internal sealed class GameSession : IDisposable
         scene.MakeActive();
         beforeContent?.Invoke(scene);
         var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
-        var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = options.Level });
+        var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = options.Level, LevelData = options.Levels });
         var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath) : null;
         var session = new GameSession(options, folder, fileLog, scene, analytics, world, trace);
         try

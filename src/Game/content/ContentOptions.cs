@@ -9,6 +9,9 @@ public sealed record ContentOptions
     /// <summary>The folder of level files; null uses the shipped levels.</summary>
     public string? LevelsFolder { get; init; }
 
+    /// <summary>Levels as data in play order, instead of level files (benchmark levels of any size).</summary>
+    public IReadOnlyList<LevelFiles.LevelData>? LevelData { get; init; }
+
     /// <summary>Level templates in play order, instead of level files (tests).</summary>
     public IReadOnlyList<SceneObject>? Levels { get; init; }
 

@@ -37,7 +37,9 @@ public static class GameComposition
         else
         {
             // Refused level files throw LevelFileException, naming the file, the JSON path and the problem.
-            var sequence = LevelFileReader.ReadFolder(options.LevelsFolder ?? DefaultLevelsFolder);
+            var sequence = options.LevelData is { } data
+                ? new LevelSequence(data, [])
+                : LevelFileReader.ReadFolder(options.LevelsFolder ?? DefaultLevelsFolder);
             foreach (var level in sequence.Levels)
             {
                 assets.LevelSet.Add(LevelBuilder.Build(level, assets, mainCamera));

@@ -52,6 +52,21 @@ public sealed class FrameTimes
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
+    /// <summary>The mean of the held samples (0 without samples).</summary>
+    public float Mean
+    {
+        get
+        {
+            var sum = 0.0;
+            for (var i = 0; i < Count; i++)
+            {
+                sum += _samples[i];
+            }
+
+            return Count == 0 ? 0f : (float)(sum / Count);
+        }
+    }
+
     /// <summary>The largest held sample.</summary>
     public float Max => Count == 0 ? 0f : Percentile(100);
 

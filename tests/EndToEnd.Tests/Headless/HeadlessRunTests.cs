@@ -82,6 +82,8 @@ public sealed class HeadlessRunTests
     [InlineData("--record |", "--record needs a file name, not an empty string")]
     [InlineData("--screenshot shot.png", "--screenshot needs a window and cannot be used with --headless")]
     [InlineData("--fullscreen", "--fullscreen needs a window")]
+    [InlineData("--enemies 3", "--enemies sizes the --benchmark level and needs --benchmark")]
+    [InlineData("--benchmark --enemies 0", "--enemies must be from 1 to 5000, not 0")]
     [InlineData("--fps -1", "--fps must be 0 (no cap) or more, not -1")]
     [InlineData("--fps 0", "--fps and --vsync pace a window and cannot be used with --headless")]
     [InlineData("--vsync", "--fps and --vsync pace a window and cannot be used with --headless")]

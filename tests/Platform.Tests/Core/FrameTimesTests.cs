@@ -27,6 +27,7 @@ public sealed class FrameTimesTests
         Assert.Equal(10f, times.Percentile(50));
         Assert.Equal(20f, times.Percentile(75));
         Assert.Equal(30f, times.Max);
+        Assert.Equal(16.25f, times.Mean);
         Assert.Equal(5f, times.Last);
         Assert.Equal(10f, times.Oldest(0));
     }
