@@ -11,14 +11,6 @@ public sealed class AudioBehaviour : Component
     public SharedBool? audioStatus;
     public AudioSource? audioSource;
 
-    /// <summary>
-    /// Seeds the variant draws. Sounds have their own generator so that the sound switch (or a
-    /// change of which events make a sound) never shifts the gameplay's random sequence.
-    /// </summary>
-    public int seed = 1;
-
-    private GameRandom? _random;
-
     public void PlaySound(SoundSet sound)
     {
         if (!audioStatus!.Value)
@@ -26,7 +18,7 @@ public sealed class AudioBehaviour : Component
             return;
         }
 
-        var clip = sound.GetSound(_random ??= new GameRandom(seed));
+        var clip = sound.GetSound();
         if (sound.isOnePlayShoot)
         {
             audioSource!.PlayOneShot(clip, sound.volume);

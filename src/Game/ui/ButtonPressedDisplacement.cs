@@ -10,17 +10,13 @@ public sealed class ButtonPressedDisplacement : Component
     public RectTransform? textRect;
     private Vector3 pos;
     private Button? button;
+    private bool _restTaken;
 
-    // Taken on creation rather than before the first frame: a panel's button can be pressed in the
-    // very frame its panel appears, before any first-frame call has run.
-    protected override void OnCreated()
-    {
-        button = GetComponent<Button>();
-        pos = textRect!.LocalPosition;
-    }
+    protected override void OnFirstFrame() => TakeRest();
 
     public void Down()
     {
+        TakeRest();
         if (button!.interactable)
         {
             textRect!.LocalPosition = new Vector3(pos.X + offsetX, pos.Y - offsetY, pos.Z);
@@ -29,9 +25,24 @@ public sealed class ButtonPressedDisplacement : Component
 
     public void Up()
     {
+        TakeRest();
         if (button!.interactable)
         {
             textRect!.LocalPosition = pos;
         }
+    }
+
+    // The rest position is taken once, before the first frame; a panel's button can also be pressed
+    // in the very frame its panel appears, before any first-frame call, and then the press takes it.
+    private void TakeRest()
+    {
+        if (_restTaken)
+        {
+            return;
+        }
+
+        _restTaken = true;
+        button = GetComponent<Button>();
+        pos = textRect!.LocalPosition;
     }
 }

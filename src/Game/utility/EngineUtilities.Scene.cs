@@ -46,13 +46,17 @@ public static partial class EngineUtilities
         return transform;
     }
 
-    /// <summary>Sets the local scale that gives the world scale asked for, where the parents' scale is axis-aligned.</summary>
+    /// <summary>
+    /// Sets the local scale that gives the world scale asked for, where the parents' scale is
+    /// axis-aligned. An axis the parents flatten to 0 cannot reach any other scale and keeps its local one.
+    /// </summary>
     public static Transform SetLossyScale(Transform transform, float? x = null, float? y = null, float? z = null)
     {
+        var local = transform.LocalScale;
         var target = Change3(transform.LossyScale, x, y, z);
         transform.LocalScale = Vector3.One;
         var world = transform.LossyScale;
-        transform.LocalScale = new Vector3(target.X / world.X, target.Y / world.Y, target.Z / world.Z);
+        transform.LocalScale = new Vector3(Unscaled(target.X, world.X, local.X), Unscaled(target.Y, world.Y, local.Y), Unscaled(target.Z, world.Z, local.Z));
         return transform;
     }
 
@@ -113,13 +117,19 @@ public static partial class EngineUtilities
         return found;
     }
 
-    /// <summary>Scales <paramref name="target"/> to <paramref name="newScale"/> about <paramref name="pivot"/> (parent space); the x axis sets the factor.</summary>
+    /// <summary>
+    /// Scales <paramref name="target"/> to <paramref name="newScale"/> about <paramref name="pivot"/>
+    /// (parent space); the x axis sets the factor. From an x scale of 0 there is no factor: only the scale changes.
+    /// </summary>
     public static void ScaleAround(Transform target, Vector3 pivot, Vector3 newScale)
     {
         var start = target.LocalPosition;
-        var factor = newScale.X / target.LocalScale.X;
+        var from = target.LocalScale.X;
         target.LocalScale = newScale;
-        target.LocalPosition = pivot + (start - pivot) * factor;
+        if (from != 0f)
+        {
+            target.LocalPosition = pivot + (start - pivot) * (newScale.X / from);
+        }
     }
 
     /// <summary>Sets the layer of the object and of its active descendants; inactive branches keep theirs.</summary>
@@ -175,7 +185,7 @@ public static partial class EngineUtilities
             {
                 property.SetValue(comp, property.GetValue(other));
             }
-            catch (Exception e) when (e is TargetInvocationException or ArgumentException or MethodAccessException)
+            catch (Exception e) when (e is TargetInvocationException or ArgumentException or MethodAccessException or NotSupportedException)
             {
                 // A property that refuses the copy is left as it is.
             }
@@ -227,6 +237,8 @@ public static partial class EngineUtilities
             }
         }
     }
+
+    private static float Unscaled(float target, float parents, float fallback) => parents == 0f ? fallback : target / parents;
 
     private static PropertyInfo[] Writable(PropertyInfo[] properties) =>
         Array.FindAll(properties, static p => p.CanWrite && p.CanRead && p.GetIndexParameters().Length == 0);

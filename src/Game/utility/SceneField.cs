@@ -1,7 +1,7 @@
 namespace Bladewake.Game.Utility;
 
-/// <summary>A stored scene name, kept as a value inside other components' data.</summary>
-public sealed class SceneField
+/// <summary>A stored scene name, kept as a value inside other components' data: a copied holder gets its own.</summary>
+public sealed class SceneField : OwnedData
 {
     public string sceneName = "";
 

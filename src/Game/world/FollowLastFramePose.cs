@@ -16,7 +16,7 @@ public sealed class FollowLastFramePose : Component
 
     protected override void OnFirstFrame()
     {
-        if (target is null)
+        if (target is not { SceneObject.IsAlive: true })
         {
             Enabled = false;
             return;
@@ -39,7 +39,7 @@ public sealed class FollowLastFramePose : Component
 
     protected override void OnLateFrame()
     {
-        if (target is null || !target.SceneObject.IsAlive)
+        if (target is not { SceneObject.IsAlive: true })
         {
             LiveScene.Destroy(SceneObject);
             return;

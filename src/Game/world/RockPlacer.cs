@@ -6,12 +6,11 @@ namespace Bladewake.Game.World;
 /// Lines up randomly chosen rock templates along the segment from its own position to
 /// <see cref="EndPoint"/>, one after another with a random gap, each turned so its width (local x)
 /// runs along the segment. The row is rebuilt before the first frame and by every <see cref="Place"/>,
-/// replacing the object's children.
+/// replacing the object's children. The developer overlay shows the segment.
 /// </summary>
-public sealed class RockPlacer : Component
+public sealed class RockPlacer : Component, IDebugDrawSource
 {
-    /// <summary>A row never holds more rocks than this, whatever the spacing says.</summary>
-    public const int MaxRocks = 512;
+    private static readonly Color EndColor = new(1f, 0f, 0f);
 
     public SceneObject[] RockTemplates = [];
 
@@ -35,7 +34,7 @@ public sealed class RockPlacer : Component
         _bounds.Clear();
         for (var i = 0; i < RockTemplates.Length; i++)
         {
-            var renderer = RockTemplates[i].GetComponentInChildren<MeshRenderer>(includeInactive: true)
+            var renderer = RockTemplates[i].GetComponent<MeshRenderer>()
                 ?? throw new InvalidOperationException($"rock template '{RockTemplates[i].Name}' has no mesh renderer");
             _bounds.Add(renderer.Bounds.Size.X);
         }
@@ -54,7 +53,7 @@ public sealed class RockPlacer : Component
 
         var p = Transform.Position;
         var length = Vector3.Distance(p, EndPoint);
-        if (length < 1e-4f)
+        if (length == 0f)
         {
             // A segment of no length has no direction to line rocks up along.
             return;
@@ -63,7 +62,7 @@ public sealed class RockPlacer : Component
         var heading = MathF.Atan2(EndPoint.X - p.X, EndPoint.Z - p.Z);
         var rotation = Rotation.Euler(0f, (heading - 1.5707964f) * 57.29578f, 0f);
         var s = StartOffset;
-        for (var placed = 0; s < length + EndOffset && placed < MaxRocks; placed++)
+        while (s < length + EndOffset)
         {
             var i = scene.Random.Range(0, RockTemplates.Length);
             var t = Math.Clamp(s / length, 0f, 1f);
@@ -77,5 +76,13 @@ public sealed class RockPlacer : Component
 
             s = next;
         }
+    }
+
+    public void DrawDebug(DebugDraw draw)
+    {
+        var p = Transform.Position;
+        draw.WireSphere(p, 0.25f, EndColor);
+        draw.WireSphere(EndPoint, 0.25f, EndColor);
+        draw.Line(p, EndPoint, Color.White);
     }
 }

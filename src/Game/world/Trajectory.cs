@@ -19,10 +19,16 @@ public sealed class Trajectory : Component
     /// <summary>Elevation above the horizontal, degrees.</summary>
     public float angle = 30f;
 
+    /// <summary>Kept for the scene data; the preview always starts at this object's origin.</summary>
+    public Transform? target;
+
     public LineRenderer? lineRenderer;
 
     /// <summary>Master switch of the preview; the line renderer's enabled flag shows or hides it.</summary>
     public bool isTrajectoryVisible;
+
+    // Sized for the arc's points before the first frame; the points themselves live in the line.
+    private Vector3[] position = [];
 
     /// <summary>Alpha step from one dot to the next.</summary>
     internal SharedFloat? deltaTransparencyTrajectory;
@@ -39,7 +45,11 @@ public sealed class Trajectory : Component
 
     private const float Deg2Rad = 0.017453292f;
 
-    protected override void OnFirstFrame() => lineRenderer = GetComponent<LineRenderer>();
+    protected override void OnFirstFrame()
+    {
+        lineRenderer = GetComponent<LineRenderer>();
+        position = new Vector3[Math.Max(1, resolution) + 1];
+    }
 
     protected override void OnFrame()
     {

@@ -26,18 +26,18 @@ public class Signal(string name) : IEventChannel<Action>
     public override string ToString() => Name;
 }
 
-/// <summary>An event channel carrying an integer.</summary>
-public sealed class IntSignal(string name) : IEventChannel<Action<int>>
+/// <summary>An event channel carrying a value of type <typeparamref name="T"/>; raising runs every subscribed handler inside the raise.</summary>
+public class Signal<T>(string name) : IEventChannel<Action<T>>
 {
     public string Name { get; } = name;
 
-    public HandlerList<Action<int>> Handlers { get; } = new();
+    public HandlerList<Action<T>> Handlers { get; } = new();
 
-    public void Subscribe(Action<int> handler) => Handlers.Add(handler);
+    public void Subscribe(Action<T> handler) => Handlers.Add(handler);
 
-    public void Unsubscribe(Action<int> handler) => Handlers.Remove(handler);
+    public void Unsubscribe(Action<T> handler) => Handlers.Remove(handler);
 
-    public void Raise(int value)
+    public void Raise(T value)
     {
         var handlers = Handlers.Snapshot;
         for (var i = 0; i < handlers.Length; i++)
@@ -48,29 +48,12 @@ public sealed class IntSignal(string name) : IEventChannel<Action<int>>
 
     public override string ToString() => Name;
 }
+
+/// <summary>An event channel carrying an integer.</summary>
+public sealed class IntSignal(string name) : Signal<int>(name);
 
 /// <summary>An event channel carrying a 2D vector.</summary>
-public sealed class Vector2Signal(string name) : IEventChannel<Action<Vector2>>
-{
-    public string Name { get; } = name;
-
-    public HandlerList<Action<Vector2>> Handlers { get; } = new();
-
-    public void Subscribe(Action<Vector2> handler) => Handlers.Add(handler);
-
-    public void Unsubscribe(Action<Vector2> handler) => Handlers.Remove(handler);
-
-    public void Raise(Vector2 value)
-    {
-        var handlers = Handlers.Snapshot;
-        for (var i = 0; i < handlers.Length; i++)
-        {
-            handlers[i](value);
-        }
-    }
-
-    public override string ToString() => Name;
-}
+public sealed class Vector2Signal(string name) : Signal<Vector2>(name);
 
 /// <summary>
 /// A per-object copy of a <see cref="Signal"/>: it has handlers of its own (copied objects get

@@ -109,6 +109,38 @@ public sealed class EndScreenTests
     }
 
     [Fact]
+    public void The_pause_panel_takes_the_hint_out_of_the_picture_until_it_closes()
+    {
+        using var folder = TestScene.TempFolder();
+        var game = Start(folder);
+        var drawn = new List<Graphic>();
+        // Any of the hint's pieces: the hand, its text panel and the text.
+        bool HintDrawn()
+        {
+            UISystem.For(game.Scene).CollectGraphics(drawn);
+            return drawn.Exists(g => g.Transform.Parent is { } parent
+                && (parent == game.Screens.hint!.Transform || parent.Parent == game.Screens.hint.Transform));
+        }
+
+        void Esc()
+        {
+            game.Input.SetKey(Key.Escape, true);
+            game.Scene.Frame(1f / 60f);
+            game.Input.SetKey(Key.Escape, false);
+            game.Scene.Frame(1f / 60f);
+        }
+
+        game.Scene.StepFrames(30);
+        Assert.True(HintDrawn());
+        Esc();
+        Assert.True(game.Screens.pausePanel!.ActiveSelf);
+        Assert.False(HintDrawn());
+        Esc();
+        Assert.False(game.Screens.pausePanel.ActiveSelf);
+        Assert.True(HintDrawn());
+    }
+
+    [Fact]
     public void The_hint_shows_on_a_first_game_hides_at_the_first_press_and_stays_away_after_a_restart()
     {
         using var folder = TestScene.TempFolder();

@@ -71,6 +71,44 @@ public sealed class FadeTests
         Assert.False(image.ActiveSelf);
     }
 
+    [Fact]
+    public void A_fade_started_during_another_restarts_from_0_in_its_direction_and_reports_to_the_last_signal()
+    {
+        var (scene, fade, material, image) = Cover(startFaded: false);
+        var raised = new List<string>();
+        var first = new Signal("first");
+        var last = new Signal("last");
+        first.Subscribe(() => raised.Add("first"));
+        last.Subscribe(() => raised.Add("last"));
+        fade.StartFadeIn(first);
+        scene.StepSeconds(0.3f);
+        fade.StartFadeOut(last);
+        scene.Frame(0.1f);
+        Assert.Equal(0.8f, material.GetFloat("_Progress"), 4);
+        scene.StepSeconds(0.5f);
+        Assert.False(image.ActiveSelf);
+        Assert.Empty(raised);
+
+        // The fade out kept its signal: the next fade in that ends raises it.
+        fade.StartFade(true);
+        scene.StepSeconds(0.6f);
+        Assert.Equal(["last"], raised);
+    }
+
+    [Fact]
+    public void A_curve_that_ends_at_time_0_ends_every_fade_in_its_first_step()
+    {
+        var (scene, fade, material, _) = Cover(startFaded: false, Curve.Linear(0f, 0.25f, 0f, 0.25f));
+        var raised = 0;
+        var covered = new Signal("covered");
+        covered.Subscribe(() => raised++);
+        fade.StartFadeIn(covered);
+        scene.Frame(TestScene.Delta);
+        Assert.False(fade.IsFading);
+        Assert.Equal(1, raised);
+        Assert.Equal(0.25f, material.GetFloat("_Progress"));
+    }
+
     private static (Scene Scene, FadeManager Manager, Image Image) Tween(float duration)
     {
         var scene = TestScene.Create();
@@ -120,5 +158,38 @@ public sealed class FadeTests
         manager.FadeCompleteWithEventAfter(0.2f, (Signal)null!);
         scene.StepSeconds(1f);
         Assert.Equal(1f, image.color.A);
+    }
+
+    [Fact]
+    public void A_manager_that_starts_faded_is_opaque_from_its_first_frame_without_a_tween()
+    {
+        var (scene, manager, image) = Tween(0.5f);
+        manager.startFaded = true;
+        scene.Frame(TestScene.Delta);
+        Assert.Equal(1f, image.color.A);
+        scene.StepSeconds(1f);
+        Assert.Equal(1f, image.color.A);
+    }
+
+    [Fact]
+    public void End_steps_run_in_order_after_their_fade_and_a_sequence_hands_its_last_step_to_the_fade_in()
+    {
+        var (scene, manager, image) = Tween(0.2f);
+        var steps = new List<(string Step, float Alpha)>();
+        var fadedIn = new Signal("fadedIn");
+        fadedIn.Subscribe(() => steps.Add(("signal", image.color.A)));
+        manager.FadeIn(0.2f, fadedIn, () => steps.Add(("callback", image.color.A)));
+        scene.StepSeconds(0.3f);
+        Assert.Equal([("signal", 0f), ("callback", 0f)], steps);
+
+        steps.Clear();
+        var after = new Signal("after");
+        after.Subscribe(() => steps.Add(("after", image.color.A)));
+        manager.FadeCompleteWithEventAfter(after);
+        scene.StepSeconds(0.3f);
+        Assert.InRange(image.color.A, 0.25f, 0.75f); // fading in again
+        Assert.Empty(steps);
+        scene.StepSeconds(0.2f);
+        Assert.Equal([("after", 0f)], steps);
     }
 }

@@ -56,6 +56,60 @@ public sealed class HintAndLabelTests
         Assert.Same(sprites[0], manager.image.sprite);
     }
 
+    [Theory]
+    [InlineData(new[] { 0f, 0f }, 0f, 1f, 10)] // no time: a change every frame, whatever the multiplier
+    [InlineData(new[] { -3f }, 1f, 1f, 10)] // one picture is handed out again, one change a frame
+    [InlineData(new[] { 3.75f, 3.75f }, 1f, 1f, 2)] // 0.125 s a picture: frames 4 and 8
+    [InlineData(new[] { 3.75f, 3.75f }, 0f, 1f, 0)] // multiplier 0 holds
+    [InlineData(new[] { 3.75f, 3.75f }, -1f, 1f, 0)] // a negative multiplier makes the time grow
+    [InlineData(new[] { 3.75f, 3.75f }, 1f, 0f, 0)] // game time stopped holds
+    public void The_picture_clock_runs_on_scaled_time_times_the_multiplier_with_at_most_one_change_a_frame(float[] times, float multiplier, float timeScale, int changes)
+    {
+        var (scene, manager, _) = Hint(times);
+        manager.speedMultiplier!.Value = multiplier;
+        manager.Show();
+        manager.tutorialTextUI!.text = "";
+        scene.Time.TimeScale = timeScale;
+        var written = 0;
+        for (var frame = 0; frame < 10; frame++)
+        {
+            manager.image!.color = Color.Clear;
+            scene.Frame(1f / 32f);
+            written += manager.image.color == Color.White ? 1 : 0;
+        }
+
+        Assert.Equal(changes, written);
+        Assert.Equal(changes > 0 ? "drag" : "", manager.tutorialTextUI.text);
+    }
+
+    [Fact]
+    public void A_hint_shown_by_the_scene_starts_by_itself_and_managers_of_one_sequence_share_its_place()
+    {
+        var (scene, first, sprites) = Hint(30f, 30f, 30f);
+        first.isToShowTutorialText!.Value = false;
+        var panel = first.tutorialTextUI!.Transform.Parent!.SceneObject;
+        panel.SetActive(true);
+        var second = scene.CreateObject("Second").AddComponent<TutorialManager>();
+        second.tutorialType = first.tutorialType;
+        second.speedMultiplier = first.speedMultiplier;
+        second.isToShowTutorialText = first.isToShowTutorialText;
+        second.image = scene.CreateObject("SecondHand").AddComponent<Image>();
+        second.image.SceneObject.SetActive(false);
+        second.tutorialTextUI = first.tutorialTextUI;
+
+        // Active from the start, without Show: the first frame finds no time left and takes picture 0.
+        first.image!.SceneObject.SetActive(true);
+        scene.Frame(1f / 30f);
+        Assert.Same(sprites[0], first.image.sprite);
+        Assert.False(panel.ActiveSelf);
+
+        // The second manager advances the same place: its next picture is the one after the first's.
+        second.image.SceneObject.SetActive(true);
+        scene.Frame(1f / 30f);
+        Assert.Same(sprites[1], second.image.sprite);
+        Assert.Equal(1, first.tutorialType!.Index);
+    }
+
     [Fact]
     public void The_label_writes_its_prefix_and_number_and_an_unlinked_number_is_an_error()
     {
@@ -98,6 +152,36 @@ public sealed class HintAndLabelTests
         Assert.True(child.ActiveSelf);
         Assert.Equal(Color.White, own.GetComponent<Image>()!.color);
         Assert.Equal(Color.Black, ownText.color);
+    }
+
+    [Fact]
+    public void The_rest_position_is_the_one_before_the_first_frame_unless_a_press_comes_earlier()
+    {
+        var scene = TestScene.Create();
+        RectTransform Text(string name, out ButtonPressedDisplacement shift)
+        {
+            var obj = scene.CreateObject(name);
+            obj.AddComponent<RectTransform>();
+            obj.AddComponent<Button>();
+            var text = scene.CreateObject("Text", obj.Transform).AddComponent<RectTransform>();
+            shift = obj.AddComponent<ButtonPressedDisplacement>();
+            shift.textRect = text;
+            text.LocalPosition = new Vector3(0f, 20f, 0f);
+            return text;
+        }
+
+        var laidOut = Text("LaidOut", out var laidOutShift);
+        var pressedAtOnce = Text("PressedAtOnce", out var pressedAtOnceShift);
+        pressedAtOnceShift.Down();
+        Assert.Equal(new Vector3(0f, 16f, 0f), pressedAtOnce.LocalPosition);
+
+        // Moved by layout after creation, before the first frame: that is where the text rests.
+        laidOut.LocalPosition = new Vector3(0f, 30f, 0f);
+        scene.Frame(TestScene.Delta);
+        laidOutShift.Down();
+        Assert.Equal(new Vector3(0f, 26f, 0f), laidOut.LocalPosition);
+        pressedAtOnceShift.Up();
+        Assert.Equal(new Vector3(0f, 20f, 0f), pressedAtOnce.LocalPosition);
     }
 
     [Fact]

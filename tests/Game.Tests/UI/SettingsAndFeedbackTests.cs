@@ -141,30 +141,11 @@ public sealed class SettingsAndFeedbackTests
         Assert.Equal(["Vibration Warning"], log.Messages(LogLevel.Information).Where(m => m.StartsWith("Vibration", StringComparison.Ordinal)));
     }
 
-    private sealed class RecordingOutput : IAudioOutput
-    {
-        public List<(string Clip, bool Stopped)> Voices { get; } = [];
-
-        public int Play(AudioClip clip, float volume)
-        {
-            Voices.Add((clip.Name, false));
-            return Voices.Count - 1;
-        }
-
-        public void Stop(int voice) => Voices[voice] = (Voices[voice].Clip, true);
-
-        public bool IsPlaying(int voice) => !Voices[voice].Stopped;
-
-        public void SetVolume(int voice, float volume)
-        {
-        }
-    }
-
     [Fact]
     public void Sounds_draw_a_variant_replace_or_overlap_as_their_set_says_and_stay_silent_when_switched_off()
     {
         var scene = TestScene.Create();
-        var output = new RecordingOutput();
+        var output = new RecordingAudioOutput();
         AudioSystem.For(scene).Output = output;
         var obj = scene.CreateObject("Audio");
         var player = obj.AddComponent<AudioBehaviour>();
@@ -179,14 +160,28 @@ public sealed class SettingsAndFeedbackTests
             player.PlaySound(replacing);
         }
 
-        Assert.Equal(3, output.Voices.Select(v => v.Clip).Distinct().Count());
-        Assert.Equal(29, output.Voices.Count(v => v.Stopped));
+        Assert.Equal(3, output.Plays.Select(p => p.Clip).Distinct().Count());
+        Assert.Equal(1, output.PlayingCount);
         player.PlaySound(overlapping);
         player.PlaySound(overlapping);
-        Assert.Equal(29, output.Voices.Count(v => v.Stopped));
+        Assert.Equal(3, output.PlayingCount);
 
         player.audioStatus.Value = false;
         player.PlaySound(replacing);
-        Assert.Equal(32, output.Voices.Count);
+        Assert.Equal(32, output.Plays.Count);
+
+        // The draws come from the sets' own generator: the gameplay's sequence is where it started.
+        Assert.Equal(TestScene.Create().Random.Range(0, 1000), scene.Random.Range(0, 1000));
+    }
+
+    [Fact]
+    public void A_set_of_one_clip_always_gives_that_clip()
+    {
+        var only = Synth.Tone("only", 440f, 0.01f);
+        var set = new SoundSet { soundsElements = [only] };
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Same(only, set.GetSound());
+        }
     }
 }

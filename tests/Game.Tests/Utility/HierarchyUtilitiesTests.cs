@@ -22,6 +22,23 @@ public sealed class HierarchyUtilitiesTests
         public float extra;
     }
 
+    public sealed class Fussy : Component
+    {
+        public int count;
+
+        public int Broken
+        {
+            get => throw new InvalidOperationException("no value");
+            set => count = -1;
+        }
+
+        public Span<int> Window
+        {
+            get => default;
+            set => count = -2;
+        }
+    }
+
     private static SceneObject Child(Scene scene, SceneObject parent, string name, string tag = "")
     {
         var child = scene.CreateObject(name, parent.Transform);
@@ -55,6 +72,25 @@ public sealed class HierarchyUtilitiesTests
 
         Assert.Equal(new Vector3(2f, 1f, 1f), child.LocalScale);
         Assert.Equal(new Vector3(4f, 2f, 2f), child.LossyScale);
+    }
+
+    [Fact]
+    public void A_flattened_axis_gives_no_infinite_scale_and_no_lost_position()
+    {
+        var scene = TestScene.Create();
+        var parent = scene.CreateObject("Parent");
+        parent.Transform.LocalScale = new Vector3(2f, 0f, 2f);
+        var child = Child(scene, parent, "Child").Transform;
+        child.LocalScale = new Vector3(1f, 3f, 1f);
+
+        EngineUtilities.SetLossyScale(child, 4f, 5f, 4f);
+        Assert.Equal(new Vector3(2f, 3f, 2f), child.LocalScale);
+
+        var flat = scene.CreateObject("Flat").Transform;
+        flat.LocalPosition = new Vector3(3f, 1f, 0f);
+        flat.LocalScale = new Vector3(0f, 1f, 1f);
+        EngineUtilities.ScaleAround(flat, Vector3.Zero, new Vector3(2f));
+        Assert.Equal((new Vector3(3f, 1f, 0f), new Vector3(2f)), (flat.LocalPosition, flat.LocalScale));
     }
 
     [Fact]
@@ -169,6 +205,18 @@ public sealed class HierarchyUtilitiesTests
         var holder = scene.CreateObject("Holder");
         Assert.Null(EngineUtilities.AddComponent<Tuned>(holder, derived));
         Assert.Equal(0, holder.GetComponent<Tuned>()!.count);
+    }
+
+    [Fact]
+    public void A_property_that_cannot_be_copied_is_skipped_and_the_fields_still_copy()
+    {
+        var scene = TestScene.Create();
+        var source = scene.CreateObject("Source").AddComponent<Fussy>();
+        source.count = 4;
+
+        var copy = EngineUtilities.GetCopyOf<Fussy>(scene.CreateObject("Copy").AddComponent<Fussy>(), source);
+
+        Assert.Equal(4, copy!.count);
     }
 
     [Fact]

@@ -22,7 +22,8 @@ public sealed class AbsentAsset : SingletonAsset<AbsentAsset>;
 
 public sealed class PresentAsset : SingletonAsset<PresentAsset>;
 
-/// <summary>The process-wide active scene is shared, so these tests run in one class, one at a time.</summary>
+/// <summary>The process-wide active scene is shared, so the tests that use it run one at a time.</summary>
+[Collection(ActiveSceneCollection.Name)]
 public sealed class SingletonTests
 {
     private static Scene ActiveScene(out MemoryLogSink log)

@@ -121,8 +121,8 @@ public sealed class MotionHelperTests
         Assert.Equal(before, aimer.Transform.Rotation3D);
     }
 
-    [Fact]
-    public void A_follower_shows_last_frames_pose_and_goes_with_its_target()
+    /// <summary>A follower under a holder at (0, 9, 0), set to follow a target at the origin.</summary>
+    private static (Scene Scene, SceneObject Target, SceneObject Follower) Follower()
     {
         var scene = TestScene.Create();
         var target = scene.CreateObject("Target");
@@ -130,6 +130,13 @@ public sealed class MotionHelperTests
         holder.Transform.Position = new Vector3(0f, 9f, 0f);
         var follower = scene.CreateObject("Follower", holder.Transform);
         follower.AddComponent<FollowLastFramePose>().target = target.Transform;
+        return (scene, target, follower);
+    }
+
+    [Fact]
+    public void A_follower_shows_last_frames_pose_and_goes_with_its_target()
+    {
+        var (scene, target, follower) = Follower();
 
         scene.Frame(Step);
         Assert.Null(follower.Transform.Parent);
@@ -144,5 +151,20 @@ public sealed class MotionHelperTests
         scene.DestroyNow(target);
         scene.Frame(Step);
         Assert.True(follower.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_follower_whose_target_is_gone_before_its_first_frame_stays_where_it_is()
+    {
+        var (scene, target, follower) = Follower();
+        var holder = follower.Transform.Parent;
+        scene.DestroyNow(target);
+
+        scene.StepFrames(3);
+
+        Assert.False(follower.GetComponent<FollowLastFramePose>()!.Enabled);
+        Assert.False(follower.IsDestroyed);
+        Assert.Same(holder, follower.Transform.Parent);
+        Assert.Equal(new Vector3(0f, 9f, 0f), follower.Transform.Position);
     }
 }

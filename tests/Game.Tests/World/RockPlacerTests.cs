@@ -87,6 +87,15 @@ public sealed class RockPlacerTests
     }
 
     [Fact]
+    public void A_long_row_is_filled_to_its_end()
+    {
+        var (_, placer) = Row(Vector3.Zero, new Vector3(0f, 0f, 800f), width: 1f, minGap: 0f, maxGap: 0f);
+
+        Assert.Equal(800, placer.Transform.ChildCount);
+        Assert.Equal(new Vector3(0f, 0f, 799f), placer.Transform.GetChild(799).Position);
+    }
+
+    [Fact]
     public void A_rock_of_no_width_with_no_gap_or_a_segment_of_no_length_ends_instead_of_repeating_forever()
     {
         var (_, flat) = Row(Vector3.Zero, new Vector3(0f, 0f, 3f), width: 0f, minGap: 0f, maxGap: 0f);

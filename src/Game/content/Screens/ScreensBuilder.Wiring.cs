@@ -72,7 +72,8 @@ internal static partial class ScreensBuilder
         {
             Listen(wiring, shown).response
                 .Add(shadeFade, static f => f.FadeOut())
-                .Add(pause, static p => p.HideOnEndScreen());
+                .Add(pause, static p => p.HideOnEndScreen())
+                .Add(parts.hint!, static h => h.SetActive(false));
         }
 
         // Leaving a level: cover the screen, then move on or reload; the next level's start uncovers it.
@@ -101,17 +102,21 @@ internal static partial class ScreensBuilder
             .Add(fade, channels.Uncovered, static (f, s) => f.StartFadeOut(s))
             .Add(channels.StartFaded, static covered => covered.Value = false)
             .Add(parts.pauseButton!.SceneObject, static b => b.SetActive(true))
+            .Add(parts.hint!, static h => h.SetActive(true))
             .Add(log, ScreenLog.LevelStart, static (l, s) => l.Record(s));
 
-        // The pause panel: its open state stops game time; the switches persist as they flip.
+        // The pause panel: its open state stops game time, the hint steps out from under it while it
+        // is up; the switches persist as they flip.
         parts.pauseButton.onClick.Add(pause, static p => p.ClickedPauseButton());
         parts.resume!.onClick.Add(pause, static p => p.ClickedPauseButton());
         OnChange(wiring, channels.IsOpen).response.Add(pauseTime, static (p, open) => p.SetPauseState(open));
         Listen(wiring, channels.OnOpenPanel).response
             .Add(parts.pausePanel!, static p => p.SetActive(true))
+            .Add(parts.hint!, static h => h.SetActive(false))
             .Add(log, ScreenLog.Pause, static (l, s) => l.Record(s));
         Listen(wiring, channels.OnClosePanel).response
             .Add(parts.pausePanel!, static p => p.SetActive(false))
+            .Add(parts.hint!, static h => h.SetActive(true))
             .Add(pause, static p => p.Save());
         OnChange(wiring, channels.AudioStatus).response.Add(pause, static (p, _) => p.Save());
         OnChange(wiring, channels.VibrationStatus).response.Add(pause, static (p, _) => p.Save());

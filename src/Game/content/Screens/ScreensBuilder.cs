@@ -46,7 +46,12 @@ internal static partial class ScreensBuilder
         parts.fade = fade;
 
         // Above the cover: the hint is the first thing a new player sees, while the level appears.
-        parts.tutorialHand = Tutorial(root, channels);
+        // Its pieces sit in one holder that the pause panel and the end screens switch off, so the
+        // hint never shows over them; the pieces' own flags stay the hint's visibility.
+        var hint = Child(root, "Hint");
+        hint.AddComponent<RectTransform>().StretchToParent();
+        parts.hint = hint;
+        parts.tutorialHand = Tutorial(root, hint, channels);
 
         // The pause panel and its button stay above the hint and the cover: they are what the player works.
         var pausePanel = Child(root, "PausePanel");
@@ -136,15 +141,15 @@ internal static partial class ScreensBuilder
         return button;
     }
 
-    private static Image Tutorial(SceneObject root, ScreenChannels channels)
+    private static Image Tutorial(SceneObject root, SceneObject hint, ScreenChannels channels)
     {
-        var handObject = Child(root, "TutorialHand");
+        var handObject = Child(hint, "TutorialHand");
         handObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(240f, 150f), new Vector2(0.5f, 0.5f));
         var hand = handObject.AddComponent<Image>();
         hand.raycastTarget = false;
         handObject.SetActive(false);
 
-        var panel = Child(root, "TutorialTextPanel");
+        var panel = Child(hint, "TutorialTextPanel");
         panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(470f, 70f), new Vector2(0.5f, 0.5f));
         var backing = panel.AddComponent<Image>();
         backing.sprite = ScreenArt.Box(470, 70, ScreenArt.Backing);
