@@ -51,12 +51,13 @@ internal static class CommandLine
         var benchmark = new Option<bool>("--benchmark") { Description = "Measure frame times headless: the bot plays a level of --enemies enemies; prints percentiles and exits." };
         var enemies = OptionValues.WholeNumber("--enemies", $"Enemies in the --benchmark level (default {Benchmark.BenchmarkRun.DefaultEnemies}).");
         var dev = new Option<bool>("--dev") { Description = "Start with the developer overlay shown (F4 toggles it)." };
+        var verbose = new Option<bool>("--verbose") { Description = "Print information lines to the console too, not only warnings and errors." };
         var validateLevels = OptionValues.PathName(
             "--validate-levels", "Check the level files in DIR (default: the shipped levels) and exit.", "DIR", ArgumentArity.ZeroOrOne);
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, benchmark, enemies, dev, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, benchmark, enemies, dev, verbose, validateLevels,
         };
 
         var parsed = root.Parse(args);
@@ -105,6 +106,7 @@ internal static class CommandLine
                 FpsLimit = result.GetValue(fps),
                 VSync = result.GetResult(vsync) is null ? null : result.GetValue(vsync) ?? true,
                 Dev = result.GetValue(dev),
+                Verbose = result.GetValue(verbose),
             };
             var problems = Validate(options);
             var benchmarkEnemies = result.GetValue(enemies);

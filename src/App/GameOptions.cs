@@ -46,4 +46,7 @@ internal sealed record GameOptions
 
     /// <summary>Show the developer overlay from the first frame.</summary>
     public bool Dev { get; init; }
+
+    /// <summary>Print information lines to the console; the log file keeps them either way.</summary>
+    public bool Verbose { get; init; }
 }

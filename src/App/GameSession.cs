@@ -63,7 +63,7 @@ internal sealed class GameSession : IDisposable
         var folder = Platform.Storage.DataFolder.Resolve(options.DataDir);
         Platform.Storage.DataFolder.EnsureWritable(folder);
         var log = new Log();
-        log.AddSink(new ConsoleLogSink(LogLevel.Warning));
+        log.AddSink(new ConsoleLogSink(options.Verbose ? LogLevel.Information : LogLevel.Warning));
         var fileLog = new FileLogSink(Path.Combine(folder, "bladewake.log"));
         log.AddSink(fileLog);
         var settings = SettingsStore.Open(Path.Combine(folder, "settings.json"), log);

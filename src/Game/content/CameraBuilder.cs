@@ -31,14 +31,15 @@ internal static class CameraBuilder
         var virtualCamera = rig.AddComponent<VirtualCamera>();
         virtualCamera.aim = null;
         virtualCamera.body = new FramingBody { cameraDistance = StartDistance, damping = new Vector3(0.25f, 0.25f, 0.6f) };
-        var follow = rig.AddComponent<FollowSharedTarget>();
-        follow.target = assets.CameraTarget;
-        follow.virtualCamera = virtualCamera;
-        follow.startDistance = StartDistance;
         var zoom = rig.AddComponent<CameraZoom>();
         zoom.virtualCamera = virtualCamera;
         zoom.zoomAmount = ZoomStep;
         zoom.zoomSpeed = 4f;
+        var follow = rig.AddComponent<FollowSharedTarget>();
+        follow.target = assets.CameraTarget;
+        follow.virtualCamera = virtualCamera;
+        follow.zoom = zoom;
+        follow.startDistance = StartDistance;
         GameWiring.Camera(rig, assets, zoom);
         return root;
     }

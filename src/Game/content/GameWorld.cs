@@ -43,6 +43,6 @@ public sealed class GameWorld
     {
         var enemies = new List<EnemyBehaviour>();
         CurrentLevelObject?.GetComponent<LevelParts>()?.enemies?.SceneObject.GetComponentsInChildren(enemies, includeInactive: true);
-        return enemies.Count(e => !e.IsSliced);
+        return enemies.Count(e => !e.IsOutOfPlay);
     }
 }

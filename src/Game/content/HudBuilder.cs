@@ -31,7 +31,7 @@ internal static class HudBuilder
         labelUpdater.label = text;
         labelUpdater.isToHideAtLevelEnd = new ConstBool("hideLabelAtLevelEnd", false);
         labelUpdater.levelPlaying = assets.LevelsPlayed;
-        GameWiring.Hud(label, assets, labelUpdater);
+        GameWiring.Hud(canvasObject, assets, labelUpdater);
 
         var stickBase = Child(canvasObject, "JoystickBase");
         stickBase.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(128f, 128f), new Vector2(0.5f, 0.5f));

@@ -17,5 +17,6 @@ internal static class Palette
     public static readonly Color EnemyDark = new(0.45f, 0.12f, 0.12f);
     public static readonly Color Flesh = new(0.75f, 0.16f, 0.20f);
     public static readonly Color Water = new(0.18f, 0.50f, 0.78f, 0.9f);
-    public static readonly Color WaterDeep = new(0.06f, 0.22f, 0.45f);
+    // See-through enough that a body sinking under the surface stays in sight.
+    public static readonly Color WaterDeep = new(0.06f, 0.22f, 0.45f, 0.72f);
 }

@@ -9,7 +9,10 @@ namespace Bladewake.Game.Enemies;
 /// over the ground each physics step, stops when close and strikes once a second while the target
 /// stays close. A sword contact (<see cref="ThrowUpperBody"/>) swaps the intact body for the sliced
 /// one, throws the upper half and the sword, reports the death and removes the remains two seconds
-/// later. Distances are horizontal: the target is measured at the enemy's own height.
+/// later. Distances are horizontal: the target is measured at the enemy's own height. With a
+/// <see cref="groundMask"/>, an enemy that runs off the ground falls into the water as the
+/// character does: it stops, drops under gravity and, below y = −2, dies as a kill by the water
+/// (its death is reported like a slice, and it is removed at once).
 /// <para>
 /// The enemy is placed by writing its transform, not by forces. Its own object must carry a
 /// <see cref="BoxCollider"/> (the one the sword touches). A reference the scene data left empty
@@ -23,6 +26,12 @@ public sealed class EnemyBehaviour : Component
 
     /// <summary>A strike lands while the target is this close or closer at the check, metres.</summary>
     internal const float StrikeDistance = 1.0f;
+
+    /// <summary>The world height below which an enemy that left the ground has drowned.</summary>
+    private const float FallHeight = -2f;
+
+    /// <summary>Linear drag of the thrown upper half and sword.</summary>
+    private const float UpperBodyDrag = 3f;
 
     /// <summary>Receives the triggers "run", "fight" and "cheer"; switched off once sliced.</summary>
     internal Animator? anim;
@@ -49,6 +58,8 @@ public sealed class EnemyBehaviour : Component
     internal SceneObject? upperBody;
 
     private bool wasHited;
+    private bool drowning;
+    private float fallSpeed;
     private bool canMove;
     private bool gameOver;
     private SceneObject? player;
@@ -71,16 +82,19 @@ public sealed class EnemyBehaviour : Component
     /// <summary>Running speed, metres per second.</summary>
     internal ConstFloat? enemySpeed;
 
+    /// <summary>Layers the enemy can run on; 0 lets it run anywhere, water included.</summary>
+    internal int groundMask;
+
     private FrameRoutine? currentRoutine;
 
     /// <summary>The chase target handed over by <see cref="SetDestiny"/>, or null.</summary>
     internal SceneObject? Destiny => player;
 
-    /// <summary>Whether the enemy has been sliced.</summary>
-    internal bool IsSliced => wasHited;
+    /// <summary>Whether the enemy is out of play: sliced, or falling into the water or drowned.</summary>
+    internal bool IsOutOfPlay => wasHited || drowning;
 
     /// <summary>What the enemy is doing, for the developer overlay.</summary>
-    internal string StateName => wasHited ? "sliced" : gameOver ? "cheering" : canMove ? "chasing" : player is not null ? "striking" : "waiting";
+    internal string StateName => drowning ? "drowning" : wasHited ? "sliced" : gameOver ? "cheering" : canMove ? "chasing" : player is not null ? "striking" : "waiting";
 
     /// <summary>Starts (or re-aims) the chase at <paramref name="playerRef"/>.</summary>
     public void SetDestiny(SceneObject playerRef)
@@ -111,14 +125,22 @@ public sealed class EnemyBehaviour : Component
         var random = LiveScene.Random;
         var swordBody = sword!.AddComponent<RigidBody>();
         swordBody.Velocity = velocity;
+        // Without drag the sword would leave the top of the screen before the remains vanish.
+        swordBody.Drag = UpperBodyDrag;
         swordBody.AddTorque(RandomTorque(random));
 
         FitToMesh(upperBody!.AddComponent<BoxCollider>());
         var upperRigidBody = upperBody.AddComponent<RigidBody>();
         upperRigidBody.Velocity = velocity;
-        upperRigidBody.Drag = 3f;
+        upperRigidBody.Drag = UpperBodyDrag;
         upperRigidBody.AddTorque(RandomTorque(random));
 
+        ReportDeath(2f);
+    }
+
+    /// <summary>Reports the death once and removes the enemy after <paramref name="remainsSeconds"/>.</summary>
+    private void ReportDeath(float remainsSeconds)
+    {
         enemyID!.Value = ID;
         enemyDeath!.Raise();
         wasHited = true;
@@ -128,13 +150,13 @@ public sealed class EnemyBehaviour : Component
             StopRoutine(currentRoutine);
         }
 
-        currentRoutine = StartRoutine(WaitToDestroy(2f));
+        currentRoutine = StartRoutine(WaitToDestroy(remainsSeconds));
     }
 
     /// <summary>Makes a living enemy celebrate; from then on it neither strikes nor can be sliced.</summary>
     public void Cheer()
     {
-        if (wasHited || gameOver)
+        if (wasHited || gameOver || drowning)
         {
             return;
         }
@@ -154,6 +176,12 @@ public sealed class EnemyBehaviour : Component
 
     protected override void OnPhysicsStep()
     {
+        if (drowning)
+        {
+            Sink();
+            return;
+        }
+
         if (!canMove || wasHited)
         {
             return;
@@ -166,6 +194,13 @@ public sealed class EnemyBehaviour : Component
             var dir = Vector3.Normalize(flatTarget - position);
             Transform.Position = position + dir * (enemySpeed!.Value * LiveScene.Time.DeltaTime);
             Transform.LookAt(flatTarget, Vector3.UnitY);
+            if (!HasGroundUnder(Transform.Position))
+            {
+                // Off the edge: no more chase, no strikes, no cheering.
+                drowning = true;
+                canMove = false;
+            }
+
             return;
         }
 
@@ -215,6 +250,21 @@ public sealed class EnemyBehaviour : Component
         enemyDestroy!.Raise();
         scene.Destroy(SceneObject);
     }
+
+    /// <summary>One step of the fall; below the fall height the water has killed it.</summary>
+    private void Sink()
+    {
+        var dt = LiveScene.Time.DeltaTime;
+        fallSpeed -= LiveScene.Physics.Gravity.Y * dt;
+        Transform.Position -= new Vector3(0f, fallSpeed * dt, 0f);
+        if (!wasHited && Transform.Position.Y < FallHeight)
+        {
+            ReportDeath(0f);
+        }
+    }
+
+    private bool HasGroundUnder(Vector3 position) =>
+        groundMask == 0 || LiveScene.Physics.Raycast(position + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out _, 1f, groundMask);
 
     /// <summary>The target's position at the enemy's height, so that height differences never count.</summary>
     private Vector3 FlatTarget(Vector3 position)

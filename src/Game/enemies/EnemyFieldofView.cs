@@ -6,7 +6,8 @@ namespace Bladewake.Game.Enemies;
 /// An enemy's sight, beside its <see cref="EnemyBehaviour"/>. Every 0.2 s of game time, starting
 /// 0.2 s after its first frame, it looks for a collider on <see cref="targetMask"/> within
 /// <see cref="viewRadius"/>, strictly inside the cone of <see cref="viewAngle"/> around the
-/// enemy's forward axis (measured in 3D, height included) and not hidden by a collider on
+/// enemy's forward axis (measured in 3D, height included; a full 360° sees every direction,
+/// straight behind included) and not hidden by a collider on
 /// <see cref="objstacleMask"/>. The first such collider, in the overlap query's order, becomes the
 /// enemy's target for good; after that the search does nothing.
 /// </summary>
@@ -80,7 +81,7 @@ public sealed class EnemyFieldofView : Component
 
             // A target at the enemy's own position has no direction: angle 0, nothing in between.
             var dir = distance > 1e-5f ? offset / distance : Vector3.Zero;
-            if (!(Rotation.Angle(forward, dir) < viewAngle * 0.5f))
+            if (viewAngle < 360f && !(Rotation.Angle(forward, dir) < viewAngle * 0.5f))
             {
                 continue;
             }

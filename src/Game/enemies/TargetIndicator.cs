@@ -10,6 +10,8 @@ namespace Bladewake.Game.Enemies;
 /// border, inset by <see cref="OutOfSightOffset"/>, on the line from the canvas centre towards the
 /// target, and only the arrow <see cref="OffScreenTargetIndicator"/> shows, turned to point at it.
 /// The arrow is drawn pointing up at zero rotation and sits on an object of its own under the root.
+/// Once the target is an enemy out of play (sliced, or fallen into the water) the whole indicator
+/// hides: its remains are no target.
 /// </summary>
 public class TargetIndicator : Component
 {
@@ -25,6 +27,7 @@ public class TargetIndicator : Component
     public float OutOfSightOffset = 20f;
 
     private SceneObject? target;
+    private EnemyBehaviour? targetEnemy;
     private Camera? mainCamera;
     private RectTransform? canvasRect;
     private RectTransform? rectTransform;
@@ -35,12 +38,22 @@ public class TargetIndicator : Component
     public void InitialiseTargetIndicator(SceneObject target, Camera mainCamera, Canvas canvas)
     {
         this.target = target;
+        targetEnemy = target.GetComponent<EnemyBehaviour>();
         this.mainCamera = mainCamera;
         canvasRect = canvas.RectTransform;
     }
 
     /// <summary>Places and switches the indicator for this frame.</summary>
-    public void UpdateTargetIndicator() => SetIndicatorPosition();
+    public void UpdateTargetIndicator()
+    {
+        if (targetEnemy is { IsOutOfPlay: true })
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+
+        SetIndicatorPosition();
+    }
 
     protected override void OnCreated() => rectTransform = GetComponent<RectTransform>();
 

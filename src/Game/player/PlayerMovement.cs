@@ -32,7 +32,9 @@ public sealed class PlayerMovement : Component
             return;
         }
 
-        own.Velocity = Vector3.Zero;
+        // Held still over the ground; the vertical speed stays, so a body the water has let go of
+        // falls at the pace of gravity instead of starting from rest every step.
+        own.Velocity = new Vector3(0f, own.Velocity.Y, 0f);
         if (joyVector is null)
         {
             return;

@@ -10,7 +10,9 @@ namespace Bladewake.Game.Player;
 /// every joint (<see cref="strengthWhileMoveing"/> through <see cref="stab"/>), holding moves the
 /// body and keeps the "run" animation going, a release relaxes the joints
 /// (<see cref="strengthAfter"/>), and a step without the pointer stops the body and freezes the
-/// animator. Its physics step is run by a <see cref="DrivenBody"/>, after the locomotion's.
+/// animator once it stands still in its "idle" pose: frozen mid-stride, the relaxed legs would stay
+/// splayed, and while the keys steer (the stick is not at rest) the legs keep cycling. Its physics
+/// step is run by a <see cref="DrivenBody"/>, after the locomotion's.
 /// <para>
 /// Presses and releases are latched per frame: a frame can pass without a physics step (60 fps
 /// against 50 Hz), and its edge would otherwise never reach a step. Each edge is seen by exactly
@@ -266,9 +268,14 @@ public sealed class addforce : Component
 
         body.Velocity = _falling ? new Vector3(0f, body.Velocity.Y, 0f) : Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
-        if (animator is not null)
+        if (animator is { Enabled: true } && StandsIdle(animator))
         {
             animator.Enabled = false;
         }
     }
+
+    private bool StandsIdle(Animator running) =>
+        (joyVector is null || joyVector.Value == Vector2.Zero)
+        && !running.IsInTransition()
+        && running.GetCurrentStateInfo().IsName("idle");
 }

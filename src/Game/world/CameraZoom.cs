@@ -21,6 +21,22 @@ public sealed class CameraZoom : Component
         componentBase ??= virtualCamera?.GetBody<FramingBody>();
     }
 
+    /// <summary>
+    /// Puts the distance at <paramref name="distance"/> and drops any zoom still under way, so a
+    /// new level does not slide back to where the previous one ended.
+    /// </summary>
+    public void StartFrom(float distance)
+    {
+        componentBase ??= virtualCamera?.GetBody<FramingBody>();
+        if (componentBase is null)
+        {
+            return;
+        }
+
+        componentBase.cameraDistance = distance;
+        nextZoomValue = 0f;
+    }
+
     public void ZoomIn()
     {
         if (componentBase is null)

@@ -3,13 +3,17 @@ using Bladewake.Platform.CameraRig;
 namespace Bladewake.Game.World;
 
 /// <summary>
-/// Points a virtual camera at whatever object a shared variable holds; when that changes (a new
-/// level's character) the camera jumps to it and its distance goes back to <see cref="startDistance"/>.
+/// Points a virtual camera at whatever object a shared variable holds. When that changes after the
+/// followed object is gone (a new level's character: the old level was removed first) the camera
+/// jumps to it and <see cref="zoom"/> starts again from <see cref="startDistance"/>; a change while
+/// the followed object still exists (the fallen body that takes the character's place) is followed
+/// on at the distance the camera has.
 /// </summary>
 public sealed class FollowSharedTarget : Component
 {
     public SharedObject? target;
     public VirtualCamera? virtualCamera;
+    public CameraZoom? zoom;
 
     /// <summary>Metres; 0 keeps the distance the camera has.</summary>
     public float startDistance;
@@ -21,15 +25,23 @@ public sealed class FollowSharedTarget : Component
             return;
         }
 
-        if (virtualCamera.follow != current.Transform)
+        if (virtualCamera.follow == current.Transform)
         {
-            virtualCamera.follow = current.Transform;
-            if (startDistance > 0f && virtualCamera.GetBody<FramingBody>() is { } body)
-            {
-                body.cameraDistance = startDistance;
-            }
-
-            virtualCamera.Snap();
+            return;
         }
+
+        var newLevel = virtualCamera.follow is not { SceneObject.IsAlive: true };
+        virtualCamera.follow = current.Transform;
+        if (!newLevel)
+        {
+            return;
+        }
+
+        if (startDistance > 0f)
+        {
+            zoom?.StartFrom(startDistance);
+        }
+
+        virtualCamera.Snap();
     }
 }

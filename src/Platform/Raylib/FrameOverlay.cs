@@ -5,13 +5,15 @@ using RL = Raylib_cs;
 namespace Bladewake.Platform.Raylib;
 
 /// <summary>
-/// The F3 overlay: frames per second, the last frame's time, the median and 99th percentile of the
-/// last <see cref="History"/> frames, and a graph of them.
+/// The F3 overlay: frames per second and milliseconds a frame, both averaged over the recorded
+/// frames so they read steadily, the median and 99th percentile of those frames, and a graph of
+/// them. It sits in the lower-left corner, clear of the level label and the pause button at the top.
 /// </summary>
 internal sealed unsafe class FrameOverlay
 {
     private const int History = 120;
     private const float GraphMilliseconds = 40f;
+    private const int LineHeight = 22;
 
     private readonly FrameTimes _frameMs = new(History);
     private readonly byte[] _text = new byte[64];
@@ -20,12 +22,10 @@ internal sealed unsafe class FrameOverlay
     public bool Visible { get; set; }
 
     /// <summary>Records the length of the frame that just ended, in seconds.</summary>
-    public void Record(float seconds)
-    {
-        _frameMs.Record(seconds * 1000f);
-    }
+    public void Record(float seconds) => _frameMs.Record(seconds * 1000f);
 
-    public void Draw(RaylibFonts fonts)
+    /// <summary>Draws the overlay against the bottom of a screen <paramref name="screenHeight"/> pixels tall.</summary>
+    public void Draw(RaylibFonts fonts, int screenHeight)
     {
         if (!Visible)
         {
@@ -33,21 +33,22 @@ internal sealed unsafe class FrameOverlay
         }
 
         const int x = 8;
-        const int y = 8;
         const int width = History * 2;
         const int height = 60;
-        const int lineHeight = 22;
-        RL.Raylib.DrawRectangle(x - 4, y - 4, width + 8, height + 38 + lineHeight, new RL.Color(0, 0, 0, 170));
-        Format(RL.Raylib.GetFPS(), _frameMs.Last);
+        const int boxHeight = height + 38 + LineHeight;
+        var y = Math.Max(8, screenHeight - boxHeight);
+        RL.Raylib.DrawRectangle(x - 4, y - 4, width + 8, boxHeight, new RL.Color(0, 0, 0, 170));
+        var averageMs = _frameMs.Mean;
+        Format(averageMs > 0f ? (int)MathF.Round(1000f / averageMs) : 0, averageMs);
         FormatPercentiles(_frameMs.Percentile(50), _frameMs.Percentile(99));
         var font = fonts.For(20f);
         fixed (byte* text = _text, percentiles = _percentiles)
         {
             RL.Raylib.DrawTextEx(font, (sbyte*)text, new System.Numerics.Vector2(x, y), 20f, 1f, RL.Color.White);
-            RL.Raylib.DrawTextEx(font, (sbyte*)percentiles, new System.Numerics.Vector2(x, y + lineHeight), 20f, 1f, RL.Color.White);
+            RL.Raylib.DrawTextEx(font, (sbyte*)percentiles, new System.Numerics.Vector2(x, y + LineHeight), 20f, 1f, RL.Color.White);
         }
 
-        var baseY = y + 26 + lineHeight + height;
+        var baseY = y + 26 + LineHeight + height;
         var target = (int)(height * (1000f / 60f) / GraphMilliseconds);
         RL.Raylib.DrawLine(x, baseY - target, x + width, baseY - target, new RL.Color(255, 255, 255, 90));
         var first = History - _frameMs.Count;
@@ -60,7 +61,7 @@ internal sealed unsafe class FrameOverlay
         }
     }
 
-    /// <summary>Writes "N fps  M ms" into the reused, zero-terminated text buffer.</summary>
+    /// <summary>Writes "N fps  M ms" into the reused, zero-terminated text buffer, without allocating.</summary>
     private void Format(int fps, float ms)
     {
         var span = _text.AsSpan();

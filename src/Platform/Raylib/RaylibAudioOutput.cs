@@ -5,8 +5,7 @@ using RL = Raylib_cs;
 namespace Bladewake.Platform.Raylib;
 
 /// <summary>
-/// Sound through the device. Without a device, one information line says so and every call is
-/// silent. Each clip gets a few voices (sound aliases) so that one-shots of the same clip overlap.
+/// Sound through the device. Without a device, one warning says so and every call is silent. Each clip gets a few voices (sound aliases) so that one-shots of the same clip overlap.
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -20,11 +19,11 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public RaylibAudioOutput(Log log)
     {
-        RL.Raylib.InitAudioDevice();
+        NativeOutputSilencer.Run(RL.Raylib.InitAudioDevice);
         _ready = RL.Raylib.IsAudioDeviceReady();
         if (!_ready)
         {
-            log.Info("audio: no sound device could be opened; the game runs silent");
+            log.Warning("audio: no sound device could be opened; the game runs silent");
         }
     }
 

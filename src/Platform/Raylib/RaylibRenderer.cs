@@ -97,7 +97,7 @@ public sealed partial class RaylibRenderer : SceneSystem, IDisposable
             DrawDebug(render, height);
         }
 
-        _overlay.Draw(_fonts);
+        _overlay.Draw(_fonts, height);
         RL.Rlgl.DrawRenderBatchActive();
         if (_screenshotPath is { } path)
         {

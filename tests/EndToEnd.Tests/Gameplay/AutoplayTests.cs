@@ -26,4 +26,20 @@ public sealed class AutoplayTests
         Assert.Equal(expected, events.Where(e => e.Status != ProgressionStatus.Fail).Take(10));
         Assert.Empty(session.ErrorLines);
     }
+
+    [Fact]
+    public void The_level_label_shows_the_next_levels_number_after_a_win()
+    {
+        using var folder = TestScene.TempFolder();
+        using var session = GameSession.Start(new GameOptions { Headless = true, DataDir = folder.File("data"), Autoplay = true });
+        while (session.Analytics.Events.Count(e => e.Status == ProgressionStatus.Start) < 2 && session.SimulatedSeconds < 120)
+        {
+            session.Frame(1f / 60f);
+        }
+
+        session.Frame(1f / 60f);
+        var label = session.Scene.FindComponent<Platform.UI.TextLabel>()!;
+        Assert.Equal("HUD/LevelLabel", label.SceneObject.Path);
+        Assert.Equal("Level 2", label.text);
+    }
 }

@@ -1,6 +1,7 @@
 using Bladewake.Game.Content;
 using Bladewake.App;
 using Bladewake.Game.Player;
+using Bladewake.Platform.Core;
 using Bladewake.Platform.Input;
 using Bladewake.Platform.Physics;
 
@@ -101,6 +102,28 @@ public sealed class PlayerControlTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(-10f)]
+    [InlineData(5f)]
+    public void On_the_first_level_one_press_held_toward_the_enemies_wins_without_a_fall(float degreesOffAhead)
+    {
+        using var folder = TestScene.TempFolder();
+        using var session = Start(folder, level: 0, shuffle: 0);
+        var input = ScriptedInput.AttachTo(session.Scene.Input);
+        var radians = degreesOffAhead * MathF.PI / 180f;
+        input.PointerPress(new Vector2(270, 300));
+        session.Frame(1f / 60f);
+        input.PointerMove(new Vector2(270, 300) + 100f * new Vector2(MathF.Sin(radians), MathF.Cos(radians)));
+
+        Run(session, 6f);
+
+        var statuses = session.Analytics.Events.Select(e => e.Status).ToList();
+        Assert.Contains(Platform.Analytics.ProgressionStatus.Complete, statuses);
+        Assert.DoesNotContain(Platform.Analytics.ProgressionStatus.Fail, statuses);
+        Assert.Empty(session.ErrorLines);
+    }
+
+    [Theory]
     [MemberData(nameof(ComponentOrders))]
     public void The_arrow_keys_run_the_character_and_turn_it_the_way_they_point(int shuffle)
     {
@@ -115,8 +138,53 @@ public sealed class PlayerControlTests
         Assert.True(pelvis.Position.X - start.X >= 1.5f, $"moved {pelvis.Position - start}");
         Assert.True(Vector3.Dot(pelvis.Transform.Forward, Vector3.UnitX) > 0.9f, $"facing {pelvis.Transform.Forward}");
 
+        // The legs cycle while the keys steer.
+        var animator = session.World.CurrentLevelObject!.GetComponentInChildren<Platform.Animation.Animator>()!;
+        Assert.True(animator.Enabled);
+        Assert.True(animator.GetCurrentStateInfo().IsName("run"), animator.GetCurrentStateInfo().Name);
+
         input.SetAxes(0f, 0f);
         Run(session, 0.2f);
         Assert.Equal(Vector2.Zero, session.World.Assets.JoyVector.Value);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    [InlineData(2, true)]
+    public void An_idle_character_stands_with_its_feet_under_its_hips_for_five_seconds(int level, bool dragFirst)
+    {
+        using var folder = TestScene.TempFolder();
+        using var session = Start(folder, level, shuffle: 0);
+        var input = ScriptedInput.AttachTo(session.Scene.Input);
+        var pelvis = Pelvis(session);
+        if (dragFirst)
+        {
+            input.PointerPress(new Vector2(270, 300));
+            session.Frame(1f / 60f);
+            input.PointerMove(new Vector2(370, 300));
+            Run(session, 0.7f);
+            input.PointerRelease();
+        }
+
+        var head = pelvis.Transform.Find("Spine/Head")!;
+        Transform[] shins = [pelvis.Transform.Find("UpperLeg.L/LowerLeg.L")!, pelvis.Transform.Find("UpperLeg.R/LowerLeg.R")!];
+        // The legs take a moment to settle out of the stride.
+        Run(session, 0.8f);
+        for (var i = 0; i < 5 * 60; i++)
+        {
+            session.Frame(1f / 60f);
+            Assert.True(pelvis.Position.Y > 0.85f && head.Position.Y > pelvis.Position.Y + 0.55f, $"pelvis {pelvis.Position.Y}, head {head.Position.Y}");
+            foreach (var shin in shins)
+            {
+                var offset = shin.Position - pelvis.Position;
+                var sideways = MathF.Abs(Vector3.Dot(offset, pelvis.Transform.Right));
+                var along = MathF.Abs(Vector3.Dot(offset, pelvis.Transform.Forward));
+                Assert.True(sideways < 0.17f && along < 0.3f, $"at {i / 60f:0.00} s {shin.Name} sits {sideways:0.00} m aside and {along:0.00} m ahead or behind the hips");
+            }
+        }
+
+        Assert.Empty(session.ErrorLines);
     }
 }

@@ -12,6 +12,7 @@ public sealed class EnemyBehaviourTests
 {
     // One physics step per frame keeps the arithmetic of the chase exact.
     private const float Step = Time.FixedStep;
+    private const int GroundLayer = 8;
 
     private static (Scene Scene, EnemyAssets Assets, EnemyBehaviour Enemy, SceneObject Player) Arena(Vector3 playerAt)
     {
@@ -33,7 +34,6 @@ public sealed class EnemyBehaviourTests
 
         Assert.Equal(Vector3.Zero, enemy.Transform.Position);
         Assert.Equal(0, assets.Strikes);
-        Assert.False(Fired(enemy, "fight"));
     }
 
     [Fact]
@@ -50,6 +50,47 @@ public sealed class EnemyBehaviourTests
         Assert.True(Vector3.Distance(expected, enemy.Transform.Position) < 1e-4f, $"at {enemy.Transform.Position}");
         Assert.True(Vector3.Distance(new Vector3(0.6f, 0f, 0.8f), enemy.Transform.Forward) < 1e-4f, $"facing {enemy.Transform.Forward}");
         Assert.False(Fired(enemy, "fight"));
+    }
+
+    [Fact]
+    public void An_enemy_that_runs_off_the_ground_falls_into_the_water_and_dies_there_once_without_striking()
+    {
+        var (scene, assets, enemy, player) = Arena(new Vector3(0f, 0f, 8f));
+        scene.Physics.Gravity = new Vector3(0f, -9.81f, 0f);
+        var ground = scene.CreateObject("Ground");
+        ground.Layer = GroundLayer;
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(4f, 1f, 4f);
+        enemy.groundMask = Layers.Mask(GroundLayer);
+        enemy.SetDestiny(player);
+
+        // 2 m of ground at 2 m/s: over the water after a second, out of play from then on.
+        scene.StepSeconds(1.1f, Step);
+        Assert.True(enemy.IsOutOfPlay);
+        Assert.Equal(0, assets.Deaths);
+        var edge = enemy.Transform.Position;
+        Assert.InRange(edge.Z, 2f, 2.1f);
+        Assert.False(Fired(enemy, "fight"));
+
+        // It sinks where it left the ground, and drowns below y = -2: one death, then it is gone.
+        scene.StepSeconds(1.5f, Step);
+        Assert.Equal(1, assets.Deaths);
+        Assert.Equal(1, assets.Destroys);
+        Assert.False(enemy.SceneObject.IsAlive);
+        Assert.Equal(0, assets.Strikes);
+    }
+
+    [Fact]
+    public void Without_a_ground_mask_an_enemy_runs_over_anything()
+    {
+        var (scene, _, enemy, player) = Arena(new Vector3(0f, 0f, 4f));
+        enemy.SetDestiny(player);
+
+        scene.StepSeconds(2f, Step);
+
+        Assert.False(enemy.IsOutOfPlay);
+        Assert.True(Fired(enemy, "fight"));
+        Assert.Equal(0f, enemy.Transform.Position.Y);
     }
 
     [Theory]

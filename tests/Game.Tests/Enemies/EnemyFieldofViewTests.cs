@@ -61,6 +61,8 @@ public sealed class EnemyFieldofViewTests
         { 180f, new Vector3(0f, 5f, 0f), false },                    // straight above
         { 181f, new Vector3(0f, 5f, 0f), true },
         { 360f, new Vector3(0.3f, 0f, -5f), true },                  // nearly behind
+        { 360f, new Vector3(0f, 0f, -5f), true },                    // exactly behind
+        { 359f, new Vector3(0f, 0f, -5f), false },
         { 0f, new Vector3(0f, 0f, 5f), false },
         { 90f, new Vector3(0f, 0f, 12f), false },                    // beyond the radius
     };

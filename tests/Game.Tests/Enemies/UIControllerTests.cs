@@ -98,7 +98,7 @@ public sealed class UIControllerTests
     }
 
     [Fact]
-    public void In_a_wired_level_each_sliced_enemy_loses_its_indicator_when_its_remains_vanish_and_the_rest_are_renumbered()
+    public void In_a_wired_level_a_sliced_enemy_hides_its_indicator_at_once_loses_it_when_its_remains_vanish_and_the_rest_are_renumbered()
     {
         var screen = new IndicatorScreen();
         var assets = new EnemyAssets();
@@ -121,6 +121,10 @@ public sealed class UIControllerTests
         var indicators = screen.Controller.targetIndicators.ToArray();
 
         enemies[1].ThrowUpperBody(Vector3.UnitZ);
+        screen.Scene.StepFrames(1);
+        // The remains are no target: the marker goes at once, the others stay.
+        Assert.False(indicators[1].SceneObject.ActiveInHierarchy);
+        Assert.True(indicators[0].SceneObject.ActiveInHierarchy && indicators[2].SceneObject.ActiveInHierarchy);
         screen.Scene.StepSeconds(2.1f);
         Assert.Equal([enemies[0].SceneObject, enemies[2].SceneObject], screen.Targets.Items);
         Assert.Equal([indicators[0], indicators[2]], screen.Controller.targetIndicators);

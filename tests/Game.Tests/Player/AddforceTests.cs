@@ -13,7 +13,7 @@ public sealed class AddforceTests
     private const float Stiff = 1000f;
     private const float Loose = 10f;
 
-    /// <summary>A free body to drive, a one-joint doll whose spring shows the stiffness, and an animator with "run".</summary>
+    /// <summary>A free body to drive, a one-joint doll whose spring shows the stiffness, and an animator standing idle.</summary>
     private sealed class Rig
     {
         public Rig(bool addVelocity = false)
@@ -32,7 +32,13 @@ public sealed class AddforceTests
             Joint.AngularYZDrive = new JointDrive(Loose, 3f, 50f);
             var stab = doll.AddComponent<StabilityController>();
             Animator = Scene.CreateObject("Model").AddComponent<Animator>();
-            Animator.controller = new AnimatorController().AddTrigger("run");
+            // Idle until "run", back through a 0.2 s blend on "idle".
+            var controller = new AnimatorController().AddTrigger("run").AddTrigger("idle");
+            var layer = controller.AddLayer("Base");
+            var idle = layer.AddState("idle");
+            var run = layer.AddState("run");
+            run.AddTransition(idle, 0.2f).If("idle");
+            Animator.controller = controller;
             Drive = Scene.CreateObject("Drive").AddComponent<addforce>();
             Drive.body = Body;
             Drive.joyVector = Joy;
@@ -121,6 +127,7 @@ public sealed class AddforceTests
         Assert.Equal(0.1f, moving.X, 4);
 
         rig.Input.PointerRelease();
+        rig.Joy.Value = Vector2.Zero;
         rig.UntilStep();
         Assert.Equal(Loose, rig.Spring);
         Assert.Equal(moving, rig.Body.Velocity);
@@ -134,6 +141,28 @@ public sealed class AddforceTests
         rig.UntilStep();
         Assert.True(rig.Animator.Enabled);
         Assert.Equal(Stiff, rig.Spring);
+    }
+
+    [Fact]
+    public void Without_a_finger_the_animator_plays_on_while_the_keys_steer_or_it_is_out_of_idle_and_freezes_once_it_stands_idle()
+    {
+        var rig = new Rig();
+        rig.Scene.Frame(Dt);
+        rig.Animator.Play("run");
+        rig.Joy.Value = new Vector2(0f, 1f); // the keys steer: no finger, a stick off its rest
+        rig.Scene.StepSeconds(0.5f, Dt);
+        Assert.True(rig.Animator.Enabled);
+
+        rig.Joy.Value = Vector2.Zero;
+        rig.Scene.StepSeconds(0.3f, Dt);
+        Assert.True(rig.Animator.Enabled, "still running: frozen now, the legs would stay mid-stride");
+
+        rig.Animator.SetTrigger("idle");
+        rig.Scene.StepSeconds(0.1f, Dt);
+        Assert.True(rig.Animator.Enabled, "blending into idle");
+        rig.Scene.StepSeconds(0.3f, Dt);
+        Assert.False(rig.Animator.Enabled);
+        Assert.True(rig.Animator.GetCurrentStateInfo().IsName("idle"));
     }
 
     [Fact]
@@ -168,6 +197,7 @@ public sealed class AddforceTests
         Assert.Equal(Stiff, rig.Spring);
 
         rig.InFrameWithoutStep(i => i.PointerRelease());
+        rig.Joy.Value = Vector2.Zero;
         rig.UntilStep();
         Assert.Equal(Loose, rig.Spring);
 

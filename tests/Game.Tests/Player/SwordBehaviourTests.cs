@@ -114,13 +114,13 @@ public sealed class SwordBehaviourTests
         var left = Enemy(scene, new Vector3(-1f, 0f, -0.2f));
 
         var steps = scene.Time.StepCount;
-        while (!right.IsSliced && scene.Time.StepCount < steps + 5)
+        while (!right.IsOutOfPlay && scene.Time.StepCount < steps + 5)
         {
             scene.Frame(Dt);
         }
 
-        Assert.True(right.IsSliced);
-        Assert.True(left.IsSliced);
+        Assert.True(right.IsOutOfPlay);
+        Assert.True(left.IsOutOfPlay);
         Assert.Empty(log.Messages(LogLevel.Error));
         AssertThrownAlong(right, Vector3.Normalize(new Vector3(1f, 0f, 0.3f)));
         AssertThrownAlong(left, Vector3.Normalize(new Vector3(-1f, 0f, -0.2f)));

@@ -4,6 +4,7 @@ using Bladewake.Game.World;
 using Bladewake.Platform.CameraRig;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Rendering;
+using Bladewake.Platform.Shared;
 using Bladewake.Platform.Tweening;
 
 namespace Bladewake.Game.Tests.World;
@@ -69,6 +70,44 @@ public sealed class CameraFramingTests
         Assert.Equal("Zoom In0", log.Messages(LogLevel.Information)[^1]);
         scene.StepSeconds(1f, Dt);
         Assert.Equal(10f, body.cameraDistance);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_new_levels_character_starts_from_the_start_distance_and_a_body_taking_the_characters_place_keeps_the_zoom(bool oldLevelRemoved)
+    {
+        var (scene, zoom, body, log) = Zoom(11f);
+        zoom.zoomAmount = 0.6f;
+        zoom.zoomSpeed = 4f;
+        var follow = zoom.SceneObject.AddComponent<FollowSharedTarget>();
+        follow.virtualCamera = zoom.virtualCamera;
+        follow.zoom = zoom;
+        follow.startDistance = 11f;
+        var first = scene.CreateObject("first character");
+        follow.target = new SharedObject("cameraTarget") { Value = first };
+        scene.StepFrames(1, Dt);
+
+        zoom.ZoomOut();
+        scene.StepSeconds(1f, Dt);
+        zoom.ZoomOut();
+        scene.StepFrames(3, Dt);
+        Assert.True(body.cameraDistance > 11.6f, $"at {body.cameraDistance}");
+
+        if (oldLevelRemoved)
+        {
+            scene.Destroy(first);
+            scene.StepFrames(1, Dt);
+        }
+
+        var next = scene.CreateObject(oldLevelRemoved ? "next level's character" : "fallen body");
+        follow.target.Value = next;
+        scene.StepSeconds(1f, Dt);
+        Assert.Same(next.Transform, follow.virtualCamera!.follow);
+        Assert.Equal(oldLevelRemoved ? 11f : 12.2f, body.cameraDistance, 4);
+
+        zoom.ZoomOut();
+        Assert.Equal(oldLevelRemoved ? 11.6f : 12.8f, LoggedTarget(log, "Zoom Out"), 4);
     }
 
     [Theory]

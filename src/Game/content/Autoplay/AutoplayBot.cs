@@ -133,7 +133,7 @@ public sealed class AutoplayBot : Component
         for (var i = 0; i < _enemies.Count; i++)
         {
             var enemy = _enemies[i];
-            if (enemy.IsSliced)
+            if (enemy.IsOutOfPlay)
             {
                 continue;
             }

@@ -69,6 +69,7 @@ internal static class EnemyPrefab
         behaviour.enemyID = assets.EnemyId;
         behaviour.playerGetHit = assets.PlayerGetHit;
         behaviour.enemySpeed = assets.EnemySpeed;
+        behaviour.groundMask = Layers.Mask(GameLayers.Ground);
 
         var sight = enemy.AddComponent<EnemyFieldofView>();
         sight.viewRadius = data.SightRadius;

@@ -15,6 +15,9 @@ internal static class CharacterClips
         "Pelvis/UpperLeg.L", "Pelvis/UpperLeg.L/LowerLeg.L", "Pelvis/UpperLeg.R", "Pelvis/UpperLeg.R/LowerLeg.R",
     ];
 
+    /// <summary>Degrees the thighs lean forward standing (the shins bend back twice that).</summary>
+    private const float IdleKnee = 20f;
+
     private const int Spine = 0, Head = 1, UpperArm = 2, LowerArm = 3, ThighL = 4, ShinL = 5, ThighR = 6, ShinR = 7;
 
     public static readonly ProceduralClip Idle = new("idle", 2.4f, loop: true, Bones, static (t, pose) =>
@@ -24,10 +27,12 @@ internal static class CharacterClips
         pose.Rotate(Head, Rotation.Euler(-2f * sway, 4f * sway, 0f));
         pose.Rotate(UpperArm, Rotation.Euler(-8f, 0f, -10f - 3f * sway));
         pose.Rotate(LowerArm, Rotation.Euler(-20f, 0f, 0f));
-        pose.Rotate(ThighL, Quaternion.Identity);
-        pose.Rotate(ShinL, Quaternion.Identity);
-        pose.Rotate(ThighR, Quaternion.Identity);
-        pose.Rotate(ShinR, Quaternion.Identity);
+        // Soft knees: the straight legs would reach below the ground the pelvis is held above, and
+        // relaxed joints pushed up that way buckle sideways; bent, the feet stay under the hips.
+        pose.Rotate(ThighL, Rotation.Euler(-IdleKnee, 0f, 0f));
+        pose.Rotate(ShinL, Rotation.Euler(2f * IdleKnee, 0f, 0f));
+        pose.Rotate(ThighR, Rotation.Euler(-IdleKnee, 0f, 0f));
+        pose.Rotate(ShinR, Rotation.Euler(2f * IdleKnee, 0f, 0f));
     });
 
     public static readonly ProceduralClip Run = new("run", 0.62f, loop: true, Bones, static (t, pose) =>

@@ -135,17 +135,21 @@ internal static class PlayerPrefab
         // Struck down: a loose copy of the body takes the living one's place.
         var death = pelvis.AddComponent<PlayerDeath>();
         death.father = root;
-        death.playerRag = LooseRagdoll();
+        death.playerRag = LooseRagdoll(assets);
         return new PlayerParts(root, pelvisBody, spine.Transform.Find("Head")!, drive, body, arm, death);
     }
 
-    /// <summary>The collapsing body: the same ragdoll and clothes with drives too weak to stand.</summary>
-    private static SceneObject LooseRagdoll()
+    /// <summary>
+    /// The collapsing body: the same ragdoll and clothes with drives too weak to stand. The camera
+    /// follows it on, so a body sinking in the water stays in the picture until the level ends.
+    /// </summary>
+    private static SceneObject LooseRagdoll(GameAssets assets)
     {
         var container = new SceneObject("FallenPlayer");
         var rag = RagdollBuilder.Build(RagdollBuilder.Loose);
         rag.Transform.Find("Spine/UpperArm.R")!.SetParent(null);
         Dress(rag);
+        rag.AddComponent<ObjectVariableSetter>().objectVariable = assets.CameraTarget;
         // The copy is placed half a metre below the living pelvis: lift the body back to its height.
         rag.Transform.SetParent(container.Transform, worldPositionStays: false);
         rag.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);

@@ -39,9 +39,12 @@ internal static class GameWiring
         Listen(rig, assets.PlayerGetHit).response.Add(zoom, static z => z.ZoomIn());
     }
 
-    /// <summary>The level label shows at the start of play.</summary>
-    public static void Hud(SceneObject label, GameAssets assets, UpdateLabelBehaviour labelUpdater)
+    /// <summary>
+    /// The level label shows at the start of play. The listener sits on the HUD's root, which stays
+    /// active: the label itself is hidden on the end screens and would miss the next level's start.
+    /// </summary>
+    public static void Hud(SceneObject hud, GameAssets assets, UpdateLabelBehaviour labelUpdater)
     {
-        Listen(label, assets.OnGameplayStart).response.Add(labelUpdater, static l => l.ShowLabel());
+        Listen(hud, assets.OnGameplayStart).response.Add(labelUpdater, static l => l.ShowLabel());
     }
 }
