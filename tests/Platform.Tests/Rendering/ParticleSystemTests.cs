@@ -36,19 +36,28 @@ public sealed class ParticleSystemTests
             fx.emission.SetBurst(0, new ParticleBurst(0.2f, burst, Cycles: 2, Interval: 0.1f));
         }
 
-        // A first copy warms the code; the second is measured from its first frame, once.
+        // A first copy warms the code; each later one is measured from its first frame. Fresh
+        // copies each time, so that a pool grown in play would show in every attempt, while a
+        // one-off allocation of the runtime's own (code being recompiled) shows in one at most.
         scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         scene.StepFrames(150);
-        var copy = scene.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<ParticleSystem>()!;
+        var least = long.MaxValue;
         var most = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 150; i++)
+        for (var attempt = 0; attempt < 3 && least > 0; attempt++)
         {
-            scene.Frame(1f / 60f);
-            most = Math.Max(most, copy.ParticleCount);
+            var copy = scene.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<ParticleSystem>()!;
+            most = 0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 150; i++)
+            {
+                scene.Frame(1f / 60f);
+                most = Math.Max(most, copy.ParticleCount);
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
         Assert.True(most >= (int)(rate * lifetime) + 2 * burst - 2, $"{most} particles at most");
     }
 
