@@ -17,10 +17,14 @@ internal static class CommandLine
     /// <summary>The run ended normally but its progress could not be saved.</summary>
     public const int ProgressNotSaved = 3;
 
-    /// <summary>Runs the program; faults and usage errors are written to <paramref name="errors"/> (standard error by default), one line each.</summary>
-    public static int Run(string[] args, TextWriter? errors = null)
+    /// <summary>
+    /// Runs the program; faults and usage errors are written to <paramref name="errors"/> (standard
+    /// error by default), one line each, and the benchmark's figures to <paramref name="output"/>.
+    /// </summary>
+    public static int Run(string[] args, TextWriter? errors = null, TextWriter? output = null)
     {
         errors ??= Console.Error;
+        output ??= Console.Out;
         var headless = new Option<bool>("--headless") { Description = "Run without a window, with simulated time at 60 frames per second." };
         var frames = OptionValues.WholeNumber("--frames", "Stop after N frames.");
         var seconds = OptionValues.Number("--seconds", "Stop after S simulated seconds.", "S");
@@ -44,6 +48,10 @@ internal static class CommandLine
         };
         var mute = new Option<bool>("--mute") { Description = "Silence all sound." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
+        var fps = OptionValues.WholeNumber("--fps", "Cap the window at N frames per second, 0 for no cap (remembered).");
+        var vsync = new Option<bool?>("--vsync") { Description = "Wait for the display's refresh: --vsync, or --vsync false to stop (remembered).", Arity = ArgumentArity.ZeroOrOne };
+        var benchmark = new Option<bool>("--benchmark") { Description = "Measure frame times headless: the bot plays a level of --enemies enemies; prints percentiles and exits." };
+        var enemies = OptionValues.WholeNumber("--enemies", $"Enemies in the --benchmark level (default {Benchmark.BenchmarkRun.DefaultEnemies}).");
         var dev = new Option<bool>("--dev") { Description = "Start with the developer overlay shown (F4 toggles it)." };
         var verbose = new Option<bool>("--verbose") { Description = "Print information lines to the console too, not only warnings and errors." };
         var validateLevels = OptionValues.PathName(
@@ -51,7 +59,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, dev, verbose, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, benchmark, enemies, dev, verbose, validateLevels,
         };
 
         var parsed = root.Parse(args);
@@ -99,11 +107,27 @@ internal static class CommandLine
                 TraceDigestPath = result.GetValue(traceDigest),
                 Mute = result.GetValue(mute),
                 Fullscreen = result.GetValue(fullscreen),
+                FpsLimit = result.GetValue(fps),
+                VSync = result.GetResult(vsync) is null ? null : result.GetValue(vsync) ?? true,
                 Dev = result.GetValue(dev),
                 Verbose = result.GetValue(verbose),
             };
             var problems = Validate(options);
-            exitCode = problems.Count > 0 ? Usage(problems, errors) : RunGame(options, errors);
+            var benchmarkEnemies = result.GetValue(enemies);
+            if (benchmarkEnemies is not null && !result.GetValue(benchmark))
+            {
+                problems.Add("--enemies sizes the --benchmark level and needs --benchmark");
+            }
+            else if (benchmarkEnemies is < 1 or > 5000)
+            {
+                problems.Add($"--enemies must be from 1 to 5000, not {benchmarkEnemies}");
+            }
+
+            exitCode = problems.Count > 0
+                ? Usage(problems, errors)
+                : result.GetValue(benchmark)
+                    ? RunGame(options with { Headless = true }, errors, o => Benchmark.BenchmarkRun.Run(o, benchmarkEnemies ?? Benchmark.BenchmarkRun.DefaultEnemies, output))
+                    : RunGame(options, errors, o => o.Headless ? HeadlessHost.Run(o) : WindowedHost.Run(o));
         });
         var invoked = parsed.Invoke();
         return invoked != 0 ? invoked : exitCode;
@@ -145,6 +169,15 @@ internal static class CommandLine
         if (options.Headless && options.ScreenshotPath is not null)
         {
             problems.Add("--screenshot needs a window and cannot be used with --headless");
+        }
+
+        if (options.FpsLimit is < 0)
+        {
+            problems.Add($"--fps must be 0 (no cap) or more, not {options.FpsLimit}");
+        }
+        else if (options.Headless && (options.FpsLimit is not null || options.VSync is not null))
+        {
+            problems.Add("--fps and --vsync pace a window and cannot be used with --headless");
         }
 
         if (options.Headless && options.Fullscreen)
@@ -212,11 +245,11 @@ internal static class CommandLine
         }
     }
 
-    private static int RunGame(GameOptions options, TextWriter errors)
+    private static int RunGame(GameOptions options, TextWriter errors, Func<GameOptions, int> run)
     {
         try
         {
-            return options.Headless ? HeadlessHost.Run(options) : WindowedHost.Run(options);
+            return run(options);
         }
         catch (DataFolderException e)
         {

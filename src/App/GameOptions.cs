@@ -41,6 +41,15 @@ internal sealed record GameOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>The window's frame-rate cap, 0 for none; remembered in the settings.</summary>
+    public int? FpsLimit { get; init; }
+
+    /// <summary>Whether the window waits for the display's refresh; remembered in the settings.</summary>
+    public bool? VSync { get; init; }
+
+    /// <summary>Play these levels instead of the shipped files (the benchmark's level).</summary>
+    public IReadOnlyList<Bladewake.Game.Content.LevelFiles.LevelData>? Levels { get; init; }
+
     /// <summary>Show the developer overlay from the first frame.</summary>
     public bool Dev { get; init; }
 

@@ -71,7 +71,7 @@ internal sealed class GameSession : IDisposable
         scene.MakeActive();
         beforeContent?.Invoke(scene);
         var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
-        var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = options.Level, LevelsFolder = options.LevelsFolder, Watch = options.Watch });
+        var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = options.Level, LevelData = options.Levels, LevelsFolder = options.LevelsFolder, Watch = options.Watch });
         var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath) : null;
         var session = new GameSession(options, folder, fileLog, scene, analytics, world, trace);
         try

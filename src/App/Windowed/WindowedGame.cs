@@ -50,6 +50,9 @@ internal sealed class WindowedGame : IDisposable
         }
 
         Session = session;
+        var pacing = FramePacing.Choose(options, session.Scene.Settings);
+        window.SetTargetFps(pacing.FpsLimit);
+        window.SetVSync(pacing.VSync);
         Session.Scene.AddSystem(_renderer);
         DevOverlay.Attach(Session.Scene, options.Dev);
         AddLevelView(Session);

@@ -1,10 +1,11 @@
+using Bladewake.Platform.Core;
 using Bladewake.Platform.Input;
 using Bladewake.Platform.Raylib;
 
 namespace Bladewake.App.Windowed;
 
 /// <summary>
-/// Runs the game in a window: 540×960, resizable, F11 fullscreen, F3 the frame overlay, F4 the
+/// Runs the game in a window: 540×960, resizable, paced by <c>--fps</c>/<c>--vsync</c> (remembered), F11 fullscreen, F3 the frame overlay, F4 the
 /// developer overlay (shown from the start with <c>--dev</c>); Esc is the game's (it does not close
 /// the window). Frames run in real time; <c>--frames</c>,
 /// <c>--seconds</c>, <c>--report</c>, <c>--record</c> and <c>--replay</c> work as headless,
@@ -14,6 +15,9 @@ internal static class WindowedHost
 {
     public const int Width = 540;
     public const int Height = 960;
+
+    /// <summary>The end-of-run log line gives the percentiles of at most this many of the last frames.</summary>
+    private const int LoggedFrames = 36_000;
 
     public static int Run(GameOptions options)
     {
@@ -36,9 +40,15 @@ internal static class WindowedHost
         var frames = 0L;
         var captured = false;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var frameTimes = new FrameTimes(LoggedFrames);
         while (!session.LimitReached && !window.ShouldClose)
         {
             var delta = window.FrameTime;
+            if (frames > 0)
+            {
+                frameTimes.Record(delta * 1000f);
+            }
+
             if (screenshot is not null && session.IsLastFrame(delta))
             {
                 game.RequestScreenshot(screenshot);
@@ -57,6 +67,8 @@ internal static class WindowedHost
         }
 
         var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
-        session.Scene.Log.Info($"windowed: {frames} frames in {seconds:0.00} s, {frames / Math.Max(seconds, 1e-9):0.0} frames per second");
+        session.Scene.Log.Info(
+            $"windowed: {frames} frames in {seconds:0.00} s, {frames / Math.Max(seconds, 1e-9):0.0} frames per second; "
+            + $"frame time over the last {frameTimes.Count}: p50 {frameTimes.Percentile(50):0.00} ms, p99 {frameTimes.Percentile(99):0.00} ms, max {frameTimes.Max:0.00} ms");
     }
 }

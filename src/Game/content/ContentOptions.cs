@@ -12,6 +12,9 @@ public sealed record ContentOptions
     /// <summary>Reload the level in play when its file changes; <see cref="GameWorld.Watch"/> is then set.</summary>
     public bool Watch { get; init; }
 
+    /// <summary>Levels as data in play order, instead of level files (benchmark levels of any size).</summary>
+    public IReadOnlyList<LevelFiles.LevelData>? LevelData { get; init; }
+
     /// <summary>Level templates in play order, instead of level files (tests).</summary>
     public IReadOnlyList<SceneObject>? Levels { get; init; }
 

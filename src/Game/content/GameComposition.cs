@@ -39,7 +39,9 @@ public static class GameComposition
         else
         {
             // Refused level files throw LevelFileException, naming the file, the JSON path and the problem.
-            var sequence = LevelFileReader.ReadFolder(folder);
+            var sequence = options.LevelData is { } data
+                ? new LevelSequence(data, [])
+                : LevelFileReader.ReadFolder(folder);
             foreach (var level in sequence.Levels)
             {
                 assets.LevelSet.Add(LevelBuilder.Build(level, assets, mainCamera));
@@ -59,7 +61,7 @@ public static class GameComposition
         var template = BuildLevelManager(assets, options);
         var root = scene.Instantiate(template);
         var world = new GameWorld(scene, assets, root);
-        if (options.Watch && levelFiles.Count > 0)
+        if (options.Watch && options.LevelData is null && levelFiles.Count > 0)
         {
             world.Watch = new LevelWatch(folder, levelFiles, assets, mainCamera, world.Director, scene.Log);
         }

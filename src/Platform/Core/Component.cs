@@ -138,6 +138,14 @@ public abstract class Component
 
     public override string ToString() => $"{Name} ({GetType().Name})";
 
+    /// <summary>
+    /// The engine's own hook, not a lifecycle point: a copy made by <c>Instantiate</c> has all its
+    /// fields in place, before any callback and whether or not it is active (a level load).
+    /// </summary>
+    internal virtual void AfterCopy()
+    {
+    }
+
     internal void ResetEngineState()
     {
         _owner = null;

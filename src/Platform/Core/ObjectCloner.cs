@@ -28,6 +28,11 @@ internal sealed class ObjectCloner
                 RemapFields(copy, FieldPlan.Of(copy.GetType()));
             }
 
+            for (var i = 0; i < _components.Count; i++)
+            {
+                _components[i].Copy.AfterCopy();
+            }
+
             return root;
         }
         finally

@@ -1,9 +1,13 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Bladewake.Platform.Physics;
 
-/// <summary>A box collider; <see cref="Size"/> is the full edge lengths in metres (default 1 m cube).</summary>
+/// <summary>
+/// A box collider; <see cref="Size"/> is the full edge lengths in metres (default 1 m cube). A new
+/// size resizes the shape in the world in place: contacts and trigger overlaps carry on.
+/// </summary>
 public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
@@ -14,6 +18,11 @@ public sealed class BoxCollider : Collider
         set
         {
             _size = Vector3.Max(value, new Vector3(1e-4f));
+            if (_shape is not null && Scene is { } scene && scene.Physics.ResizeBox(this, ScaledSize(Transform.LossyScale)))
+            {
+                return;
+            }
+
             Rebuild();
         }
     }
@@ -23,6 +32,8 @@ public sealed class BoxCollider : Collider
     private protected override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
     {
         axisRotation = Quaternion.Identity;
-        return new ColliderBoxShape(this, PhysicsMath.ToJ(Vector3.Max(_size * scale, new Vector3(1e-4f))));
+        return new ColliderBoxShape(this, ScaledSize(scale));
     }
+
+    private JVector ScaledSize(Vector3 scale) => PhysicsMath.ToJ(Vector3.Max(_size * Vector3.Abs(scale), new Vector3(1e-4f)));
 }

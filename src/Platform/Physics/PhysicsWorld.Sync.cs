@@ -5,10 +5,14 @@ namespace Bladewake.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>A kinematic body its transform moves farther than this in one step is placed, not swept (metres).</summary>
+    private const float MaxSweep = 1f;
+
     /// <summary>
-    /// Before the step: transforms moved by code teleport their bodies (kinematic bodies follow
-    /// their transform this way), pending moves and forces go into the bodies, and a body with a
-    /// non-finite state is reported by name and put back on its transform.
+    /// Before the step: a kinematic body whose transform was moved by code sweeps to it (a jump of
+    /// more than <see cref="MaxSweep"/> places it), other bodies moved by code are placed there,
+    /// pending moves and forces go into the bodies, and a body with a non-finite state is reported
+    /// by name and put back on its transform.
     /// </summary>
     private void SyncIn(float dt)
     {
@@ -21,9 +25,19 @@ public sealed partial class PhysicsWorld
             var rotation = t.Rotation3D;
             if (!rb._placedByBody && !PhysicsMath.SamePose(position, rotation, rb._syncedPosition, rb._syncedRotation))
             {
-                body.Position = PhysicsMath.ToJ(position);
-                body.Orientation = PhysicsMath.ToJ(rotation);
-                body.SetActivationState(true);
+                if (rb.IsKinematic && !rb._hasMove && !rb._hasMoveRotation && Vector3.DistanceSquared(position, rb._syncedPosition) < MaxSweep * MaxSweep)
+                {
+                    // A kinematic body its transform moved sweeps there, pushing what is in the way.
+                    rb.MovePosition(position);
+                    rb.MoveRotation(rotation);
+                }
+                else
+                {
+                    body.Position = PhysicsMath.ToJ(position);
+                    body.Orientation = PhysicsMath.ToJ(rotation);
+                    body.SetActivationState(true);
+                }
+
                 rb._syncedPosition = position;
                 rb._syncedRotation = rotation;
             }

@@ -3,6 +3,7 @@ using Bladewake.Platform.Core;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Bladewake.Platform.Physics;
@@ -254,6 +255,29 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     }
 
     internal void RemoveCollider(Collider collider) => DetachShape(collider);
+
+    /// <summary>
+    /// Gives a box collider's shape in the world a new <paramref name="size"/> without re-making it,
+    /// so nothing is allocated and its contacts go on; false when its shape is not a box of ours.
+    /// </summary>
+    internal bool ResizeBox(Collider collider, JVector size)
+    {
+        var box = collider._shape switch
+        {
+            ColliderBoxShape own => own,
+            ColliderTransformedShape { OriginalShape: ColliderBoxShape inner } => inner,
+            _ => null,
+        };
+        if (box is null)
+        {
+            return false;
+        }
+
+        box.Size = size;
+        collider._attached?.UpdateMass();
+        _world.DynamicTree.Update(collider._shape!);
+        return true;
+    }
 
     private void AttachShape(Collider collider, RigidBody? rb)
     {

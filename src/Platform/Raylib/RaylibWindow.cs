@@ -65,8 +65,21 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Seconds the previous frame took.</summary>
     public float FrameTime => RL.Raylib.GetFrameTime();
 
-    /// <summary>0 draws as fast as possible.</summary>
+    /// <summary>Caps the frame rate by sleeping out each frame's remainder; 0 draws as fast as possible.</summary>
     public void SetTargetFps(int fps) => RL.Raylib.SetTargetFPS(fps);
+
+    /// <summary>Waits for the display's refresh at each buffer swap, or stops waiting.</summary>
+    public void SetVSync(bool on)
+    {
+        if (on)
+        {
+            RL.Raylib.SetWindowState(RL.ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            RL.Raylib.ClearWindowState(RL.ConfigFlags.VSyncHint);
+        }
+    }
 
     /// <summary>Goes fullscreen at the monitor's size, or back to the window's size from before.</summary>
     public void ToggleFullscreen()

@@ -96,6 +96,7 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Makes <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {
+        Reserve(_count + count);
         for (var i = 0; i < count; i++)
         {
             EmitOne();
@@ -174,13 +175,53 @@ public sealed class ParticleSystem : Renderer
     protected internal override void OnCreated()
     {
         _rng = randomSeed != 0 ? randomSeed : DerivedSeed();
+        Reserve(PeakCount());
         if (main.playOnAwake)
         {
             PlaySelf();
         }
     }
 
+    // A level's effects are sized as the level is copied, also those of objects shown only later
+    // (an enemy's cut body), so that showing them allocates nothing.
+    internal override void AfterCopy() => Reserve(PeakCount());
+
     protected internal override void OnFrame() => Simulate(LiveScene.Time.FrameDeltaTime);
+
+    /// <summary>
+    /// The most particles the emission settings keep alive at once: the steady rate over a lifetime
+    /// and every burst of each cycle a particle outlives, with a frame's emission of each to spare
+    /// (a frame emits before the oldest die), within <see cref="ParticleMainModule.maxParticles"/>.
+    /// Made when the system is copied or created, so that emitting in play never grows the pool.
+    /// </summary>
+    private int PeakCount()
+    {
+        var life = main.startLifetime;
+        if (!emission.enabled || !float.IsFinite(life))
+        {
+            return emission.enabled ? main.maxParticles : 0;
+        }
+
+        var steady = emission.rateOverTime * MathF.Min(life, main.loop ? life : main.duration);
+        var cycles = main.loop && main.duration > 0f ? (long)MathF.Floor(MathF.Min(life / main.duration, main.maxParticles)) + 1 : 1;
+        var peak = (long)MathF.Ceiling(MathF.Min(steady, main.maxParticles)) + 2;
+        for (var b = 0; b < emission.bursts.Count; b++)
+        {
+            peak += (long)emission.bursts[b].Count * Math.Max(1, emission.bursts[b].Cycles) * cycles;
+        }
+
+        return (int)Math.Min(peak, main.maxParticles);
+    }
+
+    /// <summary>Grows the pool to hold <paramref name="count"/> particles, at least doubling it, within the system's maximum.</summary>
+    private void Reserve(int count)
+    {
+        var limit = Math.Max(0, main.maxParticles);
+        if (Math.Min(count, limit) > _particles.Length)
+        {
+            Array.Resize(ref _particles, Math.Min(Math.Max(count, _particles.Length * 2), limit));
+        }
+    }
 
     private void PlaySelf()
     {
@@ -257,11 +298,6 @@ public sealed class ParticleSystem : Renderer
         if (_count >= main.maxParticles)
         {
             return;
-        }
-
-        if (_count == _particles.Length)
-        {
-            Array.Resize(ref _particles, Math.Min(Math.Max(16, _particles.Length * 2), Math.Max(1, main.maxParticles)));
         }
 
         var (position, direction) = SampleShape();

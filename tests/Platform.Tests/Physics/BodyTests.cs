@@ -87,6 +87,30 @@ public class BodyTests
         Assert.Equal(4f, obj.Transform.Position.X, 3);
     }
 
+    /// <summary>A chasing enemy: a kinematic box walked by its transform into a ball at rest.</summary>
+    [Fact]
+    public void A_kinematic_body_walked_by_its_transform_sweeps_and_pushes_what_it_meets_at_its_speed()
+    {
+        var scene = PhysicsScene.Create();
+        scene.Ground();
+        var walker = scene.Box("Walker", new Vector3(-2f, 0.5f, 0f), Vector3.One, body: true);
+        walker.GetComponent<RigidBody>()!.IsKinematic = true;
+        var ball = scene.Ball("Ball", new Vector3(0f, 0.5f, 0f));
+        scene.Steps(10);
+
+        var fastest = 0f;
+        for (var i = 0; i < 50; i++)
+        {
+            walker.Transform.Position += new Vector3(2f * Time.FixedStep, 0f, 0f);
+            scene.Steps(1);
+            fastest = MathF.Max(fastest, ball.GetComponent<RigidBody>()!.Velocity.X);
+        }
+
+        Assert.Equal(0f, walker.Transform.Position.X, 3);
+        Assert.True(ball.Transform.Position.X > 0.9f, $"ball at {ball.Transform.Position}");
+        Assert.InRange(fastest, 1.8f, 3f);
+    }
+
     [Fact]
     public void A_collider_and_a_body_added_at_run_time_to_a_live_child_make_it_fall_on_its_own()
     {

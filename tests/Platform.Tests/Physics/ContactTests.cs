@@ -28,6 +28,43 @@ public class ContactTests
         Assert.Equal(3f, mover.Transform.Position.X, 3);
     }
 
+    /// <summary>A stretching arm: its trigger grows every frame while it touches one box and reaches another.</summary>
+    [Fact]
+    public void A_box_resized_in_place_keeps_its_overlaps_reaches_new_ones_and_allocates_nothing()
+    {
+        var scene = PhysicsScene.Create();
+        var near = scene.Box("Near", new Vector3(0f, 0.8f, 0f), new Vector3(0.5f));
+        var far = scene.Box("Far", new Vector3(0f, 2.6f, 0f), new Vector3(0.5f));
+        var arm = scene.Box("Arm", Vector3.Zero, new Vector3(0.2f, 1f, 0.2f), body: true, trigger: true);
+        arm.GetComponent<RigidBody>()!.IsKinematic = true;
+        var log = arm.AddComponent<ContactLog>();
+        var box = arm.GetComponent<BoxCollider>()!;
+        scene.Steps(2);
+
+        for (var i = 0; i < 20; i++)
+        {
+            box.Size = new Vector3(0.2f, 1f + 0.2f * i, 0.2f);
+            scene.Steps(1);
+        }
+
+        Assert.Equal(["TriggerBegin Near", "TriggerBegin Far"], log.Entries);
+        Assert.True(box.IsInWorld);
+
+        box.Size = new Vector3(0.2f, 1.4f, 0.2f);
+        scene.Steps(2);
+        Assert.Equal(["TriggerBegin Near", "TriggerBegin Far", "TriggerEnd Far"], log.Entries);
+
+        var bytes = TestScene.AllocatedBy(() =>
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                box.Size = new Vector3(0.2f, 1.4f + 0.01f * i, 0.2f);
+                scene.Steps(1);
+            }
+        });
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void A_trigger_does_not_begin_before_the_shapes_really_overlap()
     {

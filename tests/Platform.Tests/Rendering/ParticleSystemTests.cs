@@ -17,6 +17,50 @@ public sealed class ParticleSystemTests
         return system;
     }
 
+    /// <summary>An emitter copied from a template, as levels make them: its pool is made with the copy.</summary>
+    [Theory]
+    [InlineData(40f, 0.5f, 0, true)]
+    [InlineData(0f, 2f, 30, false)]
+    [InlineData(25f, 1f, 12, true)]
+    public void Emitting_in_play_never_grows_the_pool(float rate, float lifetime, int burst, bool loop)
+    {
+        var scene = TestScene.Create();
+        var template = new SceneObject("fx");
+        var fx = template.AddComponent<ParticleSystem>();
+        fx.main.startLifetime = lifetime;
+        fx.main.duration = 1f;
+        fx.main.loop = loop;
+        fx.emission.rateOverTime = rate;
+        if (burst > 0)
+        {
+            fx.emission.SetBurst(0, new ParticleBurst(0.2f, burst, Cycles: 2, Interval: 0.1f));
+        }
+
+        // A first copy warms the code; each later one is measured from its first frame. Fresh
+        // copies each time, so that a pool grown in play would show in every attempt, while a
+        // one-off allocation of the runtime's own (code being recompiled) shows in one at most.
+        scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        scene.StepFrames(150);
+        var least = long.MaxValue;
+        var most = 0;
+        for (var attempt = 0; attempt < 3 && least > 0; attempt++)
+        {
+            var copy = scene.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<ParticleSystem>()!;
+            most = 0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 150; i++)
+            {
+                scene.Frame(1f / 60f);
+                most = Math.Max(most, copy.ParticleCount);
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, least);
+        Assert.True(most >= (int)(rate * lifetime) + 2 * burst - 2, $"{most} particles at most");
+    }
+
     [Fact]
     public void Particles_live_for_their_lifetime_and_a_finished_system_stops_playing()
     {

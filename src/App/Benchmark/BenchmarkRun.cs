@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using Bladewake.App.Headless;
+using Bladewake.Platform.Core;
+
+namespace Bladewake.App.Benchmark;
+
+/// <summary>
+/// <c>--benchmark</c>: the bot plays a level of <c>--enemies</c> enemies headless (20 simulated
+/// seconds unless <c>--seconds</c> or <c>--frames</c> say otherwise) while the wall-clock cost of
+/// each frame is taken; prints the start-up time, frame-time percentiles for the first 10 s and for
+/// the rest, and the bytes allocated. Without <c>--data-dir</c> it uses a fresh temporary folder,
+/// so that it never touches the player's progress.
+/// </summary>
+internal static class BenchmarkRun
+{
+    public const int DefaultEnemies = 100;
+    public const double DefaultSeconds = 20;
+
+    /// <summary>Frames before this much simulated time count as the cold start.</summary>
+    public const double ColdSeconds = 10;
+
+    public static int Run(GameOptions options, int enemies, TextWriter output)
+    {
+        var temporary = options.DataDir is null ? Directory.CreateTempSubdirectory("bladewake-benchmark-").FullName : null;
+        try
+        {
+            options = options with
+            {
+                Headless = true,
+                Autoplay = true,
+                DataDir = options.DataDir ?? temporary,
+                Levels = [BenchmarkLevel.Build(enemies)],
+                Level = 0,
+                Seconds = options.Frames is null ? options.Seconds ?? DefaultSeconds : options.Seconds,
+            };
+            Measure(options, enemies, output);
+            return 0;
+        }
+        finally
+        {
+            if (temporary is not null)
+            {
+                Directory.Delete(temporary, recursive: true);
+            }
+        }
+    }
+
+    private static void Measure(GameOptions options, int enemies, TextWriter output)
+    {
+        var started = Stopwatch.GetTimestamp();
+        using var session = GameSession.Start(options);
+        var capacity = (int)Math.Min(int.MaxValue, options.Frames ?? (long)Math.Ceiling(options.Seconds!.Value / HeadlessHost.FrameDelta) + 1);
+        var cold = new FrameTimes(Math.Max(1, Math.Min(capacity, (int)(ColdSeconds / HeadlessHost.FrameDelta) + 1)));
+        var warm = new FrameTimes(Math.Max(1, capacity));
+        var firstFrameMs = 0.0;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var collectionsBefore = GC.CollectionCount(0);
+        while (!session.LimitReached)
+        {
+            var frameStart = Stopwatch.GetTimestamp();
+            var coldFrame = session.SimulatedSeconds < ColdSeconds;
+            session.Frame(HeadlessHost.FrameDelta);
+            var ms = (float)Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            if (session.FramesRun == 1)
+            {
+                firstFrameMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            }
+
+            (coldFrame ? cold : warm).Record(ms);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var collections = GC.CollectionCount(0) - collectionsBefore;
+        var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        session.Finish();
+        output.WriteLine(FormattableString.Invariant(
+            $"benchmark: {enemies} enemies, {session.FramesRun} frames ({session.SimulatedSeconds:0.#} s simulated) in {seconds:0.00} s, {session.SimulatedSeconds / seconds:0}x real time; start to first frame {firstFrameMs:0} ms"));
+        output.WriteLine(Line($"first {ColdSeconds:0} s", cold));
+        output.WriteLine(Line($"after {ColdSeconds:0} s", warm));
+        output.WriteLine(FormattableString.Invariant(
+            $"allocated: {allocated} B, {allocated / Math.Max(1, session.FramesRun)} B a frame (level load included), {collections} gen-0 collections; {session.ErrorLines.Count} errors logged"));
+    }
+
+    private static string Line(string label, FrameTimes times) => times.Count == 0
+        ? $"{label}: no frames"
+        : FormattableString.Invariant(
+            $"{label}: {times.Count} frames, mean {times.Mean:0.000} ms, p50 {times.Percentile(50):0.000} ms, p90 {times.Percentile(90):0.000} ms, p99 {times.Percentile(99):0.000} ms, max {times.Max:0.000} ms");
+}
