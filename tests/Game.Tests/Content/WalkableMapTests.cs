@@ -65,4 +65,13 @@ public sealed class WalkableMapTests
         Assert.NotNull(way);
         Assert.True(way!.Value.X < -0.5f, $"heads across the island to the pad at x = -2: {way}");
     }
+
+    [Fact]
+    public void From_against_a_rock_to_an_enemy_beside_another_there_is_still_a_route()
+    {
+        var (map, _, _) = Survey(""", "obstacles": [ { "position": [2, 0.5, -4], "size": [1, 1, 1] }, { "position": [-2, 0.5, -5], "size": [1, 1, 1] } ]""");
+        var way = map.Toward(new Vector3(2f, 0f, -4.6f), new Vector3(-2.6f, 0f, -5f));
+        Assert.NotNull(way);
+        Assert.True(way!.Value.X < 0f, $"heads toward the enemy: {way}");
+    }
 }

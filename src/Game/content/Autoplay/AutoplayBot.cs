@@ -29,6 +29,9 @@ public sealed class AutoplayBot : Component
     /// <summary>Metres within which an enemy is attacked whatever lies between.</summary>
     private const float SwordReach = 1.3f;
 
+    /// <summary>Metres inside which the blade, held at arm's length, passes over an enemy: the bot circles it instead.</summary>
+    private const float TooClose = 0.6f;
+
     private readonly List<EnemyBehaviour> _enemies = [];
     private readonly WalkableMap _map = new();
     private bool _surveyed;
@@ -91,12 +94,15 @@ public sealed class AutoplayBot : Component
             _surveyed = true;
         }
 
-        // Within sword reach it turns straight at the enemy: one step's turn brings the blade round.
+        // Within sword reach it turns straight at the enemy: one step's turn brings the blade round;
+        // pressed against one it steps round it, so that the blade sweeps through instead of over.
         // Farther off it follows the ground's map, and feels its way where the map has no route.
         var distance = toward.Length();
-        var direction = distance < SwordReach
-            ? toward / distance
-            : _map.Toward(pelvis.Position, target) ?? SafeDirection(pelvis.Position, toward / distance, distance);
+        var direction = distance < TooClose
+            ? new Vector3(toward.Z, 0f, -toward.X) / distance
+            : distance < SwordReach
+                ? toward / distance
+                : _map.Toward(pelvis.Position, target) ?? SafeDirection(pelvis.Position, toward / distance, distance);
         _lastDirection = direction;
         if (!_pressedThisLevel)
         {

@@ -78,16 +78,14 @@ internal sealed class WalkableMap
             Flood(goalCell);
         }
 
-        if (_steps[here] < 0)
-        {
-            return null;
-        }
-
         // The lowest count within two cells whose way there stays on the map; ties go to the
-        // cell most in line with the goal.
+        // cell most in line with the goal. From a cell off the map (pressed against a rock, say)
+        // any counted cell nearby leads back onto it.
         var (hx, hz) = (here % Side, here / Side);
+        var onMap = _steps[here] >= 0;
         var straight = Vector3.Normalize((goal - from) with { Y = 0f });
         var best = here;
+        var bestSteps = onMap ? _steps[here] : int.MaxValue;
         var bestAlignment = float.MinValue;
         for (var dz = -2; dz <= 2; dz++)
         {
@@ -101,15 +99,16 @@ internal sealed class WalkableMap
 
                 var cell = z * Side + x;
                 var between = (hz + dz / 2) * Side + hx + dx / 2;
-                if (_steps[cell] < 0 || _steps[between] < 0 || _steps[cell] > _steps[best])
+                if (_steps[cell] < 0 || (onMap && _steps[between] < 0) || _steps[cell] > bestSteps)
                 {
                     continue;
                 }
 
                 var alignment = Vector3.Dot(Vector3.Normalize(new Vector3(dx, 0f, dz)), straight);
-                if (_steps[cell] < _steps[best] || alignment > bestAlignment)
+                if (_steps[cell] < bestSteps || alignment > bestAlignment)
                 {
                     best = cell;
+                    bestSteps = _steps[cell];
                     bestAlignment = alignment;
                 }
             }
@@ -169,9 +168,10 @@ internal sealed class WalkableMap
         }
     }
 
+    /// <summary>Counts a walkable cell, or a ground cell beside the goal: an enemy by a rock or the water's edge is reached too.</summary>
     private void Visit(int cell, int steps, ref int tail)
     {
-        if (_walkable[cell] && _steps[cell] < 0)
+        if (_steps[cell] < 0 && (_walkable[cell] || (_ground[cell] && Math.Abs(cell % Side - _goal % Side) <= 2 && Math.Abs(cell / Side - _goal / Side) <= 2)))
         {
             _steps[cell] = steps;
             _queue[tail++] = cell;
