@@ -123,6 +123,11 @@ internal static class CommandLine
                 problems.Add($"--enemies must be from 1 to 5000, not {benchmarkEnemies}");
             }
 
+            if (result.GetValue(benchmark) && (options.LevelsFolder is not null || options.Watch))
+            {
+                problems.Add("--benchmark plays a level made in code, so it cannot be used with --levels or --watch");
+            }
+
             exitCode = problems.Count > 0
                 ? Usage(problems, errors)
                 : result.GetValue(benchmark)

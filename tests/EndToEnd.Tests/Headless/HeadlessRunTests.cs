@@ -92,6 +92,7 @@ public sealed class HeadlessRunTests
     [InlineData("--record a --replay input.txt", "--record and --replay cannot be used together")]
     [InlineData("--levels no-such-folder", "--levels names no-such-folder, which is not a folder")]
     [InlineData("--watch --record a", "--watch reloads levels mid-run, so it cannot be used with --record or --replay")]
+    [InlineData("--benchmark --watch", "--benchmark plays a level made in code, so it cannot be used with --levels or --watch")]
     [InlineData("--no-such-option", "Unrecognized command or argument '--no-such-option'")]
     public void Bad_option_values_are_refused_before_the_game_starts_with_one_line(string options, string message)
     {
