@@ -6,8 +6,8 @@ namespace Bladewake.Game.Player;
 /// <summary>
 /// Moves the character's root body by the joystick each physics step: turns it to face the steering
 /// direction within the step, runs it joystick strength × <see cref="speed"/> metres per second at
-/// full deflection, and tells the
-/// sword arm (the <see cref="PlayerAnimator"/> on this object) whether it moves. The ragdoll's
+/// full deflection, and tells the sword arm (the <see cref="PlayerAnimator"/> on this object)
+/// whether it moves. The ragdoll's
 /// <see cref="dollParts"/> start kinematic and are simulated from the first movement on, for good.
 /// Fires "run" on starting to move and "idle" on stopping (also on the first still step).
 /// The body is turned and run through its velocities, never placed: placing the root would carry
@@ -16,13 +16,6 @@ namespace Bladewake.Game.Player;
 public sealed class PlayerMovement : Component
 {
     private bool isRunning = true;
-
-    /// <summary>The bodies below the root, turned with it as one piece.</summary>
-    private readonly List<RigidBody> limbs = [];
-
-    /// <summary>The spin and the velocities last given to the limbs, taken back before the next turn.</summary>
-    private Vector3 limbSpin;
-    private Vector3[] limbPushes = [];
     public Animator? anim;
     public List<RigidBody> dollParts = [];
     public List<SceneObject> upBody = [];
@@ -30,6 +23,13 @@ public sealed class PlayerMovement : Component
     public SharedFloat? joySpeed;
     public SharedFloat? joyAngle;
     public SharedVector2? joyVector;
+
+    /// <summary>The bodies below the root, turned with it as one piece.</summary>
+    private readonly List<RigidBody> limbs = [];
+
+    /// <summary>The spin and the velocities last given to the limbs, taken back before the next turn.</summary>
+    private Vector3 limbSpin;
+    private Vector3[] limbPushes = [];
 
     protected override void OnCreated()
     {
