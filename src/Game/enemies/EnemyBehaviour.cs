@@ -30,6 +30,12 @@ public sealed class EnemyBehaviour : Component
     /// <summary>The world height below which an enemy that left the ground has drowned.</summary>
     private const float FallHeight = -2f;
 
+    /// <summary>Seconds between the checks of the strike cycle.</summary>
+    private const float StrikeInterval = 1f;
+
+    /// <summary>Seconds the remains of a sliced enemy stay before they vanish.</summary>
+    private const float RemainsSeconds = 2f;
+
     /// <summary>Linear drag of the thrown upper half and sword.</summary>
     private const float UpperBodyDrag = 3f;
 
@@ -85,7 +91,10 @@ public sealed class EnemyBehaviour : Component
     /// <summary>Layers the enemy can run on; 0 lets it run anywhere, water included.</summary>
     internal int groundMask;
 
-    private FrameRoutine? currentRoutine;
+    // Timers, not routines: a strike cycle starts every second and must allocate nothing. They run
+    // in the late frame, right after the frame's routines would have resumed.
+    private GameTimer strikeTimer;
+    private GameTimer removalTimer;
 
     /// <summary>The chase target handed over by <see cref="SetDestiny"/>, or null.</summary>
     internal SceneObject? Destiny => player;
@@ -135,7 +144,7 @@ public sealed class EnemyBehaviour : Component
         upperRigidBody.Drag = UpperBodyDrag;
         upperRigidBody.AddTorque(RandomTorque(random));
 
-        ReportDeath(2f);
+        ReportDeath(RemainsSeconds);
     }
 
     /// <summary>Reports the death once and removes the enemy after <paramref name="remainsSeconds"/>.</summary>
@@ -144,13 +153,9 @@ public sealed class EnemyBehaviour : Component
         enemyID!.Value = ID;
         enemyDeath!.Raise();
         wasHited = true;
-        if (currentRoutine is not null)
-        {
-            // A strike still waiting never lands.
-            StopRoutine(currentRoutine);
-        }
-
-        currentRoutine = StartRoutine(WaitToDestroy(remainsSeconds));
+        // A strike still waiting never lands.
+        strikeTimer.Stop();
+        removalTimer.Start(LiveScene.Time, remainsSeconds);
     }
 
     /// <summary>Makes a living enemy celebrate; from then on it neither strikes nor can be sliced.</summary>
@@ -206,34 +211,53 @@ public sealed class EnemyBehaviour : Component
 
         anim!.SetTrigger("fight");
         canMove = false;
-        currentRoutine = StartRoutine(WaitAndCheck(1f));
+        strikeTimer.Start(LiveScene.Time, StrikeInterval);
+    }
+
+    protected override void OnLateFrame()
+    {
+        var time = LiveScene.Time;
+        if (strikeTimer.RunsOut(time))
+        {
+            CheckStrike();
+        }
+
+        if (removalTimer.RunsOut(time))
+        {
+            RemoveRemains();
+        }
+    }
+
+    /// <summary>Deactivation ends both waits, as it would end a routine.</summary>
+    protected override void OnDisabled()
+    {
+        strikeTimer.Stop();
+        removalTimer.Stop();
     }
 
     /// <summary>The strike cycle: after the wait, strike if the target is still close, else run again.</summary>
-    private IEnumerator<Wait> WaitAndCheck(float waitTime)
+    private void CheckStrike()
     {
-        yield return Wait.Seconds(waitTime);
         var position = Transform.Position;
         if (Vector3.Distance(position, FlatTarget(position)) > StrikeDistance)
         {
             canMove = true;
             anim!.SetTrigger("run");
-            yield break;
+            return;
         }
 
         if (gameOver || wasHited)
         {
-            yield break;
+            return;
         }
 
         playerGetHit!.Raise();
-        currentRoutine = StartRoutine(WaitAndCheck(1f));
+        strikeTimer.Start(LiveScene.Time, StrikeInterval);
     }
 
-    /// <summary>Removes the remains after <paramref name="waitTime"/>, leaving the two cloud puffs to play out.</summary>
-    private IEnumerator<Wait> WaitToDestroy(float waitTime)
+    /// <summary>Removes the remains, leaving the two cloud puffs to play out.</summary>
+    private void RemoveRemains()
     {
-        yield return Wait.Seconds(waitTime);
         var scene = LiveScene;
         upperClouds!.Play();
         downClouds!.Play();

@@ -267,7 +267,8 @@ public sealed class addforce : Component
         }
 
         body.Velocity = _falling ? new Vector3(0f, body.Velocity.Y, 0f) : Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
+        // The turn about the vertical is the locomotion's, which ran first this step.
+        body.AngularVelocity = new Vector3(0f, body.AngularVelocity.Y, 0f);
         if (animator is { Enabled: true } && StandsIdle(animator))
         {
             animator.Enabled = false;

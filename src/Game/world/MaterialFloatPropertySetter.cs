@@ -19,6 +19,19 @@ public sealed class MaterialFloatPropertySetter : Component
 
     private Action? _completed;
 
+    /// <summary>
+    /// Makes the renderer's own material, holding the property at its present value, when the level
+    /// is copied: the first write (a kill's flash) then allocates nothing in play.
+    /// </summary>
+    protected override void OnCreated()
+    {
+        if (renderer is not null)
+        {
+            var material = renderer.Material;
+            material.SetFloat(propertyName, material.GetFloat(propertyName));
+        }
+    }
+
     public void SetFloat(float value) => renderer?.Material.SetFloat(propertyName, value);
 
     /// <summary>Tweens from the present value to <paramref name="toValue"/>; several calls overlap.</summary>

@@ -16,9 +16,21 @@ public sealed class ShaderAnimator : Component
     protected override void OnFirstFrame()
     {
         paramDisabled = [.. shaderParams];
+        paramsEnabled.Capacity = shaderParams.Count;
         if (meshes.Count == 0)
         {
             SceneObject.GetComponentsInChildren(meshes);
+        }
+
+        // The own materials and their properties are made now, so that a transition started in
+        // play (a kill's dissolve) allocates nothing.
+        for (var m = 0; m < meshes.Count; m++)
+        {
+            var material = meshes[m].Material;
+            for (var i = 0; i < shaderParams.Count; i++)
+            {
+                material.SetFloat(shaderParams[i].param, material.GetFloat(shaderParams[i].param));
+            }
         }
     }
 

@@ -16,17 +16,31 @@ namespace Bladewake.Platform.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
+    /// <summary>
+    /// Pairs in progress that the tracker holds without growing a collection or making a pair;
+    /// beyond it they grow once, and keep the size.
+    /// </summary>
+    internal const int InitialPairs = 256;
+
     private readonly PhysicsWorld _physics;
-    private readonly Dictionary<long, ContactPair> _triggers = [];
-    private readonly List<ContactPair> _triggerList = [];
-    private readonly Dictionary<ArbiterKey, ContactPair> _collisions = [];
-    private readonly List<ContactPair> _collisionList = [];
-    private readonly List<ContactEvent> _events = [];
-    private readonly List<ContactPair> _released = [];
-    private readonly Stack<ContactPair> _pool = new();
+    private readonly Dictionary<long, ContactPair> _triggers = new(InitialPairs);
+    private readonly List<ContactPair> _triggerList = new(InitialPairs);
+    private readonly Dictionary<ArbiterKey, ContactPair> _collisions = new(InitialPairs);
+    private readonly List<ContactPair> _collisionList = new(InitialPairs);
+    private readonly List<ContactEvent> _events = new(4 * InitialPairs);
+    private readonly List<ContactPair> _released = new(InitialPairs);
+    private readonly Stack<ContactPair> _pool = new(InitialPairs);
     private int _step;
 
-    public ContactTracker(PhysicsWorld physics) => _physics = physics;
+    public ContactTracker(PhysicsWorld physics)
+    {
+        _physics = physics;
+        // Made up front: a contact that forms in play takes a pair from the pool.
+        for (var i = 0; i < InitialPairs; i++)
+        {
+            _pool.Push(new ContactPair());
+        }
+    }
 
     public int TriggerPairCount => _triggerList.Count;
 

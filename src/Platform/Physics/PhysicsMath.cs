@@ -40,4 +40,23 @@ internal static class PhysicsMath
         var dot = MathF.Abs(Quaternion.Dot(q, syncedQ));
         return dot > 1f - 1e-6f;
     }
+
+    /// <summary>The angular velocity, radians per second about world axes, that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/> the shorter way.</summary>
+    public static Vector3 AngularVelocityTo(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f)
+        {
+            delta = -delta;
+        }
+
+        var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-7f)
+        {
+            return Vector3.Zero;
+        }
+
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+    }
 }

@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void SyncIn(float dt)
     {
+        _teleported.Clear();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -23,6 +24,7 @@ public sealed partial class PhysicsWorld
             var t = rb.Transform;
             var position = t.Position;
             var rotation = t.Rotation3D;
+            var teleported = rb._placedByBody;
             if (!rb._placedByBody && !PhysicsMath.SamePose(position, rotation, rb._syncedPosition, rb._syncedRotation))
             {
                 if (rb.IsKinematic && !rb._hasMove && !rb._hasMoveRotation && Vector3.DistanceSquared(position, rb._syncedPosition) < MaxSweep * MaxSweep)
@@ -36,6 +38,7 @@ public sealed partial class PhysicsWorld
                     body.Position = PhysicsMath.ToJ(position);
                     body.Orientation = PhysicsMath.ToJ(rotation);
                     body.SetActivationState(true);
+                    teleported = true;
                 }
 
                 rb._syncedPosition = position;
@@ -48,7 +51,7 @@ public sealed partial class PhysicsWorld
                 {
                     // Sweep to the target over the step so that dynamic bodies in the way are pushed.
                     var velocity = rb._hasMove ? (rb._movePosition - PhysicsMath.ToN(body.Position)) / dt : Vector3.Zero;
-                    var angular = rb._hasMoveRotation ? AngularVelocityTo(PhysicsMath.ToN(body.Orientation), rb._moveRotation, dt) : Vector3.Zero;
+                    var angular = rb._hasMoveRotation ? PhysicsMath.AngularVelocityTo(PhysicsMath.ToN(body.Orientation), rb._moveRotation, dt) : Vector3.Zero;
                     body.Velocity = PhysicsMath.ToJ(velocity);
                     body.AngularVelocity = PhysicsMath.ToJ(angular);
                     body.SetActivationState(true);
@@ -61,6 +64,7 @@ public sealed partial class PhysicsWorld
                     body.Position = PhysicsMath.ToJ(rb._movePosition);
                     rb._hasMove = false;
                     body.SetActivationState(true);
+                    teleported = true;
                 }
 
                 if (rb._hasMoveRotation)
@@ -68,6 +72,7 @@ public sealed partial class PhysicsWorld
                     body.Orientation = PhysicsMath.ToJ(rb._moveRotation);
                     rb._hasMoveRotation = false;
                     body.SetActivationState(true);
+                    teleported = true;
                 }
 
                 if (rb._pendingVelocity != Vector3.Zero || rb._pendingAngularVelocity != Vector3.Zero)
@@ -84,6 +89,11 @@ public sealed partial class PhysicsWorld
                 || !PhysicsMath.IsFinite(body.Velocity) || !PhysicsMath.IsFinite(body.AngularVelocity))
             {
                 ResetBrokenBody(rb);
+            }
+
+            if (teleported)
+            {
+                _teleported.Add(rb);
             }
         }
 
@@ -149,24 +159,6 @@ public sealed partial class PhysicsWorld
             rb._syncedPosition = position;
             rb._syncedRotation = rotation;
         }
-    }
-
-    private static Vector3 AngularVelocityTo(Quaternion from, Quaternion to, float dt)
-    {
-        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
-        if (delta.W < 0f)
-        {
-            delta = -delta;
-        }
-
-        var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
-        if (sinHalf < 1e-7f)
-        {
-            return Vector3.Zero;
-        }
-
-        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
-        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
     }
 
     private void ResetBrokenBody(RigidBody rb)

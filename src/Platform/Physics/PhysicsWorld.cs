@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     private readonly List<ConfigurableJoint> _joints = [];
     private readonly List<ConfigurableJoint> _pendingJoints = [];
     private readonly List<Collider> _scratchColliders = [];
+    private readonly List<RigidBody> _teleported = [];
     private readonly Dictionary<ulong, Collider> _colliderByShape = [];
     private readonly Dictionary<(ulong, ulong), int> _joinedPairs = [];
     private readonly int[] _layerMasks = new int[32];
@@ -72,6 +73,13 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     /// same order on every run of the same input, so it may be used to compare runs.
     /// </summary>
     public IReadOnlyList<RigidBody> Bodies => _bodies;
+
+    /// <summary>
+    /// The bodies the last step placed instead of moving: a dynamic body whose transform or pose
+    /// was written by code, or a kinematic one that jumped. Each costs a broad-phase update and
+    /// pushes only by overlap.
+    /// </summary>
+    public IReadOnlyList<RigidBody> TeleportedLastStep => _teleported;
 
     /// <summary>Trigger overlaps and collisions in progress.</summary>
     public int ContactPairCount => _contacts.TriggerPairCount + _contacts.CollisionPairCount;
@@ -145,6 +153,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         }
 
         _bodies.Insert(index, rb);
+        // Sized with the bodies, so that recording a step's teleports never grows it in play.
+        _teleported.Capacity = Math.Max(_teleported.Capacity, _bodies.Capacity);
         ClaimColliders(rb.SceneObject, rb);
         rb.UpdateMass();
         QueueJointsOf(rb);

@@ -237,6 +237,23 @@ public sealed class RigidBody : Component
         _moveRotation = Quaternion.Normalize(rotation);
     }
 
+    /// <summary>
+    /// Turns the body to <paramref name="rotation"/> over the next step without placing it: a
+    /// dynamic body gets the angular velocity that reaches it in one step (joints and contacts take
+    /// part, and the bodies below it in the hierarchy are not carried along); a kinematic one sweeps
+    /// as with <see cref="MoveRotation"/>. Frozen rotation axes stay frozen.
+    /// </summary>
+    public void TurnTo(Quaternion rotation)
+    {
+        if (_isKinematic || LiveBody is null)
+        {
+            MoveRotation(rotation);
+            return;
+        }
+
+        AngularVelocity = PhysicsMath.AngularVelocityTo(Rotation, Quaternion.Normalize(rotation), Time.FixedStep);
+    }
+
     /// <summary>Adds a force at the centre of mass; see <see cref="ForceMode"/> for units. Kinematic bodies ignore it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

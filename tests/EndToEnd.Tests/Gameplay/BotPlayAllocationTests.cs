@@ -16,7 +16,7 @@ public sealed class BotPlayAllocationTests
     /// <see cref="EventFrames"/> of a kill or a strike taken are left out: a slice makes the cut
     /// halves' bodies and starts their removal.
     /// </summary>
-    [Fact(Skip = "Open: about 1% of these frames still allocate: the strike cycle starts a routine each second, and the physics library allocates as new contacts form")]
+    [Fact(Skip = "Open: slicing still makes the cut halves' bodies, colliders and shapes, and the physics library allocates in a few steps as contacts form (about 2% of the frames measured here)")]
     public void Frames_of_the_bot_in_play_allocate_nothing_outside_level_loads_and_kills()
     {
         using var folder = TestScene.TempFolder();

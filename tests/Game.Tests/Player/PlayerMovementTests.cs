@@ -115,7 +115,7 @@ public sealed class PlayerMovementTests
     }
 
     [Fact]
-    public void Run_fires_only_on_the_change_to_moving_and_the_root_body_is_held_still()
+    public void Run_fires_only_on_the_change_to_moving_and_the_root_body_runs_at_the_stick_velocity()
     {
         var rig = new Rig();
         rig.Scene.StepFrames(2, Dt);
@@ -126,7 +126,8 @@ public sealed class PlayerMovementTests
         rig.Root.Velocity = new Vector3(3f, 0f, 0f);
         rig.Scene.StepFrames(6, Dt);
 
+        // The push is gone: the body runs at joystick strength × speed along the stick, no faster.
         Assert.False(rig.Fired("run"));
-        Assert.Equal(Vector3.Zero, rig.Root.Velocity);
+        Assert.Equal(new Vector3(0f, 0f, 2f), rig.Root.Velocity);
     }
 }

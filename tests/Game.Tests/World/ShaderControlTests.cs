@@ -111,6 +111,43 @@ public sealed class ShaderControlTests
         Assert.Equal(0.1f, renderer.Material.GetFloat("_Flash"), 4);
     }
 
+    /// <summary>
+    /// A kill flashes and dissolves renderers that were never written before: their own materials
+    /// and the properties are made when the components start, not at the first write in play.
+    /// </summary>
+    [Fact]
+    public void The_float_setter_and_the_animator_make_their_renderers_own_materials_before_the_first_write()
+    {
+        var scene = TestScene.Create();
+        var obj = scene.CreateObject("Body");
+        obj.SetActive(false);
+        var shared = Material.Lit(Color.White);
+        var flashed = MeshRenderer.AddTo(obj, Mesh.Box(1f), shared);
+        var dissolved = MeshRenderer.AddTo(obj, Mesh.Box(1f), shared);
+        var setter = obj.AddComponent<MaterialFloatPropertySetter>();
+        setter.propertyName = "_Flash";
+        setter.renderer = flashed;
+        var animator = obj.AddComponent<ShaderAnimator>();
+        animator.shaderParams.Add(new ShaderParamFloat { param = "_Dissolve", finalValue = 1f });
+        animator.AddRenderer(dissolved);
+        obj.SetActive(true);
+        scene.Frame(Step);
+
+        foreach (var (renderer, property) in new[] { (flashed, "_Flash"), (dissolved, "_Dissolve") })
+        {
+            var own = renderer.sharedMaterial!;
+            Assert.NotSame(shared, own);
+            Assert.Same(renderer, own.InstanceOwner);
+            Assert.True(own.HasProperty(property), property);
+            Assert.Equal(0f, own.GetFloat(property));
+        }
+
+        var ownFlash = flashed.sharedMaterial;
+        setter.SetFloat(1f);
+        Assert.Same(ownFlash, flashed.sharedMaterial);
+        Assert.Equal(0f, shared.GetFloat("_Flash"));
+    }
+
     [Fact]
     public void The_float_setter_sets_at_once_or_tweens_and_then_runs_its_completion_event()
     {

@@ -71,8 +71,9 @@ internal static class PlayerPrefab
         }
 
         var pelvisBody = pelvis.GetComponent<RigidBody>()!;
-        // Upright and at standing height until the water lets it fall.
-        pelvisBody.Constraints = RigidBodyConstraints.FreezeRotation | RigidBodyConstraints.FreezePositionY;
+        // Upright and at standing height until the water lets it fall; it turns about the vertical
+        // only, by the locomotion's angular velocity.
+        pelvisBody.Constraints = RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ | RigidBodyConstraints.FreezePositionY;
 
         var skeleton = Skeleton(root, pelvis);
         var animator = skeleton.AddComponent<Animator>();
