@@ -29,7 +29,6 @@ public sealed class WalkableMapTests
         File.WriteAllText(folder.File("sequence.json"), """{ "levels": ["a.json"] }""");
         var log = new Log();
         var scene = new Scene(log, SettingsStore.Open(folder.File("settings.json"), log), seed: 1);
-        scene.MakeActive();
         var world = GameComposition.Build(scene, new ContentOptions { LevelsFolder = folder.Path });
         scene.Frame(1f / 60f);
         scene.Frame(1f / 60f);
