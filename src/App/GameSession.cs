@@ -62,6 +62,11 @@ internal sealed class GameSession : IDisposable
     {
         var folder = Platform.Storage.DataFolder.Resolve(options.DataDir);
         Platform.Storage.DataFolder.EnsureWritable(folder);
+        if (options.WarmUp)
+        {
+            Startup.WarmUp.Run(options);
+        }
+
         var log = new Log();
         log.AddSink(new ConsoleLogSink(options.Verbose ? LogLevel.Information : LogLevel.Warning));
         var fileLog = new FileLogSink(Path.Combine(folder, "bladewake.log"));
