@@ -27,8 +27,10 @@ internal static class WindowedHost
             return 1;
         }
 
+        // The warm-up plays while the window opens and its shaders and fonts load.
+        var warmUp = Startup.WarmUp.Begin(options);
         using var window = RaylibWindow.Open(Width, Height, "Bladewake", options.Fullscreen);
-        using var game = new WindowedGame(options, window, new RaylibInputSource());
+        using var game = new WindowedGame(options, window, new RaylibInputSource(), warmUp);
         Loop(game, window, options.ScreenshotPath);
         game.Session.Finish();
         return 0;
