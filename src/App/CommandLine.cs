@@ -52,7 +52,7 @@ internal static class CommandLine
         var enemies = OptionValues.WholeNumber("--enemies", $"Enemies in the --benchmark level (default {Benchmark.BenchmarkRun.DefaultEnemies}).");
         var dev = new Option<bool>("--dev") { Description = "Start with the developer overlay shown (F4 toggles it)." };
         var verbose = new Option<bool>("--verbose") { Description = "Print information lines to the console too, not only warnings and errors." };
-        var noWarmUp = new Option<bool>("--no-warm-up") { Description = "Start the run without first playing a throwaway copy of its level (to measure the warm-up)." };
+        var noWarmUp = new Option<bool>("--no-warm-up") { Description = "Start without first playing the first level in a throwaway scene (to measure that warm-up)." };
         var validateLevels = OptionValues.PathName(
             "--validate-levels", "Check the level files in DIR (default: the shipped levels) and exit.", "DIR", ArgumentArity.ZeroOrOne);
 

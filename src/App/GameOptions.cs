@@ -50,6 +50,6 @@ internal sealed record GameOptions
     /// <summary>Print information lines to the console; the log file keeps them either way.</summary>
     public bool Verbose { get; init; }
 
-    /// <summary>Play a throwaway copy of the level before the run so that its first frames run compiled; off only to measure it.</summary>
+    /// <summary>Play the first level in a throwaway scene before the run so that its first frames run compiled; off only to measure it.</summary>
     public bool WarmUp { get; init; } = true;
 }
