@@ -6,4 +6,10 @@ if (args is ["--paired-levels"])
     return;
 }
 
+if (args is ["--paired-start", ..])
+{
+    Bladewake.Bench.App.PairedStartRuns.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Bladewake.Bench.BenchMarker).Assembly).Run(args);

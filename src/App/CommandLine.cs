@@ -54,12 +54,13 @@ internal static class CommandLine
         var enemies = OptionValues.WholeNumber("--enemies", $"Enemies in the --benchmark level (default {Benchmark.BenchmarkRun.DefaultEnemies}).");
         var dev = new Option<bool>("--dev") { Description = "Start with the developer overlay shown (F4 toggles it)." };
         var verbose = new Option<bool>("--verbose") { Description = "Print information lines to the console too, not only warnings and errors." };
+        var noWarmUp = new Option<bool>("--no-warm-up") { Description = "Start without first playing the first level in a throwaway scene (to measure that warm-up)." };
         var validateLevels = OptionValues.PathName(
             "--validate-levels", "Check the level files in DIR (default: the shipped levels) and exit.", "DIR", ArgumentArity.ZeroOrOne);
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, benchmark, enemies, dev, verbose, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, benchmark, enemies, dev, verbose, noWarmUp, validateLevels,
         };
 
         var parsed = root.Parse(args);
@@ -111,6 +112,7 @@ internal static class CommandLine
                 VSync = result.GetResult(vsync) is null ? null : result.GetValue(vsync) ?? true,
                 Dev = result.GetValue(dev),
                 Verbose = result.GetValue(verbose),
+                WarmUp = !result.GetValue(noWarmUp),
             };
             var problems = Validate(options);
             var benchmarkEnemies = result.GetValue(enemies);

@@ -55,4 +55,7 @@ internal sealed record GameOptions
 
     /// <summary>Print information lines to the console; the log file keeps them either way.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Play the first level in a throwaway scene before the run so that its first frames run compiled; off only to measure it.</summary>
+    public bool WarmUp { get; init; } = true;
 }

@@ -58,10 +58,12 @@ internal sealed class GameSession : IDisposable
     /// <param name="options">What the command line asked for.</param>
     /// <param name="liveInput">The window's input, used unless a replay or the bot gives it; null headless.</param>
     /// <param name="beforeContent">Runs on the new scene before the game is built (audio output).</param>
-    public static GameSession Start(GameOptions options, IInputSource? liveInput = null, Action<Scene>? beforeContent = null)
+    /// <param name="warmUp">The warm-up, begun earlier by the host; null begins it here (see <see cref="Startup.WarmUp"/>).</param>
+    public static GameSession Start(GameOptions options, IInputSource? liveInput = null, Action<Scene>? beforeContent = null, Task? warmUp = null)
     {
         var folder = Platform.Storage.DataFolder.Resolve(options.DataDir);
         Platform.Storage.DataFolder.EnsureWritable(folder);
+        (warmUp ?? Startup.WarmUp.Begin(options)).GetAwaiter().GetResult();
         var log = new Log();
         log.AddSink(new ConsoleLogSink(options.Verbose ? LogLevel.Information : LogLevel.Warning));
         var fileLog = new FileLogSink(Path.Combine(folder, "bladewake.log"));

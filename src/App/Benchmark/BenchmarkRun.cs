@@ -7,8 +7,8 @@ namespace Bladewake.App.Benchmark;
 /// <summary>
 /// <c>--benchmark</c>: the bot plays a level of <c>--enemies</c> enemies headless (20 simulated
 /// seconds unless <c>--seconds</c> or <c>--frames</c> say otherwise) while the wall-clock cost of
-/// each frame is taken; prints the start-up time, frame-time percentiles for the first 10 s and for
-/// the rest, and the bytes allocated. Without <c>--data-dir</c> it uses a fresh temporary folder,
+/// each frame is taken; prints the time from the process's start to the end of its first frame,
+/// frame-time percentiles for the first 10 s and for the rest, and the bytes allocated. Without <c>--data-dir</c> it uses a fresh temporary folder,
 /// so that it never touches the player's progress.
 /// </summary>
 internal static class BenchmarkRun
@@ -63,7 +63,7 @@ internal static class BenchmarkRun
             var ms = (float)Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             if (session.FramesRun == 1)
             {
-                firstFrameMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                firstFrameMs = Startup.ProcessUptime.Milliseconds();
             }
 
             (coldFrame ? cold : warm).Record(ms);

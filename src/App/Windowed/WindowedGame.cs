@@ -20,7 +20,8 @@ internal sealed class WindowedGame : IDisposable
     /// <param name="options">What the command line asked for.</param>
     /// <param name="window">The open window.</param>
     /// <param name="liveInput">The window's input, or a script standing in for it (tests).</param>
-    public WindowedGame(GameOptions options, RaylibWindow window, IInputSource liveInput)
+    /// <param name="warmUp">The warm-up, begun before the window opened; null begins it here.</param>
+    public WindowedGame(GameOptions options, RaylibWindow window, IInputSource liveInput, Task? warmUp = null)
     {
         _window = window;
         GameSession? session = null;
@@ -39,7 +40,7 @@ internal sealed class WindowedGame : IDisposable
                     _audio = new RaylibAudioOutput(scene.Log);
                     sound.Output = _audio;
                 }
-            });
+            }, warmUp);
             _renderer = new RaylibRenderer(session.Scene);
         }
         catch

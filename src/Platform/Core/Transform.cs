@@ -309,16 +309,7 @@ public sealed class Transform
         _worldDirty = true;
         for (var i = 0; i < _children.Count; i++)
         {
-            _children[i].MarkDirtyFromParent();
-        }
-    }
-
-    private void MarkDirtyFromParent()
-    {
-        _worldDirty = true;
-        for (var i = 0; i < _children.Count; i++)
-        {
-            _children[i].MarkDirtyFromParent();
+            _children[i].MarkDirty();
         }
     }
 

@@ -84,7 +84,20 @@ public sealed partial class RaylibRenderer : SceneSystem, IDisposable
         RL.Raylib.BeginDrawing();
         var lighting = render.Lighting;
         RL.Raylib.ClearBackground(Space.Color(lighting.SkyHorizonColor));
+        // An opaque sky is drawn without blending: the rasterizer then writes its pixels without
+        // reading the ones under them, the same picture for less fill work.
+        var opaqueSky = lighting.SkyTopColor.A >= 1f && lighting.SkyHorizonColor.A >= 1f;
+        if (opaqueSky)
+        {
+            RL.Rlgl.DisableColorBlend();
+        }
+
         RL.Raylib.DrawRectangleGradientV(0, 0, width, height, Space.Color(lighting.SkyTopColor), Space.Color(lighting.SkyHorizonColor));
+        if (opaqueSky)
+        {
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Rlgl.EnableColorBlend();
+        }
         MeshesDrawn = 0;
         if (render.MainCamera is { } camera)
         {

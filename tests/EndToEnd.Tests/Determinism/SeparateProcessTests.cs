@@ -9,11 +9,12 @@ namespace Bladewake.EndToEnd.Tests.Determinism;
 /// </summary>
 public sealed class SeparateProcessTests
 {
+    // One of the two runs starts without the warm-up scene: it must not change what is simulated.
     [Fact]
-    public async Task Two_processes_with_the_same_seed_play_the_same_two_minutes_bit_for_bit()
+    public async Task Two_processes_with_the_same_seed_play_the_same_two_minutes_bit_for_bit_with_or_without_the_warm_up()
     {
         using var folder = TestScene.TempFolder();
-        var runs = await Task.WhenAll(RunAsync(folder, "a"), RunAsync(folder, "b"));
+        var runs = await Task.WhenAll(RunAsync(folder, "a"), RunAsync(folder, "b", "--no-warm-up"));
         var (a, b) = (runs[0], runs[1]);
 
         Assert.True(a.GetProperty("levelsPlayed").GetInt32() >= 3, "the bot played through several levels");
@@ -25,7 +26,7 @@ public sealed class SeparateProcessTests
         }
     }
 
-    private static async Task<JsonElement> RunAsync(TempFolder folder, string name)
+    private static async Task<JsonElement> RunAsync(TempFolder folder, string name, params string[] extra)
     {
         var report = folder.File(name + ".json");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -36,7 +37,7 @@ public sealed class SeparateProcessTests
         foreach (var arg in (string[])[
             Path.Combine(AppContext.BaseDirectory, "bladewake.dll"),
             "--headless", "--autoplay", "--seconds", "120", "--seed", "42",
-            "--data-dir", folder.File(name), "--report", report])
+            "--data-dir", folder.File(name), "--report", report, .. extra])
         {
             start.ArgumentList.Add(arg);
         }

@@ -1,0 +1,60 @@
+using Bladewake.Game.Content;
+using Bladewake.Game.Content.LevelFiles;
+using Bladewake.Platform.Analytics;
+using Bladewake.Platform.Core;
+using Bladewake.Platform.Storage;
+
+namespace Bladewake.App.Startup;
+
+/// <summary>
+/// Plays the first shipped level in a throwaway scene for a moment before the real scene is built
+/// (a small level: the code is the same whatever level the run plays), so that the level load, the
+/// physics step, the enemies' paths and the bot's and the player's code are compiled, and the
+/// hottest of it queued for optimised code, before the first frame that counts. The copy keeps
+/// nothing: its settings and analytics stay in memory, its log goes nowhere, and it is the active
+/// scene only until the real one is made, which waits for it to end. Nothing it touches is
+/// process-wide state the simulation reads, so the real run is the same bit for bit with or without it.
+/// </summary>
+internal static class WarmUp
+{
+    /// <summary>
+    /// Frames the copy plays: enough for the per-frame methods to pass the runtime's call count
+    /// for optimised code (30 calls) with a margin; more only delays the start.
+    /// </summary>
+    public const int Frames = 40;
+
+    /// <summary>
+    /// Starts the warm-up on a thread of its own (so that a window can open meanwhile), or does
+    /// nothing when the options leave it out; wait on the task before the real scene is made.
+    /// </summary>
+    public static Task Begin(GameOptions options) =>
+        options.WarmUp ? Task.Factory.StartNew(() => Run(options), TaskCreationOptions.LongRunning) : Task.CompletedTask;
+
+    private static void Run(GameOptions options)
+    {
+        LevelData first;
+        try
+        {
+            // Only the first level is built: the others would add to the start and warm nothing new.
+            first = LevelFileReader.ReadFolder(GameComposition.DefaultLevelsFolder).Levels[0];
+        }
+        catch (LevelFileException)
+        {
+            // Nothing to warm up with; a run that needs the files reports the fault when it reads them.
+            return;
+        }
+
+        var log = new Log();
+        var scene = new Scene(log, SettingsStore.InMemory(log), options.Seed);
+        scene.MakeActive();
+        AnalyticsSdk.Install(scene, null);
+        var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = 0, LevelData = [first] });
+        using (RunInput.Attach(options with { Autoplay = true, ReplayPath = null, RecordPath = null }, scene, world, null))
+        {
+            for (var i = 0; i < Frames; i++)
+            {
+                scene.Frame(Headless.HeadlessHost.FrameDelta);
+            }
+        }
+    }
+}
