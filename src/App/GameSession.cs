@@ -63,22 +63,27 @@ internal sealed class GameSession : IDisposable
     {
         var folder = Platform.Storage.DataFolder.Resolve(options.DataDir);
         Platform.Storage.DataFolder.EnsureWritable(folder);
+
+        // A replay runs with the seed and starting level its recording names, so that it repeats the recorded run.
+        var replayer = options.ReplayPath is { } replay ? RunInput.ReadReplay(replay) : null;
+        var seed = replayer?.RecordedSeed ?? options.Seed;
+        var level = options.Level ?? replayer?.RecordedLevel;
         (warmUp ?? Startup.WarmUp.Begin(options)).GetAwaiter().GetResult();
         var log = new Log();
         log.AddSink(new ConsoleLogSink(options.Verbose ? LogLevel.Information : LogLevel.Warning));
         var fileLog = new FileLogSink(Path.Combine(folder, "bladewake.log"));
         log.AddSink(fileLog);
         var settings = SettingsStore.Open(Path.Combine(folder, "settings.json"), log);
-        var scene = new Scene(log, settings, options.Seed);
+        var scene = new Scene(log, settings, seed);
         scene.MakeActive();
         beforeContent?.Invoke(scene);
         var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
-        var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = options.Level, LevelData = options.Levels, LevelsFolder = options.LevelsFolder, Watch = options.Watch });
+        var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = level, LevelData = options.Levels, LevelsFolder = options.LevelsFolder, Watch = options.Watch });
         var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath) : null;
         var session = new GameSession(options, folder, fileLog, scene, analytics, world, trace);
         try
         {
-            session._input = RunInput.Attach(options, scene, world, liveInput);
+            session._input = RunInput.Attach(options, scene, world, liveInput, replayer);
         }
         catch
         {
@@ -86,7 +91,7 @@ internal sealed class GameSession : IDisposable
             throw;
         }
 
-        log.Info($"started: data folder {folder}, seed {options.Seed}");
+        log.Info($"started: data folder {folder}, seed {seed}");
         return session;
     }
 

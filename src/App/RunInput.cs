@@ -21,14 +21,15 @@ internal sealed class RunInput : IDisposable
         _recorder = recorder;
     }
 
-    /// <summary>Sets the scene's input source; <paramref name="live"/> is the window's input (null headless).</summary>
-    public static RunInput Attach(GameOptions options, Scene scene, GameWorld world, IInputSource? live)
+    /// <summary>
+    /// Sets the scene's input source: <paramref name="replayer"/> (read by <see cref="ReadReplay"/>)
+    /// when there is one, else the bot, <paramref name="live"/> (the window's input) or an idle script.
+    /// </summary>
+    public static RunInput Attach(GameOptions options, Scene scene, GameWorld world, IInputSource? live, InputReplayer? replayer)
     {
         var input = scene.Input;
-        InputReplayer? replayer = null;
-        if (options.ReplayPath is { } replay)
+        if (replayer is not null)
         {
-            replayer = ReadReplay(replay);
             input.Source = replayer;
         }
         else if (options.Autoplay)
@@ -51,7 +52,7 @@ internal sealed class RunInput : IDisposable
         {
             try
             {
-                recorder = InputRecorder.ToFile(input.Source!, record);
+                recorder = InputRecorder.ToFile(input.Source!, record, options.Seed, options.Level);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -76,7 +77,8 @@ internal sealed class RunInput : IDisposable
 
     public void Dispose() => _recorder?.Dispose();
 
-    private static InputReplayer ReadReplay(string path)
+    /// <summary>Reads the recording <paramref name="path"/> names; one that cannot be read throws <see cref="GameStartException"/>.</summary>
+    public static InputReplayer ReadReplay(string path)
     {
         try
         {

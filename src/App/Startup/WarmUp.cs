@@ -49,7 +49,7 @@ internal static class WarmUp
         scene.MakeActive();
         AnalyticsSdk.Install(scene, null);
         var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = 0, LevelData = [first] });
-        using (RunInput.Attach(options with { Autoplay = true, ReplayPath = null, RecordPath = null }, scene, world, null))
+        using (RunInput.Attach(options with { Autoplay = true, ReplayPath = null, RecordPath = null }, scene, world, null, null))
         {
             for (var i = 0; i < Frames; i++)
             {

@@ -4,7 +4,8 @@ using System.Numerics;
 namespace Bladewake.Platform.Input;
 
 /// <summary>
-/// The text format of recorded input: a header line, then one line per frame:
+/// The text format of recorded input: a header line (which may name the run's seed and starting
+/// level: <c>bladewake-input 1 seed 5 level 2</c>), then one line per frame:
 /// <c>delta held x y horizontal vertical keys [id:x:y ...]</c>, floats in round-trip invariant
 /// form, keys as a hexadecimal bit mask over <see cref="Key"/>. Replaying it with the recorded
 /// deltas gives the same frames again.
@@ -12,6 +13,12 @@ namespace Bladewake.Platform.Input;
 internal static class InputRecording
 {
     public const string Header = "bladewake-input 1";
+
+    /// <summary>The header of a recording of a run with <paramref name="seed"/>, started at <paramref name="level"/> if one was forced.</summary>
+    public static string HeaderFor(int seed, int? level) =>
+        level is { } forced
+            ? string.Create(CultureInfo.InvariantCulture, $"{Header} seed {seed} level {forced}")
+            : string.Create(CultureInfo.InvariantCulture, $"{Header} seed {seed}");
 
     public static int Format(InputFrame frame, Span<char> buffer)
     {

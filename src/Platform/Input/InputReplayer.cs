@@ -10,7 +10,18 @@ public sealed class InputReplayer : IInputSource
     private readonly List<InputFrame> _frames;
     private int _next;
 
-    private InputReplayer(List<InputFrame> frames) => _frames = frames;
+    private InputReplayer(List<InputFrame> frames, int? seed, int? level)
+    {
+        _frames = frames;
+        RecordedSeed = seed;
+        RecordedLevel = level;
+    }
+
+    /// <summary>The seed of the recorded run, when its header names one (recordings made before it did do not).</summary>
+    public int? RecordedSeed { get; }
+
+    /// <summary>The level the recorded run was started at, when one was forced.</summary>
+    public int? RecordedLevel { get; }
 
     /// <summary>Reads a recording; a file that is not one throws <see cref="FormatException"/> naming the line.</summary>
     public static InputReplayer FromFile(string path) => FromLines(File.ReadLines(path), path);
@@ -19,16 +30,14 @@ public sealed class InputReplayer : IInputSource
     {
         var frames = new List<InputFrame>();
         var number = 0;
+        int? seed = null;
+        int? level = null;
         foreach (var line in lines)
         {
             number++;
             if (number == 1)
             {
-                if (line.Trim() != InputRecording.Header)
-                {
-                    throw new FormatException($"{name}:1: not an input recording (expected the header '{InputRecording.Header}')");
-                }
-
+                ReadHeader(line, name, out seed, out level);
                 continue;
             }
 
@@ -55,7 +64,39 @@ public sealed class InputReplayer : IInputSource
             throw new FormatException($"{name}: empty file, not an input recording");
         }
 
-        return new InputReplayer(frames);
+        return new InputReplayer(frames, seed, level);
+    }
+
+    /// <summary>The header line: the format's name, then optional <c>seed N</c> and <c>level N</c>.</summary>
+    private static void ReadHeader(string line, string name, out int? seed, out int? level)
+    {
+        seed = null;
+        level = null;
+        var text = line.Trim();
+        if (!text.StartsWith(InputRecording.Header, StringComparison.Ordinal)
+            || (text.Length > InputRecording.Header.Length && text[InputRecording.Header.Length] != ' '))
+        {
+            throw new FormatException($"{name}:1: not an input recording (expected the header '{InputRecording.Header}')");
+        }
+
+        var words = text[InputRecording.Header.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        for (var i = 0; i < words.Length; i += 2)
+        {
+            var value = i + 1 < words.Length && int.TryParse(words[i + 1], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var parsed)
+                ? parsed
+                : throw new FormatException($"{name}:1: the header's '{words[i]}' needs a whole number after it");
+            switch (words[i])
+            {
+                case "seed":
+                    seed = value;
+                    break;
+                case "level":
+                    level = value;
+                    break;
+                default:
+                    throw new FormatException($"{name}:1: the header names '{words[i]}', which is neither seed nor level");
+            }
+        }
     }
 
     public int FrameCount => _frames.Count;

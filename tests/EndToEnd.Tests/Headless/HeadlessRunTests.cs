@@ -137,8 +137,9 @@ public sealed class HeadlessRunTests
     [Fact]
     public void A_replay_ends_with_its_recording_and_reproduces_the_recorded_report()
     {
+        // The replay is given neither the seed nor the level: the recording carries them.
         using var folder = TestScene.TempFolder();
-        var (recording, recorded) = RunReplay.Record(folder, seconds: 25);
+        var (recording, recorded) = RunReplay.Record(folder, seconds: 25, "--seed", "5", "--level", "1");
         Assert.True(recorded["levelsPlayed"]!.GetValue<int>() >= 2, "the bot got past a level, so the replay has something to reproduce");
 
         var replayed = folder.File("replayed.json");

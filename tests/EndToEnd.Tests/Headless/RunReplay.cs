@@ -8,11 +8,14 @@ namespace Bladewake.EndToEnd.Tests.Headless;
 internal static class RunReplay
 {
     /// <summary>Runs the bot for <paramref name="seconds"/> while recording; returns the recording and the report.</summary>
-    public static (string Recording, JsonObject Report) Record(TempFolder folder, int seconds)
+    /// <param name="folder">Where the recording, its report and its data folder go.</param>
+    /// <param name="seconds">Simulated seconds of the bot's play.</param>
+    /// <param name="options">Further options of the recorded run (a seed, a starting level).</param>
+    public static (string Recording, JsonObject Report) Record(TempFolder folder, int seconds, params string[] options)
     {
         var recording = folder.File("run.input");
         var report = folder.File("recorded.json");
-        Assert.Equal(0, CommandLine.Run(["--headless", "--autoplay", "--seconds", seconds.ToString(), "--data-dir", folder.File("recorded"), "--record", recording, "--report", report]));
+        Assert.Equal(0, CommandLine.Run(["--headless", "--autoplay", "--seconds", seconds.ToString(), "--data-dir", folder.File("recorded"), "--record", recording, "--report", report, .. options]));
         return (recording, Read(report));
     }
 

@@ -167,4 +167,26 @@ public sealed class InputStateTests
         Assert.StartsWith("x.rec:3:", error.Message);
         Assert.Throws<FormatException>(() => InputReplayer.FromLines(["something else"]));
     }
+
+    [Theory]
+    [InlineData("bladewake-input 1", null, null)]
+    [InlineData("bladewake-input 1 seed 5", 5, null)]
+    [InlineData("bladewake-input 1 seed -3 level 2", -3, 2)]
+    public void A_header_may_name_the_recorded_run_s_seed_and_level(string header, int? seed, int? level)
+    {
+        var replayer = InputReplayer.FromLines([header, "0.016 0 0 0 0 0 0"]);
+        Assert.Equal(seed, replayer.RecordedSeed);
+        Assert.Equal(level, replayer.RecordedLevel);
+    }
+
+    [Theory]
+    [InlineData("bladewake-input 12")]
+    [InlineData("bladewake-input 1 seed")]
+    [InlineData("bladewake-input 1 seed five")]
+    [InlineData("bladewake-input 1 colour 3")]
+    public void A_header_with_anything_else_is_refused_naming_the_first_line(string header)
+    {
+        var error = Assert.Throws<FormatException>(() => InputReplayer.FromLines([header, "0.016 0 0 0 0 0 0"], "x.rec"));
+        Assert.StartsWith("x.rec:1:", error.Message);
+    }
 }
