@@ -67,7 +67,7 @@ internal sealed class WindowedGame : IDisposable
     /// <summary>One frame of <paramref name="measuredDelta"/> seconds unless a replay says otherwise.</summary>
     public void Frame(float measuredDelta)
     {
-        if (Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.F11))
+        if (RaylibWindow.FullscreenKeyPressed)
         {
             _window.ToggleFullscreen();
         }
