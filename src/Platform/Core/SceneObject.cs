@@ -8,8 +8,14 @@ namespace Bladewake.Platform.Core;
 public sealed class SceneObject
 {
     private readonly List<Component> _components = [];
+    // Any change to an active flag, a parent link or a destroyed mark bumps this, so a cached
+    // ActiveInHierarchy is recomputed only after the hierarchy changed somewhere. It is shared by
+    // every scene (a warm-up scene plays on its own thread); a change elsewhere only costs a walk.
+    private static int s_hierarchyVersion;
     private bool _activeSelf = true;
     private int _layer;
+    private int _activeCacheVersion = -1;
+    private bool _activeCache;
 
     /// <summary>Makes a template object (not part of any running scene).</summary>
     public SceneObject(string name)
@@ -51,7 +57,15 @@ public sealed class SceneObject
     /// <summary>False once destroyed: the "missing or destroyed" test.</summary>
     public bool IsAlive => !IsDestroyed;
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get;
+        internal set
+        {
+            field = value;
+            InvalidateHierarchyCaches();
+        }
+    }
 
     /// <summary>True once the engine has marked it for destruction at the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
@@ -64,16 +78,38 @@ public sealed class SceneObject
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
+            var version = Volatile.Read(ref s_hierarchyVersion);
+            if (_activeCacheVersion != version)
             {
-                if (!t.SceneObject._activeSelf)
-                {
-                    return false;
-                }
+                _activeCache = WalkActiveInHierarchy();
+                _activeCacheVersion = version;
             }
 
-            return !IsDestroyed;
+            return _activeCache;
         }
+    }
+
+    /// <summary>Marks every cached <see cref="ActiveInHierarchy"/> stale.</summary>
+    internal static void InvalidateHierarchyCaches()
+    {
+        // Skips -1, the mark of a cache never filled.
+        if (Interlocked.Increment(ref s_hierarchyVersion) == -1)
+        {
+            Interlocked.Increment(ref s_hierarchyVersion);
+        }
+    }
+
+    private bool WalkActiveInHierarchy()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (!t.SceneObject._activeSelf)
+            {
+                return false;
+            }
+        }
+
+        return !IsDestroyed;
     }
 
     /// <summary>The components in the order they were added.</summary>
@@ -89,6 +125,7 @@ public sealed class SceneObject
 
         var before = ActiveInHierarchy;
         _activeSelf = active;
+        InvalidateHierarchyCaches();
         if (Scene is not null && before != ActiveInHierarchy)
         {
             Scene.OnHierarchyActiveChanged(this);

@@ -23,7 +23,15 @@ public sealed class Transform
 
     public string Name => SceneObject.Name;
 
-    public Transform? Parent { get; private set; }
+    public Transform? Parent
+    {
+        get;
+        private set
+        {
+            field = value;
+            SceneObject.InvalidateHierarchyCaches();
+        }
+    }
 
     /// <summary>Children in index order.</summary>
     public IReadOnlyList<Transform> Children => _children;

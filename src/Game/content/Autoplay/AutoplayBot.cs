@@ -32,6 +32,7 @@ public sealed class AutoplayBot : Component
     /// <summary>Metres inside which the blade, held at arm's length, passes over an enemy: the bot circles it instead.</summary>
     private const float TooClose = 0.6f;
 
+    /// <summary>The level's enemies, active or not, gathered once when it starts: levels add none in play.</summary>
     private readonly List<EnemyBehaviour> _enemies = [];
     private readonly WalkableMap _map = new();
     private bool _surveyed;
@@ -71,11 +72,13 @@ public sealed class AutoplayBot : Component
             _playing = level;
             _pressedThisLevel = false;
             _surveyed = false;
+            _enemies.Clear();
+            level?.GetComponent<LevelParts>()?.enemies?.SceneObject.GetComponentsInChildren(_enemies, includeInactive: true);
             input.PointerRelease();
             return;
         }
 
-        if (pelvis is null || !pelvis.SceneObject.ActiveInHierarchy || NearestEnemy(level!, pelvis.Position) is not { } target)
+        if (pelvis is null || !pelvis.SceneObject.ActiveInHierarchy || NearestEnemy(pelvis.Position) is not { } target)
         {
             input.PointerRelease();
             return;
@@ -143,16 +146,14 @@ public sealed class AutoplayBot : Component
         input.PointerPress(new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f));
     }
 
-    private Vector3? NearestEnemy(SceneObject level, Vector3 from)
+    private Vector3? NearestEnemy(Vector3 from)
     {
-        _enemies.Clear();
-        level.GetComponent<LevelParts>()?.enemies?.SceneObject.GetComponentsInChildren(_enemies);
         Vector3? best = null;
         var bestDistance = float.MaxValue;
         for (var i = 0; i < _enemies.Count; i++)
         {
             var enemy = _enemies[i];
-            if (enemy.IsOutOfPlay)
+            if (enemy.IsOutOfPlay || !enemy.IsAlive || !enemy.SceneObject.ActiveInHierarchy)
             {
                 continue;
             }
