@@ -16,19 +16,38 @@ namespace Bladewake.Bench.Physics;
 /// <summary>
 /// One physics step of standing ragdolls on a ground plate: through our layer (sync in, step,
 /// sync out, contact reports) and on a raw library world built with the same bodies, shapes,
-/// masses and constraints. The ratio column is ours against raw.
+/// masses and constraints. The ratio column is ours against raw. The runner measures one method
+/// after the other, which drifts with the machine's load; <see cref="PairedRagdollSteps"/>
+/// interleaves the two for a steadier ratio.
 /// </summary>
 [MemoryDiagnoser]
-public class RagdollStepBench
+public sealed class RagdollStepBench : IDisposable
 {
-    private Scene _scene = null!;
-    private World _raw = null!;
+    private RagdollWorlds _worlds = null!;
 
     [Params(1, 10, 50)]
     public int Ragdolls { get; set; }
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => _worlds = new RagdollWorlds(Ragdolls);
+
+    [GlobalCleanup]
+    public void Dispose() => _worlds.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public void RawJitter() => _worlds.StepRaw();
+
+    [Benchmark]
+    public void OurLayer() => _worlds.StepOurs();
+}
+
+/// <summary>The same standing ragdolls in a scene of ours and in a raw library world, settled and kept awake.</summary>
+internal sealed class RagdollWorlds : IDisposable
+{
+    private readonly Scene _scene;
+    private readonly World _raw;
+
+    public RagdollWorlds(int ragdolls)
     {
         _scene = new Scene(seed: 1);
         var ground = _scene.CreateObject("Ground");
@@ -36,7 +55,7 @@ public class RagdollStepBench
         ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
         var template = RagdollBuilder.Build(RagdollBuilder.Stiff);
         _raw = RawRagdolls.CreateWorld();
-        for (var i = 0; i < Ragdolls; i++)
+        for (var i = 0; i < ragdolls; i++)
         {
             var position = new Vector3(i % 10 * 1.5f, RagdollBuilder.PelvisHeight, i / 10 * 1.5f);
             _scene.Instantiate(template, position, Quaternion.Identity);
@@ -50,23 +69,20 @@ public class RagdollStepBench
         // Settle both into the steady state that is measured.
         for (var i = 0; i < 25; i++)
         {
-            _scene.Physics.Step(Time.FixedStep);
-            _raw.Step(Time.FixedStep, multiThread: false);
+            StepOurs();
+            StepRaw();
         }
     }
 
-    [GlobalCleanup]
-    public void Cleanup()
+    public void StepRaw() => _raw.Step(Time.FixedStep, multiThread: false);
+
+    public void StepOurs() => _scene.Physics.Step(Time.FixedStep);
+
+    public void Dispose()
     {
         _scene.Physics.Dispose();
         _raw.Dispose();
     }
-
-    [Benchmark(Baseline = true)]
-    public void RawJitter() => _raw.Step(Time.FixedStep, multiThread: false);
-
-    [Benchmark]
-    public void OurLayer() => _scene.Physics.Step(Time.FixedStep);
 }
 
 /// <summary>The ragdoll template rebuilt directly on the library, part for part.</summary>

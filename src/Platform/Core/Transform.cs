@@ -17,6 +17,11 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
 
+    // The inverse of _localToWorld, made on first use after each refresh: screen-space UI and
+    // bodies under a parent turn world points into a still parent's space many times a frame.
+    private Matrix4x4 _worldToLocal;
+    private bool _hasWorldToLocal;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -144,8 +149,14 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inverse);
-        return Vector3.Transform(world, inverse);
+        Refresh();
+        if (!_hasWorldToLocal)
+        {
+            Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+            _hasWorldToLocal = true;
+        }
+
+        return Vector3.Transform(world, _worldToLocal);
     }
 
     /// <summary>Rotates a direction from local to world space (scale ignored).</summary>
@@ -341,6 +352,7 @@ public sealed class Transform
         }
 
         _worldDirty = false;
+        _hasWorldToLocal = false;
     }
 
     private static Transform? FindAtDepth(Transform node, string name, int depth, ref bool deeper)
