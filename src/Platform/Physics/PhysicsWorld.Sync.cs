@@ -124,14 +124,18 @@ public sealed partial class PhysicsWorld
             if (rb.IsKinematic && (rb._hasMove || rb._hasMoveRotation))
             {
                 // Land exactly on the target and stop: a kinematic body keeps no velocity of its own.
+                // The sweep has carried the body and its broad-phase boxes there to within rounding,
+                // so the pose goes straight into the body's data: the library's setters would update
+                // the broad phase for every shape again.
+                ref var data = ref body.Data;
                 if (rb._hasMove)
                 {
-                    body.Position = PhysicsMath.ToJ(rb._movePosition);
+                    data.Position = PhysicsMath.ToJ(rb._movePosition);
                 }
 
                 if (rb._hasMoveRotation)
                 {
-                    body.Orientation = PhysicsMath.ToJ(rb._moveRotation);
+                    data.Orientation = PhysicsMath.ToJ(rb._moveRotation);
                 }
 
                 body.Velocity = JVector.Zero;
