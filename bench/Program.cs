@@ -8,7 +8,7 @@ if (args is ["--paired-levels"])
 
 if (args is ["--paired-physics", ..])
 {
-    Bladewake.Bench.Physics.PairedRagdollSteps.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 201);
+    Bladewake.Bench.Physics.PairedRagdollSteps.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 7);
     return;
 }
 

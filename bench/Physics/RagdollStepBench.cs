@@ -18,7 +18,7 @@ namespace Bladewake.Bench.Physics;
 /// sync out, contact reports) and on a raw library world built with the same bodies, shapes,
 /// masses and constraints. The ratio column is ours against raw. The runner measures one method
 /// after the other, which drifts with the machine's load; <see cref="PairedRagdollSteps"/>
-/// interleaves the two for a steadier ratio.
+/// pairs the two for a steadier ratio.
 /// </summary>
 [MemoryDiagnoser]
 public sealed class RagdollStepBench : IDisposable
@@ -72,6 +72,23 @@ internal sealed class RagdollWorlds : IDisposable
             StepOurs();
             StepRaw();
         }
+    }
+
+    /// <summary>Throws unless both worlds hold as many awake bodies, constraints and contacts.</summary>
+    public void CheckSameWork()
+    {
+        var ours = Counts(_scene.Physics.World);
+        var raw = Counts(_raw);
+        if (ours != raw)
+        {
+            throw new InvalidOperationException($"the worlds differ: ours {ours}, raw {raw}");
+        }
+    }
+
+    private static (int Bodies, int Constraints, int SmallConstraints, int Contacts) Counts(World world)
+    {
+        var data = world.RawData;
+        return (data.ActiveRigidBodies.Length, data.ActiveConstraints.Length, data.ActiveSmallConstraints.Length, data.ActiveContacts.Length);
     }
 
     public void StepRaw() => _raw.Step(Time.FixedStep, multiThread: false);
