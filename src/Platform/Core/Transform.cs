@@ -16,6 +16,7 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
+    private int _poseVersion;
 
     // The inverse of _localToWorld, made on first use after each refresh: screen-space UI and
     // bodies under a parent turn world points into a still parent's space many times a frame.
@@ -23,6 +24,21 @@ public sealed class Transform
     private bool _hasWorldToLocal;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
+
+    /// <summary>
+    /// Counts the times the world pose went stale: a change of this transform or of an ancestor
+    /// after the pose was last computed. Read, it brings the pose up to date first, so while it
+    /// reads the same nothing has moved the transform. The physics step uses it to skip the bodies
+    /// nothing touched since it wrote their poses.
+    /// </summary>
+    internal int PoseVersion
+    {
+        get
+        {
+            Refresh();
+            return _poseVersion;
+        }
+    }
 
     public SceneObject SceneObject { get; }
 
@@ -326,6 +342,7 @@ public sealed class Transform
         }
 
         _worldDirty = true;
+        _poseVersion++;
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Bladewake.Platform.Physics;
 
@@ -22,27 +23,10 @@ public sealed partial class PhysicsWorld
             var rb = _bodies[i];
             var body = rb._body!;
             var t = rb.Transform;
-            var position = t.Position;
-            var rotation = t.Rotation3D;
             var teleported = rb._placedByBody;
-            if (!rb._placedByBody && !PhysicsMath.SamePose(position, rotation, rb._syncedPosition, rb._syncedRotation))
+            if (!rb._placedByBody && t.PoseVersion != rb._syncedPoseVersion)
             {
-                if (rb.IsKinematic && !rb._hasMove && !rb._hasMoveRotation && Vector3.DistanceSquared(position, rb._syncedPosition) < MaxSweep * MaxSweep)
-                {
-                    // A kinematic body its transform moved sweeps there, pushing what is in the way.
-                    rb.MovePosition(position);
-                    rb.MoveRotation(rotation);
-                }
-                else
-                {
-                    body.Position = PhysicsMath.ToJ(position);
-                    body.Orientation = PhysicsMath.ToJ(rotation);
-                    body.SetActivationState(true);
-                    teleported = true;
-                }
-
-                rb._syncedPosition = position;
-                rb._syncedRotation = rotation;
+                FollowTransform(rb, ref teleported);
             }
 
             if (rb.IsKinematic)
@@ -59,19 +43,11 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                if (rb._hasMove)
+                if (rb._hasMove || rb._hasMoveRotation)
                 {
-                    body.Position = PhysicsMath.ToJ(rb._movePosition);
+                    Place(body, rb._hasMove ? PhysicsMath.ToJ(rb._movePosition) : body.Position, rb._hasMoveRotation ? PhysicsMath.ToJ(rb._moveRotation) : body.Orientation);
                     rb._hasMove = false;
-                    body.SetActivationState(true);
-                    teleported = true;
-                }
-
-                if (rb._hasMoveRotation)
-                {
-                    body.Orientation = PhysicsMath.ToJ(rb._moveRotation);
                     rb._hasMoveRotation = false;
-                    body.SetActivationState(true);
                     teleported = true;
                 }
 
@@ -105,13 +81,53 @@ public sealed partial class PhysicsWorld
             var rotation = t.Rotation3D;
             if (!PhysicsMath.SamePose(position, rotation, collider._syncedPosition, collider._syncedRotation))
             {
-                var body = collider._staticBody!;
-                body.Position = PhysicsMath.ToJ(position);
-                body.Orientation = PhysicsMath.ToJ(rotation);
+                Place(collider._staticBody!, PhysicsMath.ToJ(position), PhysicsMath.ToJ(rotation));
                 collider._syncedPosition = position;
                 collider._syncedRotation = rotation;
             }
         }
+    }
+
+    /// <summary>
+    /// A body whose transform was changed since the last sync, by code or through a parent: if its pose
+    /// really moved, a kinematic body sweeps there (a jump of more than <see cref="MaxSweep"/> places it)
+    /// and any other body is placed there.
+    /// </summary>
+    private static void FollowTransform(RigidBody rb, ref bool teleported)
+    {
+        var t = rb.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation3D;
+        rb._syncedPoseVersion = t.PoseVersion;
+        if (PhysicsMath.SamePose(position, rotation, rb._syncedPosition, rb._syncedRotation))
+        {
+            return;
+        }
+
+        if (rb.IsKinematic && !rb._hasMove && !rb._hasMoveRotation && Vector3.DistanceSquared(position, rb._syncedPosition) < MaxSweep * MaxSweep)
+        {
+            // A kinematic body its transform moved sweeps there, pushing what is in the way.
+            rb.MovePosition(position);
+            rb.MoveRotation(rotation);
+        }
+        else
+        {
+            Place(rb._body!, PhysicsMath.ToJ(position), PhysicsMath.ToJ(rotation));
+            teleported = true;
+        }
+
+        rb._syncedPosition = position;
+        rb._syncedRotation = rotation;
+    }
+
+    /// <summary>
+    /// Puts a body at a pose with one broad-phase update: each of the library's pose setters
+    /// updates the broad phase (and wakes the body), so only the last write goes through one.
+    /// </summary>
+    private static void Place(JRigidBody body, JVector position, JQuaternion orientation)
+    {
+        body.Data.Orientation = orientation;
+        body.Position = position;
     }
 
     /// <summary>After the step: bodies that moved write their pose into their transform, parents first.</summary>
@@ -159,9 +175,11 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            rb.Transform.SetPositionAndRotation(position, rotation);
+            var t = rb.Transform;
+            t.SetPositionAndRotation(position, rotation);
             rb._syncedPosition = position;
             rb._syncedRotation = rotation;
+            rb._syncedPoseVersion = t.PoseVersion;
         }
     }
 
@@ -177,8 +195,8 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         var position = t.Position;
         var rotation = t.Rotation3D;
-        body.Position = PhysicsMath.IsFinite(PhysicsMath.ToJ(position)) ? PhysicsMath.ToJ(position) : JVector.Zero;
-        body.Orientation = PhysicsMath.IsFinite(PhysicsMath.ToJ(rotation)) ? PhysicsMath.ToJ(rotation) : JQuaternion.Identity;
+        Place(body, PhysicsMath.IsFinite(PhysicsMath.ToJ(position)) ? PhysicsMath.ToJ(position) : JVector.Zero,
+            PhysicsMath.IsFinite(PhysicsMath.ToJ(rotation)) ? PhysicsMath.ToJ(rotation) : JQuaternion.Identity);
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         rb._syncedPosition = PhysicsMath.ToN(body.Position);

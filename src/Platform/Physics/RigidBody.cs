@@ -30,6 +30,7 @@ public sealed class RigidBody : Component
     internal int _depth;
     internal Vector3 _syncedPosition;
     internal Quaternion _syncedRotation;
+    internal int _syncedPoseVersion;
     internal bool _hasMove;
     internal Vector3 _movePosition;
     internal bool _hasMoveRotation;
@@ -347,6 +348,7 @@ public sealed class RigidBody : Component
 
         _syncedPosition = pose.Position;
         _syncedRotation = pose.Rotation3D;
+        _syncedPoseVersion = pose.PoseVersion;
         _hasMove = false;
         _hasMoveRotation = false;
         _pendingVelocity = Vector3.Zero;
