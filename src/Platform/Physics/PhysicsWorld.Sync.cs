@@ -61,8 +61,7 @@ public sealed partial class PhysicsWorld
                 }
             }
 
-            if (!PhysicsMath.IsFinite(body.Position) || !PhysicsMath.IsFinite(body.Orientation)
-                || !PhysicsMath.IsFinite(body.Velocity) || !PhysicsMath.IsFinite(body.AngularVelocity))
+            if (!HasFiniteState(body))
             {
                 ResetBrokenBody(rb);
             }
@@ -183,6 +182,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Whether a body's position, orientation and velocities are all finite numbers.</summary>
+    private static bool HasFiniteState(JRigidBody body)
+    {
+        ref var data = ref body.Data;
+        return PhysicsMath.IsFinite(data.Position) && PhysicsMath.IsFinite(data.Orientation)
+            && PhysicsMath.IsFinite(data.Velocity) && PhysicsMath.IsFinite(data.AngularVelocity);
+    }
+
     private void ResetBrokenBody(RigidBody rb)
     {
         var body = rb._body!;
@@ -210,8 +217,7 @@ public sealed partial class PhysicsWorld
         {
             var rb = _bodies[i];
             var body = rb._body!;
-            if (!PhysicsMath.IsFinite(body.Position) || !PhysicsMath.IsFinite(body.Orientation)
-                || !PhysicsMath.IsFinite(body.Velocity) || !PhysicsMath.IsFinite(body.AngularVelocity))
+            if (!HasFiniteState(body))
             {
                 rb._nanReported = false;
                 ResetBrokenBody(rb);
