@@ -1,4 +1,5 @@
-using System.CommandLine;
 using Bladewake.App;
+using Bladewake.App.Startup;
 
+StartupTrace.Mark("runtime");
 return CommandLine.Run(args);

@@ -52,7 +52,6 @@ internal static class BenchmarkRun
         var capacity = (int)Math.Min(int.MaxValue, options.Frames ?? (long)Math.Ceiling(options.Seconds!.Value / HeadlessHost.FrameDelta) + 1);
         var cold = new FrameTimes(Math.Max(1, Math.Min(capacity, (int)(ColdSeconds / HeadlessHost.FrameDelta) + 1)));
         var warm = new FrameTimes(Math.Max(1, capacity));
-        var firstFrameMs = 0.0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
         while (!session.LimitReached)
@@ -63,7 +62,7 @@ internal static class BenchmarkRun
             var ms = (float)Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             if (session.FramesRun == 1)
             {
-                firstFrameMs = Startup.ProcessUptime.Milliseconds();
+                Startup.StartupTrace.Mark(Startup.StartupTrace.FirstFrame);
             }
 
             (coldFrame ? cold : warm).Record(ms);
@@ -74,7 +73,8 @@ internal static class BenchmarkRun
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         session.Finish();
         output.WriteLine(FormattableString.Invariant(
-            $"benchmark: {enemies} enemies, {session.FramesRun} frames ({session.SimulatedSeconds:0.#} s simulated) in {seconds:0.00} s, {session.SimulatedSeconds / seconds:0}x real time; start to first frame {firstFrameMs:0} ms"));
+            $"benchmark: {enemies} enemies, {session.FramesRun} frames ({session.SimulatedSeconds:0.#} s simulated) in {seconds:0.00} s, {session.SimulatedSeconds / seconds:0}x real time"));
+        output.WriteLine(Startup.StartupTrace.Line());
         output.WriteLine(Line($"first {ColdSeconds:0} s", cold));
         output.WriteLine(Line($"after {ColdSeconds:0} s", warm));
         output.WriteLine(FormattableString.Invariant(

@@ -30,7 +30,9 @@ internal static class WindowedHost
         // The warm-up plays while the window opens and its shaders and fonts load.
         var warmUp = Startup.WarmUp.Begin(options);
         using var window = RaylibWindow.Open(Width, Height, "Bladewake", options.Fullscreen);
+        Startup.StartupTrace.Mark("window");
         using var game = new WindowedGame(options, window, new RaylibInputSource(), warmUp);
+        Startup.StartupTrace.Mark("renderer");
         Loop(game, window, options.ScreenshotPath);
         game.Session.Finish();
         return 0;
@@ -43,7 +45,6 @@ internal static class WindowedHost
         var captured = false;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var frameTimes = new FrameTimes(LoggedFrames);
-        var firstFrameMs = 0.0;
         while (!session.LimitReached && !window.ShouldClose)
         {
             var delta = window.FrameTime;
@@ -61,7 +62,7 @@ internal static class WindowedHost
             game.Frame(delta);
             if (frames++ == 0)
             {
-                firstFrameMs = Startup.ProcessUptime.Milliseconds();
+                Startup.StartupTrace.Mark(Startup.StartupTrace.FirstFrame);
             }
         }
 
@@ -74,7 +75,7 @@ internal static class WindowedHost
 
         var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         session.Scene.Log.Info(
-            $"windowed: {frames} frames in {seconds:0.00} s, {frames / Math.Max(seconds, 1e-9):0.0} frames per second, start to first frame {firstFrameMs:0} ms; "
+            $"windowed: {frames} frames in {seconds:0.00} s, {frames / Math.Max(seconds, 1e-9):0.0} frames per second, {Startup.StartupTrace.Line()}; "
             + $"frame time over the last {frameTimes.Count}: p50 {frameTimes.Percentile(50):0.00} ms, p99 {frameTimes.Percentile(99):0.00} ms, max {frameTimes.Max:0.00} ms");
     }
 }

@@ -24,6 +24,11 @@ public sealed class SeparateProcessTests
         {
             Assert.Equal(a.GetProperty(field).GetRawText(), b.GetProperty(field).GetRawText());
         }
+
+        // Each run logs its start-up steps in order, timed from the process's start by the system's clock.
+        Assert.Matches(
+            @"headless: start to first frame \d+ ms \(runtime \d+, options \d+, warm-up \d+, log and settings \d+, before content \d+, content \d+, first frame \d+\)",
+            File.ReadAllText(Path.Combine(folder.File("a"), "bladewake.log")));
     }
 
     private static async Task<JsonElement> RunAsync(TempFolder folder, string name, params string[] extra)
