@@ -13,7 +13,7 @@ internal static class StartupTrace
     public const string FirstFrame = "first frame";
 
     private static readonly Lock Gate = new();
-    private static readonly List<(string Step, long Timestamp)> Steps = new(16);
+    private static readonly List<(string Step, long Timestamp, long Jitted)> Steps = new(16);
     private static readonly long TraceStart = Stopwatch.GetTimestamp();
     private static double? s_processStartMs;
 
@@ -21,13 +21,14 @@ internal static class StartupTrace
     public static void Mark(string step)
     {
         var now = Stopwatch.GetTimestamp();
+        var jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
         lock (Gate)
         {
-            Steps.Add((step, now));
+            Steps.Add((step, now, jitted));
         }
     }
 
-    /// <summary>"start to first frame N ms" and how long each step marked so far took.</summary>
+    /// <summary>"start to first frame N ms" and how long each step marked so far took, with the methods the runtime compiled meanwhile (on any thread).</summary>
     public static string Line()
     {
         lock (Gate)
@@ -35,11 +36,13 @@ internal static class StartupTrace
             var text = new System.Text.StringBuilder();
             text.Append(FormattableString.Invariant($"start to first frame {MillisecondsTo(FirstFrame):0} ms ("));
             var previous = 0.0;
+            var previousJitted = 0L;
             for (var i = 0; i < Steps.Count; i++)
             {
                 var at = Milliseconds(Steps[i].Timestamp);
-                text.Append(i == 0 ? "" : ", ").Append(FormattableString.Invariant($"{Steps[i].Step} {at - previous:0}"));
+                text.Append(i == 0 ? "" : ", ").Append(FormattableString.Invariant($"{Steps[i].Step} {at - previous:0} ({Steps[i].Jitted - previousJitted} jitted)"));
                 previous = at;
+                previousJitted = Steps[i].Jitted;
             }
 
             return text.Append(')').ToString();
