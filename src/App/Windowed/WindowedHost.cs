@@ -45,11 +45,20 @@ internal static class WindowedHost
         var captured = false;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var frameTimes = new FrameTimes(LoggedFrames);
+        var firstFrameStart = 0L;
         while (!session.LimitReached && !window.ShouldClose)
         {
-            var delta = window.FrameTime;
-            if (frames > 0)
+            // The window's clock runs from its opening: the second frame would be told that the
+            // loading before the first was game time (a jump of the longest delta the player sees),
+            // so it gets the first frame's own length instead.
+            var delta = frames == 1 ? (float)System.Diagnostics.Stopwatch.GetElapsedTime(firstFrameStart).TotalSeconds : window.FrameTime;
+            if (frames == 0)
             {
+                firstFrameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
+            else if (frames > 1)
+            {
+                // The first frame's length belongs to the start-up line; these are the frames after it.
                 frameTimes.Record(delta * 1000f);
             }
 
