@@ -27,11 +27,11 @@ internal static class WindowedHost
             return 1;
         }
 
-        // The warm-up plays while the window opens and its shaders and fonts load.
-        var warmUp = Startup.WarmUp.Begin(options);
+        // The warm-up and then the game's content are made while the window opens and its shaders and fonts load.
+        var building = WindowedGame.BeginSession(options, new RaylibInputSource(), Startup.WarmUp.Begin(options));
         using var window = RaylibWindow.Open(Width, Height, "Bladewake", options.Fullscreen);
         Startup.StartupTrace.Mark("window");
-        using var game = new WindowedGame(options, window, new RaylibInputSource(), warmUp);
+        using var game = new WindowedGame(options, window, building);
         Startup.StartupTrace.Mark("renderer");
         Loop(game, window, options.ScreenshotPath);
         game.Session.Finish();
