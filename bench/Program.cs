@@ -14,7 +14,9 @@ if (args is ["--paired-physics", ..])
 
 if (args is ["--paired-start", ..])
 {
-    Bladewake.Bench.App.PairedStartRuns.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);
+    Bladewake.Bench.App.PairedStartRuns.Run(
+        args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5,
+        args.Length > 2 ? Path.GetFullPath(args[2]) : Path.Combine(AppContext.BaseDirectory, "bladewake"));
     return;
 }
 

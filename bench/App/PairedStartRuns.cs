@@ -9,13 +9,15 @@ namespace Bladewake.Bench.App;
 /// and without it in alternate runs (A B A B …) so that the machine's drift falls on both: start to
 /// first frame and the first-10-s and later frame means of a 500-enemy <c>--benchmark</c> level,
 /// and the real-time factor of a 600 s autoplay run. Prints the median of each and of the paired
-/// ratios. Run: <c>dotnet run -c Release --project bench -- --paired-start [rounds]</c>.
+/// ratios. Run: <c>dotnet run -c Release --project bench -- --paired-start [rounds] [game]</c>, where
+/// game is the executable to measure (a published build, say; the game built beside the benchmarks
+/// unless given). A precompiled build leaves the warm-up out by itself, so there both columns measure the same start.
 /// </summary>
 internal static partial class PairedStartRuns
 {
     private const double AutoplaySeconds = 600;
 
-    public static void Run(int rounds)
+    public static void Run(int rounds, string game)
     {
         string[] labels = ["start to first frame ms", "500 enemies, first 10 s mean ms", "500 enemies, after 10 s mean ms", "600 s autoplay, x real time"];
         var warm = new double[labels.Length][];
@@ -28,8 +30,8 @@ internal static partial class PairedStartRuns
 
         for (var round = 0; round < rounds; round++)
         {
-            Measure(warm, round, []);
-            Measure(cold, round, ["--no-warm-up"]);
+            Measure(game, warm, round, []);
+            Measure(game, cold, round, ["--no-warm-up"]);
         }
 
         Console.WriteLine($"{rounds} rounds, medians: with warm-up | without | with / without (median of paired ratios)");
@@ -46,16 +48,16 @@ internal static partial class PairedStartRuns
         }
     }
 
-    private static void Measure(double[][] figures, int round, string[] extra)
+    private static void Measure(string game, double[][] figures, int round, string[] extra)
     {
-        var benchmark = Game(["--benchmark", "--enemies", "500", "--seconds", "20", .. extra], out _);
+        var benchmark = Game(game, ["--benchmark", "--enemies", "500", "--seconds", "20", .. extra], out _);
         figures[0][round] = Number(StartToFirstFrame(), benchmark);
         figures[1][round] = Number(FirstTenSecondsMean(), benchmark);
         figures[2][round] = Number(AfterTenSecondsMean(), benchmark);
         var folder = Directory.CreateTempSubdirectory("bladewake-bench-").FullName;
         try
         {
-            Game(["--headless", "--autoplay", "--seconds", AutoplaySeconds.ToString(CultureInfo.InvariantCulture), "--data-dir", folder, .. extra], out var wall);
+            Game(game, ["--headless", "--autoplay", "--seconds", AutoplaySeconds.ToString(CultureInfo.InvariantCulture), "--data-dir", folder, .. extra], out var wall);
             figures[3][round] = AutoplaySeconds / wall.TotalSeconds;
         }
         finally
@@ -64,10 +66,10 @@ internal static partial class PairedStartRuns
         }
     }
 
-    /// <summary>Runs the game built beside the benchmarks and returns what it printed; a failed run throws.</summary>
-    private static string Game(string[] args, out TimeSpan wall)
+    /// <summary>Runs <paramref name="game"/> and returns what it printed; a failed run throws.</summary>
+    private static string Game(string game, string[] args, out TimeSpan wall)
     {
-        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "bladewake")) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);

@@ -115,6 +115,7 @@ internal static class CommandLine
                 WarmUp = !result.GetValue(noWarmUp),
             };
             var problems = Validate(options);
+            Startup.StartupTrace.Mark("options");
             var benchmarkEnemies = result.GetValue(enemies);
             if (benchmarkEnemies is not null && !result.GetValue(benchmark))
             {

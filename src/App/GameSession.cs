@@ -1,4 +1,5 @@
 using Bladewake.App.Determinism;
+using Bladewake.App.Startup;
 using Bladewake.Game.Content;
 using Bladewake.Platform.Analytics;
 using Bladewake.Platform.Core;
@@ -69,16 +70,20 @@ internal sealed class GameSession : IDisposable
         var seed = replayer?.RecordedSeed ?? options.Seed;
         var level = options.Level ?? replayer?.RecordedLevel;
         (warmUp ?? Startup.WarmUp.Begin(options)).GetAwaiter().GetResult();
+        StartupTrace.Mark("warm-up");
         var log = new Log();
         log.AddSink(new ConsoleLogSink(options.Verbose ? LogLevel.Information : LogLevel.Warning));
         var fileLog = new FileLogSink(Path.Combine(folder, "bladewake.log"));
         log.AddSink(fileLog);
         var settings = SettingsStore.Open(Path.Combine(folder, "settings.json"), log);
         var scene = new Scene(log, settings, seed);
+        StartupTrace.Mark("log and settings");
         scene.MakeActive();
         beforeContent?.Invoke(scene);
+        StartupTrace.Mark("before content");
         var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
         var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = level, LevelData = options.Levels, LevelsFolder = options.LevelsFolder, Watch = options.Watch });
+        StartupTrace.Mark("content");
         var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath) : null;
         var session = new GameSession(options, folder, fileLog, scene, analytics, world, trace);
         try

@@ -1,4 +1,6 @@
-using System.CommandLine;
 using Bladewake.App;
+using Bladewake.App.Startup;
 
+StartupTrace.Mark("runtime");
+OptimisedMethodPrecompile.Begin();
 return CommandLine.Run(args);

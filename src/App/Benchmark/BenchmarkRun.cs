@@ -8,7 +8,8 @@ namespace Bladewake.App.Benchmark;
 /// <c>--benchmark</c>: the bot plays a level of <c>--enemies</c> enemies headless (20 simulated
 /// seconds unless <c>--seconds</c> or <c>--frames</c> say otherwise) while the wall-clock cost of
 /// each frame is taken; prints the time from the process's start to the end of its first frame,
-/// frame-time percentiles for the first 10 s and for the rest, and the bytes allocated. Without <c>--data-dir</c> it uses a fresh temporary folder,
+/// frame-time percentiles for the first 10 s and for the rest (the first frame, which loads the
+/// level, counts in the start, not there), and the bytes allocated. Without <c>--data-dir</c> it uses a fresh temporary folder,
 /// so that it never touches the player's progress.
 /// </summary>
 internal static class BenchmarkRun
@@ -52,7 +53,6 @@ internal static class BenchmarkRun
         var capacity = (int)Math.Min(int.MaxValue, options.Frames ?? (long)Math.Ceiling(options.Seconds!.Value / HeadlessHost.FrameDelta) + 1);
         var cold = new FrameTimes(Math.Max(1, Math.Min(capacity, (int)(ColdSeconds / HeadlessHost.FrameDelta) + 1)));
         var warm = new FrameTimes(Math.Max(1, capacity));
-        var firstFrameMs = 0.0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
         while (!session.LimitReached)
@@ -63,10 +63,13 @@ internal static class BenchmarkRun
             var ms = (float)Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             if (session.FramesRun == 1)
             {
-                firstFrameMs = Startup.ProcessUptime.Milliseconds();
+                // The first frame, which loads the level, ends the start and is counted there.
+                Startup.StartupTrace.Mark(Startup.StartupTrace.FirstFrame);
             }
-
-            (coldFrame ? cold : warm).Record(ms);
+            else
+            {
+                (coldFrame ? cold : warm).Record(ms);
+            }
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -74,7 +77,8 @@ internal static class BenchmarkRun
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         session.Finish();
         output.WriteLine(FormattableString.Invariant(
-            $"benchmark: {enemies} enemies, {session.FramesRun} frames ({session.SimulatedSeconds:0.#} s simulated) in {seconds:0.00} s, {session.SimulatedSeconds / seconds:0}x real time; start to first frame {firstFrameMs:0} ms"));
+            $"benchmark: {enemies} enemies, {session.FramesRun} frames ({session.SimulatedSeconds:0.#} s simulated) in {seconds:0.00} s, {session.SimulatedSeconds / seconds:0}x real time"));
+        output.WriteLine(Startup.StartupTrace.Line());
         output.WriteLine(Line($"first {ColdSeconds:0} s", cold));
         output.WriteLine(Line($"after {ColdSeconds:0} s", warm));
         output.WriteLine(FormattableString.Invariant(

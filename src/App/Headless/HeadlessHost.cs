@@ -19,6 +19,11 @@ internal static class HeadlessHost
         while (!session.LimitReached)
         {
             session.Frame(FrameDelta);
+            if (session.FramesRun == 1)
+            {
+                Startup.StartupTrace.Mark(Startup.StartupTrace.FirstFrame);
+                session.Scene.Log.Info($"headless: {Startup.StartupTrace.Line()}");
+            }
         }
 
         session.Finish();

@@ -25,10 +25,35 @@ internal static class WarmUp
 
     /// <summary>
     /// Starts the warm-up on a thread of its own (so that a window can open meanwhile), or does
-    /// nothing when the options leave it out; wait on the task before the real scene is made.
+    /// nothing when the options leave it out or the game's code is precompiled (a published build:
+    /// its first frames run smooth without it, and it would only delay the start); wait on the task
+    /// before the real scene is made.
     /// </summary>
     public static Task Begin(GameOptions options) =>
-        options.WarmUp ? Task.Factory.StartNew(() => Run(options), TaskCreationOptions.LongRunning) : Task.CompletedTask;
+        options.WarmUp && !GameCodeIsPrecompiled
+            ? Task.Factory.StartNew(() => Run(options), TaskCreationOptions.LongRunning)
+            : Task.CompletedTask;
+
+    /// <summary>
+    /// Whether the game's code runs from a precompiled image: the first call of one of its methods
+    /// compiles nothing. Asked of the running code rather than of the build, so that a precompiled
+    /// image the runtime turned down (another processor, <c>DOTNET_ReadyToRun=0</c>) still warms up.
+    /// </summary>
+    public static bool GameCodeIsPrecompiled { get; } = FirstCallCompilesNothing();
+
+    private static bool FirstCallCompilesNothing()
+    {
+        var before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        Probe();
+        return System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) == before;
+    }
+
+    // Called once, by the check above; never inlined, so that its first call is its own compile when
+    // there is no precompiled code.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void Probe()
+    {
+    }
 
     private static void Run(GameOptions options)
     {

@@ -15,37 +15,40 @@ internal sealed class WindowedGame : IDisposable
 {
     private readonly RaylibWindow _window;
     private readonly RaylibRenderer _renderer;
-    private RaylibAudioOutput? _audio;
+    private readonly RaylibAudioOutput? _audio;
 
     /// <param name="options">What the command line asked for.</param>
     /// <param name="window">The open window.</param>
     /// <param name="liveInput">The window's input, or a script standing in for it (tests).</param>
-    /// <param name="warmUp">The warm-up, begun before the window opened; null begins it here.</param>
-    public WindowedGame(GameOptions options, RaylibWindow window, IInputSource liveInput, Task? warmUp = null)
+    public WindowedGame(GameOptions options, RaylibWindow window, IInputSource liveInput)
+        : this(options, window, BeginSession(options, liveInput, null))
+    {
+    }
+
+    /// <param name="options">What the command line asked for.</param>
+    /// <param name="window">The open window.</param>
+    /// <param name="building">The session begun with <see cref="BeginSession"/>.</param>
+    public WindowedGame(GameOptions options, RaylibWindow window, Task<GameSession> building)
     {
         _window = window;
-        GameSession? session = null;
+        var session = building.GetAwaiter().GetResult();
         try
         {
-            session = GameSession.Start(options, liveInput, scene =>
+            // The content is fitted to the real window before its first frame.
+            var scene = session.Scene;
+            scene.Render.ScreenWidth = window.Width;
+            scene.Render.ScreenHeight = window.Height;
+            if (!options.Mute)
             {
-                // The content is fitted to the real window from its first frame.
-                scene.Render.ScreenWidth = window.Width;
-                scene.Render.ScreenHeight = window.Height;
-                HapticsSystem.For(scene).Device = new RaylibGamepadHaptics();
-                var sound = AudioSystem.For(scene);
-                sound.Muted = options.Mute;
-                if (!options.Mute)
-                {
-                    _audio = new RaylibAudioOutput(scene.Log);
-                    sound.Output = _audio;
-                }
-            }, warmUp);
-            _renderer = new RaylibRenderer(session.Scene);
+                _audio = new RaylibAudioOutput(scene.Log);
+                AudioSystem.For(scene).Output = _audio;
+            }
+
+            _renderer = new RaylibRenderer(scene);
         }
         catch
         {
-            session?.Dispose();
+            session.Dispose();
             _audio?.Dispose();
             throw;
         }
@@ -60,6 +63,24 @@ internal sealed class WindowedGame : IDisposable
     }
 
     public GameSession Session { get; }
+
+    /// <summary>
+    /// Builds the game on a thread of its own, so that it is built while the window opens: building
+    /// calls neither the window nor a device (the sound output is attached once the window is open,
+    /// before the first frame; nothing plays until then), and the content is sized for the window
+    /// asked for, then fitted to the real one.
+    /// </summary>
+    /// <param name="options">What the command line asked for.</param>
+    /// <param name="liveInput">The window's input, or a script standing in for it (tests).</param>
+    /// <param name="warmUp">The warm-up, begun before; null begins it here.</param>
+    public static Task<GameSession> BeginSession(GameOptions options, IInputSource liveInput, Task? warmUp) =>
+        Task.Factory.StartNew(() => GameSession.Start(options, liveInput, scene =>
+        {
+            scene.Render.ScreenWidth = WindowedHost.Width;
+            scene.Render.ScreenHeight = WindowedHost.Height;
+            HapticsSystem.For(scene).Device = new RaylibGamepadHaptics();
+            AudioSystem.For(scene).Muted = options.Mute;
+        }, warmUp), TaskCreationOptions.LongRunning);
 
     /// <summary>Writes the picture of the next frame drawn to <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _renderer.RequestScreenshot(path);

@@ -27,10 +27,12 @@ internal static class WindowedHost
             return 1;
         }
 
-        // The warm-up plays while the window opens and its shaders and fonts load.
-        var warmUp = Startup.WarmUp.Begin(options);
+        // The warm-up and then the game's content are made while the window opens and its shaders and fonts load.
+        var building = WindowedGame.BeginSession(options, new RaylibInputSource(), Startup.WarmUp.Begin(options));
         using var window = RaylibWindow.Open(Width, Height, "Bladewake", options.Fullscreen);
-        using var game = new WindowedGame(options, window, new RaylibInputSource(), warmUp);
+        Startup.StartupTrace.Mark("window");
+        using var game = new WindowedGame(options, window, building);
+        Startup.StartupTrace.Mark("renderer");
         Loop(game, window, options.ScreenshotPath);
         game.Session.Finish();
         return 0;
@@ -43,12 +45,20 @@ internal static class WindowedHost
         var captured = false;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var frameTimes = new FrameTimes(LoggedFrames);
-        var firstFrameMs = 0.0;
+        var firstFrameStart = 0L;
         while (!session.LimitReached && !window.ShouldClose)
         {
-            var delta = window.FrameTime;
-            if (frames > 0)
+            // The window's clock runs from its opening: the second frame would be told that the
+            // loading before the first was game time (a jump of the longest delta the player sees),
+            // so it gets the first frame's own length instead.
+            var delta = frames == 1 ? (float)System.Diagnostics.Stopwatch.GetElapsedTime(firstFrameStart).TotalSeconds : window.FrameTime;
+            if (frames == 0)
             {
+                firstFrameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
+            else if (frames > 1)
+            {
+                // The first frame's length belongs to the start-up line; these are the frames after it.
                 frameTimes.Record(delta * 1000f);
             }
 
@@ -61,7 +71,7 @@ internal static class WindowedHost
             game.Frame(delta);
             if (frames++ == 0)
             {
-                firstFrameMs = Startup.ProcessUptime.Milliseconds();
+                Startup.StartupTrace.Mark(Startup.StartupTrace.FirstFrame);
             }
         }
 
@@ -74,7 +84,7 @@ internal static class WindowedHost
 
         var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         session.Scene.Log.Info(
-            $"windowed: {frames} frames in {seconds:0.00} s, {frames / Math.Max(seconds, 1e-9):0.0} frames per second, start to first frame {firstFrameMs:0} ms; "
+            $"windowed: {frames} frames in {seconds:0.00} s, {frames / Math.Max(seconds, 1e-9):0.0} frames per second, {Startup.StartupTrace.Line()}; "
             + $"frame time over the last {frameTimes.Count}: p50 {frameTimes.Percentile(50):0.00} ms, p99 {frameTimes.Percentile(99):0.00} ms, max {frameTimes.Max:0.00} ms");
     }
 }

@@ -42,9 +42,11 @@ public static class GameComposition
             var sequence = options.LevelData is { } data
                 ? new LevelSequence(data, [])
                 : LevelFileReader.ReadFolder(folder);
+            // A level's template is built when it is first loaded: a run starts after building one
+            // level, not all of them, and a level never played is never built.
             foreach (var level in sequence.Levels)
             {
-                assets.LevelSet.Add(LevelBuilder.Build(level, assets, mainCamera));
+                assets.LevelSet.AddDeferred(() => LevelBuilder.Build(level, assets, mainCamera));
                 levelFiles.Add(level.SourceFile);
             }
 
