@@ -6,6 +6,12 @@ if (args is ["--paired-levels"])
     return;
 }
 
+if (args is ["--paired-fill"])
+{
+    Bladewake.Bench.Rendering.PairedFillFrames.Run();
+    return;
+}
+
 if (args is ["--paired-start", ..])
 {
     Bladewake.Bench.App.PairedStartRuns.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);

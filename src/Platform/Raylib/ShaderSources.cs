@@ -155,6 +155,30 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>Passes clip-space corners through onto the far plane (depth 1, which the cleared depth buffer holds).</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out float height;
+        void main()
+        {
+            height = vertexPosition.y * 0.5 + 0.5;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in float height;
+        uniform vec4 topColor;
+        uniform vec4 horizonColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = mix(horizonColor, topColor, height);
+        }
+        """;
+
     public const string FadeVertex = """
         #version 330
         in vec3 vertexPosition;

@@ -1,0 +1,91 @@
+using Bladewake.Game.World;
+using Bladewake.Platform.Core;
+using Bladewake.Platform.Raylib;
+using Bladewake.Platform.Rendering;
+
+namespace Bladewake.Bench.Rendering;
+
+/// <summary>
+/// What the water and the sky cost a windowed frame of the first level: rounds of 60 frames as
+/// shipped, without the water surface, and without the sky gradient (the clear colour alone),
+/// interleaved in one process, and each one's share of the frame (1 − without / with) as the
+/// median of the rounds'. Measured at two camera heights, the level's own and zoomed out as the
+/// camera is after a run of kills, where more water shows. For the eight-core figure run it as
+/// <c>LP_NUM_THREADS=8 taskset -c 0-7 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench -- --paired-fill</c>.
+/// </summary>
+internal static class PairedFillFrames
+{
+    private const int Rounds = 31;
+
+    public static void Run()
+    {
+        using var window = RaylibWindow.Open(540, 960, "bench", targetFps: 0);
+        var scene = LevelScenes.Build(dressed: true, out var folder);
+        var renderer = new RaylibRenderer(scene);
+        scene.AddSystem(renderer);
+        for (var i = 0; i < 200; i++)
+        {
+            scene.Frame(1f / 60f);
+        }
+
+        var zoom = scene.FindComponent<CameraZoom>() ?? throw new InvalidOperationException("the level has no camera zoom");
+        var water = Water(scene);
+        var lighting = scene.Render.Lighting;
+        foreach (var (name, zoomSteps) in new[] { ("level view", 0), ("zoomed out", 5) })
+        {
+            for (var i = 0; i < zoomSteps; i++)
+            {
+                zoom.ZoomOut();
+            }
+
+            for (var i = 0; i < 180; i++)
+            {
+                scene.Frame(1f / 60f);
+            }
+
+            Screenshot(scene, renderer, name);
+            var full = new double[Rounds];
+            var waterShare = new double[Rounds];
+            var skyShare = new double[Rounds];
+            for (var round = 0; round < Rounds; round++)
+            {
+                full[round] = PairedLevelFrames.Milliseconds(scene);
+                water.visible = false;
+                waterShare[round] = 1 - PairedLevelFrames.Milliseconds(scene) / full[round];
+                water.visible = true;
+                var top = lighting.SkyTopColor;
+                lighting.SkyTopColor = lighting.SkyHorizonColor;
+                skyShare[round] = 1 - PairedLevelFrames.Milliseconds(scene) / full[round];
+                lighting.SkyTopColor = top;
+            }
+
+            Console.WriteLine($"{name}: frame {PairedLevelFrames.Median(full):0.00} ms; share of the frame, median of {Rounds} paired rounds: " +
+                $"water {PairedLevelFrames.Median(waterShare):P1} (quartiles {Quartiles(waterShare)}), sky {PairedLevelFrames.Median(skyShare):P1} (quartiles {Quartiles(skyShare)})");
+        }
+
+        renderer.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private static MeshRenderer Water(Scene scene)
+    {
+        var renderers = new List<MeshRenderer>();
+        scene.FindComponents(renderers);
+        return renderers.Find(r => r.DrawMaterial.Shader == ShaderKind.Water) ?? throw new InvalidOperationException("the level has no water surface");
+    }
+
+    private static void Screenshot(Scene scene, RaylibRenderer renderer, string name)
+    {
+        var picture = Path.Combine(Path.GetTempPath(), $"bladewake-bench-fill-{name.Replace(' ', '-')}.png");
+        renderer.RequestScreenshot(picture);
+        scene.Frame(1f / 60f);
+        Console.WriteLine($"// screenshot: {picture}");
+    }
+
+    private static string Quartiles(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return $"{sorted[sorted.Length / 4]:P1} to {sorted[3 * sorted.Length / 4]:P1}";
+    }
+}
