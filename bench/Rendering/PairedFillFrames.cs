@@ -44,27 +44,38 @@ internal static class PairedFillFrames
             }
 
             Screenshot(scene, renderer, name);
-            var full = new double[Rounds];
-            var waterShare = new double[Rounds];
-            var skyShare = new double[Rounds];
+            var wall = new Shares(Rounds);
+            var cpu = new Shares(Rounds);
             for (var round = 0; round < Rounds; round++)
             {
-                full[round] = PairedLevelFrames.Milliseconds(scene);
+                var full = Measure(scene);
                 water.visible = false;
-                waterShare[round] = 1 - PairedLevelFrames.Milliseconds(scene) / full[round];
+                var noWater = Measure(scene);
                 water.visible = true;
                 var top = lighting.SkyTopColor;
                 lighting.SkyTopColor = lighting.SkyHorizonColor;
-                skyShare[round] = 1 - PairedLevelFrames.Milliseconds(scene) / full[round];
+                var noSky = Measure(scene);
                 lighting.SkyTopColor = top;
+                wall.Add(round, full.Wall, noWater.Wall, noSky.Wall);
+                cpu.Add(round, full.Cpu, noWater.Cpu, noSky.Cpu);
             }
 
-            Console.WriteLine($"{name}: frame {PairedLevelFrames.Median(full):0.00} ms; share of the frame, median of {Rounds} paired rounds: " +
-                $"water {PairedLevelFrames.Median(waterShare):P1} (quartiles {Quartiles(waterShare)}), sky {PairedLevelFrames.Median(skyShare):P1} (quartiles {Quartiles(skyShare)})");
+            Console.WriteLine($"{name}, wall time: {wall}");
+            Console.WriteLine($"{name}, CPU time of all threads: {cpu}");
         }
 
         renderer.Dispose();
         Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>Wall and CPU milliseconds (all threads, the rasterizer's included) of one frame, the mean of a round.</summary>
+    private static (double Wall, double Cpu) Measure(Scene scene)
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
+        var wall = PairedLevelFrames.Milliseconds(scene);
+        process.Refresh();
+        return (wall, (process.TotalProcessorTime - cpu).TotalMilliseconds / PairedLevelFrames.FramesPerRound);
     }
 
     private static MeshRenderer Water(Scene scene)
@@ -82,10 +93,29 @@ internal static class PairedFillFrames
         Console.WriteLine($"// screenshot: {picture}");
     }
 
-    private static string Quartiles(double[] values)
+    /// <summary>Frame times of the rounds and the water's and sky's shares (1 − without / with) of each round's frame.</summary>
+    private sealed class Shares(int rounds)
     {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return $"{sorted[sorted.Length / 4]:P1} to {sorted[3 * sorted.Length / 4]:P1}";
+        private readonly double[] _frame = new double[rounds];
+        private readonly double[] _water = new double[rounds];
+        private readonly double[] _sky = new double[rounds];
+
+        public void Add(int round, double full, double withoutWater, double withoutSky)
+        {
+            _frame[round] = full;
+            _water[round] = 1 - withoutWater / full;
+            _sky[round] = 1 - withoutSky / full;
+        }
+
+        public override string ToString() =>
+            $"frame {PairedLevelFrames.Median(_frame):0.00} ms; share, median of {_frame.Length} paired rounds: " +
+            $"water {PairedLevelFrames.Median(_water):P1} (quartiles {Quartiles(_water)}), sky {PairedLevelFrames.Median(_sky):P1} (quartiles {Quartiles(_sky)})";
+
+        private static string Quartiles(double[] values)
+        {
+            var sorted = (double[])values.Clone();
+            Array.Sort(sorted);
+            return $"{sorted[sorted.Length / 4]:P1} to {sorted[3 * sorted.Length / 4]:P1}";
+        }
     }
 }

@@ -13,7 +13,7 @@ namespace Bladewake.Bench.Rendering;
 internal static class PairedLevelFrames
 {
     private const int Rounds = 31;
-    private const int FramesPerRound = 60;
+    public const int FramesPerRound = 60;
 
     public static void Run()
     {
