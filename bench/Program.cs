@@ -12,6 +12,20 @@ if (args is ["--paired-fill"])
     return;
 }
 
+if (args is ["--windowed-spikes", "still"])
+{
+    Bladewake.Bench.Rendering.WindowedFrameSpikes.Still(3000);
+    return;
+}
+
+if (args is ["--windowed-spikes", ..])
+{
+    Bladewake.Bench.Rendering.WindowedFrameSpikes.Run(
+        args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60,
+        drawingWarmUp: !args.Contains("--no-drawing-warm-up"));
+    return;
+}
+
 if (args is ["--paired-start", ..])
 {
     Bladewake.Bench.App.PairedStartRuns.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);

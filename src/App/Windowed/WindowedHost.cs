@@ -30,6 +30,11 @@ internal static class WindowedHost
         // The warm-up plays while the window opens and its shaders and fonts load.
         var warmUp = Startup.WarmUp.Begin(options);
         using var window = RaylibWindow.Open(Width, Height, "Bladewake", options.Fullscreen);
+        if (options.WarmUp)
+        {
+            RaylibDrawingWarmUp.Run();
+        }
+
         using var game = new WindowedGame(options, window, new RaylibInputSource(), warmUp);
         Loop(game, window, options.ScreenshotPath);
         game.Session.Finish();
