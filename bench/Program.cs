@@ -21,7 +21,7 @@ if (args is ["--windowed-spikes", "still"])
 if (args is ["--windowed-spikes", ..])
 {
     Bladewake.Bench.Rendering.WindowedFrameSpikes.Run(
-        args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60,
+        args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal) ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60,
         drawingWarmUp: !args.Contains("--no-drawing-warm-up"));
     return;
 }

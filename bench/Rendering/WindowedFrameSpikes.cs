@@ -16,6 +16,7 @@ namespace Bladewake.Bench.Rendering;
 /// figure run it as
 /// <c>LP_NUM_THREADS=8 taskset -c 0-7 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench -- --windowed-spikes [seconds] [--no-drawing-warm-up]</c>;
 /// the first frames differ from process to process, so compare the two in alternate runs.
+/// <c>--windowed-spikes still</c> gives the floor: the spread of frames that all draw the same picture.
 /// </summary>
 internal static class WindowedFrameSpikes
 {

@@ -32,6 +32,7 @@ internal static class WindowedHost
         using var window = RaylibWindow.Open(Width, Height, "Bladewake", options.Fullscreen);
         if (options.WarmUp)
         {
+            // The drawing's warm-up, here on the window's thread, while the game's plays on its own.
             RaylibDrawingWarmUp.Run();
         }
 
