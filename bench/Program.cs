@@ -12,6 +12,26 @@ if (args is ["--paired-physics", ..])
     return;
 }
 
+if (args is ["--paired-fill"])
+{
+    Bladewake.Bench.Rendering.PairedFillFrames.Run();
+    return;
+}
+
+if (args is ["--windowed-spikes", "still"])
+{
+    Bladewake.Bench.Rendering.WindowedFrameSpikes.Still(3000);
+    return;
+}
+
+if (args is ["--windowed-spikes", ..])
+{
+    Bladewake.Bench.Rendering.WindowedFrameSpikes.Run(
+        args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal) ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60,
+        drawingWarmUp: !args.Contains("--no-drawing-warm-up"));
+    return;
+}
+
 if (args is ["--paired-start", ..])
 {
     Bladewake.Bench.App.PairedStartRuns.Run(

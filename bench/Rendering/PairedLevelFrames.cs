@@ -13,7 +13,7 @@ namespace Bladewake.Bench.Rendering;
 internal static class PairedLevelFrames
 {
     private const int Rounds = 31;
-    private const int FramesPerRound = 60;
+    public const int FramesPerRound = 60;
 
     public static void Run()
     {
@@ -55,7 +55,8 @@ internal static class PairedLevelFrames
         return (scene, renderer, folder);
     }
 
-    private static double Milliseconds(Scene scene)
+    /// <summary>The mean time of one of <see cref="FramesPerRound"/> frames of <paramref name="scene"/>.</summary>
+    public static double Milliseconds(Scene scene)
     {
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < FramesPerRound; i++)
@@ -64,5 +65,12 @@ internal static class PairedLevelFrames
         }
 
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds / FramesPerRound;
+    }
+
+    public static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 }

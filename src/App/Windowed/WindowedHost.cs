@@ -31,6 +31,12 @@ internal static class WindowedHost
         var building = WindowedGame.BeginSession(options, new RaylibInputSource(), Startup.WarmUp.Begin(options));
         using var window = RaylibWindow.Open(Width, Height, "Bladewake", options.Fullscreen);
         Startup.StartupTrace.Mark("window");
+        if (options.WarmUp)
+        {
+            // The drawing's warm-up, here on the window's thread, while the game is built on its own.
+            RaylibDrawingWarmUp.Run();
+        }
+
         using var game = new WindowedGame(options, window, building);
         Startup.StartupTrace.Mark("renderer");
         Loop(game, window, options.ScreenshotPath);

@@ -76,6 +76,7 @@ public sealed partial class RaylibRenderer
             }
         }
 
+        _sky.Draw(render.Lighting);
         _transparent.Sort(FarToNear);
         for (var i = 0; i < _transparent.Count; i++)
         {

@@ -7,9 +7,9 @@ using RL = Raylib_cs;
 namespace Bladewake.Platform.Raylib;
 
 /// <summary>
-/// The drawing backend: a scene system added last, whose <c>OnDraw</c> draws the frame — the sky,
-/// the 3D view from the main camera (opaque renderers, then transparent ones far to near, lines,
-/// particles), then every canvas's graphics in hierarchy order, then the developer overlay (F4) and the F3 overlay. It also keeps
+/// The drawing backend: a scene system added last, whose <c>OnDraw</c> draws the frame — the 3D
+/// view from the main camera (opaque renderers, the sky where they left the screen uncovered, then
+/// transparent ones far to near, lines, particles), then every canvas's graphics in hierarchy order, then the developer overlay (F4) and the F3 overlay. It also keeps
 /// the scene's screen size equal to the window's. Needs an open <see cref="RaylibWindow"/>.
 /// </summary>
 public sealed partial class RaylibRenderer : SceneSystem, IDisposable
@@ -17,6 +17,7 @@ public sealed partial class RaylibRenderer : SceneSystem, IDisposable
     private readonly Scene _scene;
     private readonly RaylibShaders _shaders = new();
     private readonly RaylibMeshes _meshes = new();
+    private readonly RaylibSky _sky = new();
     private readonly RaylibTextures _textures = new();
     private readonly RaylibFonts _fonts = new();
     private readonly FrameOverlay _overlay = new();
@@ -79,29 +80,18 @@ public sealed partial class RaylibRenderer : SceneSystem, IDisposable
     {
         _drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var render = _scene.Render;
-        var width = render.ScreenWidth;
         var height = render.ScreenHeight;
         RL.Raylib.BeginDrawing();
         var lighting = render.Lighting;
         RL.Raylib.ClearBackground(Space.Color(lighting.SkyHorizonColor));
-        // An opaque sky is drawn without blending: the rasterizer then writes its pixels without
-        // reading the ones under them, the same picture for less fill work.
-        var opaqueSky = lighting.SkyTopColor.A >= 1f && lighting.SkyHorizonColor.A >= 1f;
-        if (opaqueSky)
-        {
-            RL.Rlgl.DisableColorBlend();
-        }
-
-        RL.Raylib.DrawRectangleGradientV(0, 0, width, height, Space.Color(lighting.SkyTopColor), Space.Color(lighting.SkyHorizonColor));
-        if (opaqueSky)
-        {
-            RL.Rlgl.DrawRenderBatchActive();
-            RL.Rlgl.EnableColorBlend();
-        }
         MeshesDrawn = 0;
         if (render.MainCamera is { } camera)
         {
             Draw3D(camera, render);
+        }
+        else
+        {
+            _sky.Draw(lighting);
         }
 
         DrawCanvases(height);
@@ -128,6 +118,7 @@ public sealed partial class RaylibRenderer : SceneSystem, IDisposable
         _fonts.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
+        _sky.Dispose();
         _shaders.Dispose();
     }
 

@@ -109,9 +109,12 @@ internal static class ShaderSources
         uniform mat4 matProjection;
         uniform float time;
         uniform vec3 wave;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out float fragCrest;
+        out float fragFog;
         void main()
         {
             // wave: height, speed, scale. Two crossing sine trains; the normal from their slopes.
@@ -127,6 +130,9 @@ internal static class ShaderSources
             fragNormal = normalize(vec3(-dx, 1.0, -dz));
             fragPosition = world.xyz;
             fragCrest = 0.5 + 0.25 * (a + b);
+            // Fog by vertex: across one cell of the surface the distance is as good as linear, and
+            // the fragments of a surface that fills the screen need not take a square root each.
+            fragFog = fogRange.y <= fogRange.x ? 0.0 : clamp((length(viewPos - world.xyz) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             gl_Position = matProjection * matView * world;
         }
         """;
@@ -136,10 +142,15 @@ internal static class ShaderSources
         in vec3 fragPosition;
         in vec3 fragNormal;
         in float fragCrest;
+        in float fragFog;
         uniform vec4 colDiffuse;
         uniform vec4 deepColor;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
         out vec4 finalColor;
-        """ + LightingFunctions + """
 
         void main()
         {
@@ -148,10 +159,38 @@ internal static class ShaderSources
             vec3 base = mix(deepColor.rgb, colDiffuse.rgb, fragCrest);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 halfway = normalize(-lightDir + toEye);
-            float specular = pow(max(dot(n, halfway), 0.0), 64.0) * 0.6;
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.25;
+            // The powers as products: the rasterizer makes pow() of exp2 and log2, several times the cost.
+            float s = max(dot(n, halfway), 0.0);
+            s *= s; s *= s; s *= s; s *= s; s *= s; s *= s;
+            float specular = s * 0.6;
+            float facing = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = facing * facing * facing * 0.25;
             vec3 color = base * (ambient + lightColor * diffuse) + lightColor * specular + vec3(rim);
-            finalColor = vec4(applyFog(color, fragPosition), mix(deepColor.a, colDiffuse.a, fragCrest));
+            finalColor = vec4(mix(color, fogColor, fragFog), mix(deepColor.a, colDiffuse.a, fragCrest));
+        }
+        """;
+
+    /// <summary>Passes clip-space corners through onto the far plane (depth 1, which the cleared depth buffer holds).</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out float height;
+        void main()
+        {
+            height = vertexPosition.y * 0.5 + 0.5;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in float height;
+        uniform vec4 topColor;
+        uniform vec4 horizonColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = mix(horizonColor, topColor, height);
         }
         """;
 

@@ -85,6 +85,80 @@ public sealed class WindowedDrawingTests : IDisposable
     }
 
     [DisplayFact]
+    public void The_sky_fills_what_the_world_leaves_uncovered_and_shows_through_what_blends()
+    {
+        Sky(withCamera: true);
+        Sky(withCamera: false);
+    }
+
+    /// <summary>
+    /// A camera looking at an opaque box with a half-transparent one above it, against the sky (or
+    /// no camera, all sky): the sky must not cover the opaque box, must be there to blend with
+    /// under the other, and must run from the top colour at the top to the horizon colour at the bottom.
+    /// </summary>
+    private void Sky(bool withCamera)
+    {
+        var path = Path.Combine(_folder, "sky.png");
+        var lighting = new SceneLighting();
+        using (RaylibWindow.Open(540, 960, "sky"))
+        {
+            var scene = new Scene();
+            using var renderer = new RaylibRenderer(scene);
+            scene.AddSystem(renderer);
+            if (withCamera)
+            {
+                var cameraObject = scene.CreateObject("Camera");
+                cameraObject.AddComponent<Camera>().fieldOfView = 60f;
+                cameraObject.Transform.Position = new Vector3(0f, 0f, -6f);
+                Box(scene, new Vector3(0f, -1f, 0f), Material.Unlit(new Color(1f, 0f, 0f)));
+                Box(scene, new Vector3(0f, 1.5f, 0f), Material.Unlit(new Color(0f, 0f, 1f, 0.5f)));
+            }
+
+            for (var frame = 0; frame < 3; frame++)
+            {
+                if (frame == 2)
+                {
+                    renderer.RequestScreenshot(path);
+                }
+
+                renderer.SyncScreen();
+                scene.Frame(1f / 60f);
+            }
+
+            lighting = scene.Render.Lighting;
+        }
+
+        var picture = RaylibImages.Load(path);
+        Color Sky(int y) => Color.Lerp(lighting.SkyHorizonColor, lighting.SkyTopColor, (y + 0.5f) / picture.Height);
+        foreach (var y in new[] { 0, 300, 700, picture.Height - 1 })
+        {
+            AssertNear(Sky(y), picture.GetPixel(5, y), $"sky at the left edge, row {y}");
+        }
+
+        if (withCamera)
+        {
+            var opaque = Centroid(picture, new Color(1f, 0f, 0f));
+            Assert.True(opaque.HasValue, "the opaque box is not in the picture (the sky covered it?)");
+            var above = (int)opaque.Value.Y + 340;
+            AssertNear(Color.Lerp(Sky(above), new Color(0f, 0f, 1f), 0.5f), picture.GetPixel(270, above), "the half-transparent box over the sky");
+        }
+    }
+
+    private static void Box(Scene scene, Vector3 position, Material material)
+    {
+        var box = scene.CreateObject("Box");
+        box.Transform.Position = position;
+        MeshRenderer.AddTo(box, Mesh.Box(1.5f), material);
+    }
+
+    private static void AssertNear(Color expected, Color actual, string what)
+    {
+        var (er, eg, eb, _) = expected.ToBytes();
+        var (ar, ag, ab, _) = actual.ToBytes();
+        Assert.True(Math.Abs(er - ar) <= 4 && Math.Abs(eg - ag) <= 4 && Math.Abs(eb - ab) <= 4, $"{what}: expected {expected}, drawn {actual}");
+    }
+
+    [DisplayFact]
     public void The_windowed_game_runs_its_frames_and_writes_a_picture_that_is_not_one_colour()
     {
         var screenshot = Path.Combine(_folder, "game.png");

@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using Bladewake.App;
+using Bladewake.App.Windowed;
+using Bladewake.Platform.Core;
+using Bladewake.Platform.Input;
+using Bladewake.Platform.Raylib;
+
+namespace Bladewake.Bench.Rendering;
+
+/// <summary>
+/// Where the slow frames of the windowed game are: the bot plays uncapped in real time, as
+/// <c>--autoplay --fps 0</c> does, and every frame's wall time is kept with its drawing time, the
+/// main thread's time in the JIT and the collections run during it and whether the level changed near it. Prints
+/// the median, the p99 over the whole run and over its first 120 frames, the slowest frame within
+/// a second of a level change, and the slowest frames with what happened in them. For the eight-core
+/// figure run it as
+/// <c>LP_NUM_THREADS=8 taskset -c 0-7 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench -- --windowed-spikes [seconds] [--no-drawing-warm-up]</c>;
+/// the first frames differ from process to process, so compare the two in alternate runs.
+/// <c>--windowed-spikes still</c> gives the floor: the spread of frames that all draw the same picture.
+/// </summary>
+internal static class WindowedFrameSpikes
+{
+    private const int FirstFrames = 120;
+    private const int Slowest = 15;
+
+    /// <summary>Frames either side of a level change counted as the change's (about a second at this speed).</summary>
+    private const int ChangeWindow = 150;
+
+    /// <param name="seconds">Simulated seconds the bot plays.</param>
+    /// <param name="drawingWarmUp">Whether the drawing is warmed up before the game as the host does (off to measure what it saves).</param>
+    public static void Run(double seconds, bool drawingWarmUp)
+    {
+        var folder = Directory.CreateTempSubdirectory("bladewake-bench-spikes").FullName;
+        var options = new GameOptions { Autoplay = true, Seconds = seconds, Seed = 42, Mute = true, FpsLimit = 0, DataDir = folder };
+        var building = WindowedGame.BeginSession(options, new RaylibInputSource(), Bladewake.App.Startup.WarmUp.Begin(options));
+        var frames = new List<FrameRecord>();
+        var changes = new List<int>();
+        var opened = Stopwatch.GetTimestamp();
+        using (var window = RaylibWindow.Open(WindowedHost.Width, WindowedHost.Height, "bench", targetFps: 0))
+        {
+            if (drawingWarmUp)
+            {
+                RaylibDrawingWarmUp.Run();
+            }
+
+            using var game = new WindowedGame(options, window, building);
+            Console.WriteLine($"window opened to game ready: {Stopwatch.GetElapsedTime(opened).TotalMilliseconds:0} ms{(drawingWarmUp ? "" : ", without the drawing warm-up")}");
+            var renderer = game.Session.Scene.GetSystem<RaylibRenderer>() ?? throw new InvalidOperationException("no renderer");
+            SceneObject? level = null;
+            while (!game.Session.LimitReached)
+            {
+                var jitted = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+                var collections = GC.CollectionCount(0);
+                var start = Stopwatch.GetTimestamp();
+                game.Frame(window.FrameTime);
+                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                frames.Add(new FrameRecord(ms, renderer.LastDrawMilliseconds,
+                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitted).TotalMilliseconds, GC.CollectionCount(0) - collections));
+                // The first level to appear is the start's, not a change; between levels there is none.
+                if (game.Session.World.CurrentLevelObject is { } now && now != level)
+                {
+                    if (level is not null)
+                    {
+                        changes.Add(frames.Count - 1);
+                    }
+
+                    level = now;
+                }
+            }
+        }
+
+        Directory.Delete(folder, recursive: true);
+        Report(frames, changes);
+    }
+
+    /// <summary>
+    /// The floor under those figures: the first level standing still (nobody plays), the same
+    /// picture every frame, so that its spread is the machine's and the rasterizer's alone.
+    /// </summary>
+    public static void Still(int frameCount)
+    {
+        using var window = RaylibWindow.Open(WindowedHost.Width, WindowedHost.Height, "bench", targetFps: 0);
+        var scene = LevelScenes.Build(dressed: true, out var folder);
+        using var renderer = new RaylibRenderer(scene);
+        scene.AddSystem(renderer);
+        for (var i = 0; i < 200; i++)
+        {
+            scene.Frame(1f / 60f);
+        }
+
+        var times = new double[frameCount];
+        for (var i = 0; i < frameCount; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            scene.Frame(1f / 60f);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
+        Directory.Delete(folder, recursive: true);
+        var median = Percentile(times, 50);
+        var p99 = Percentile(times, 99);
+        Console.WriteLine($"still level, {frameCount} frames: median {median:0.00} ms, p99 {p99:0.00} ms ({p99 / median:0.00}× median), max {Percentile(times, 100):0.00} ms");
+    }
+
+    private static void Report(List<FrameRecord> frames, List<int> changes)
+    {
+        var all = new double[frames.Count];
+        for (var i = 0; i < frames.Count; i++)
+        {
+            all[i] = frames[i].Milliseconds;
+        }
+
+        var median = Percentile(all, 50);
+        var p99 = Percentile(all, 99);
+        var first = Percentile(all.AsSpan(0, Math.Min(FirstFrames, all.Length)).ToArray(), 99);
+        var worstAtChange = 0.0;
+        var perChange = new System.Text.StringBuilder();
+        for (var c = 0; c < changes.Count; c++)
+        {
+            var worst = changes[c];
+            for (var i = Math.Max(0, changes[c] - ChangeWindow); i < Math.Min(frames.Count, changes[c] + ChangeWindow); i++)
+            {
+                worst = all[i] > all[worst] ? i : worst;
+            }
+
+            worstAtChange = Math.Max(worstAtChange, all[worst]);
+            var f = frames[worst];
+            perChange.Append(System.Globalization.CultureInfo.InvariantCulture, $"  change at {changes[c],6}: slowest {worst - changes[c],4:+0;-0;0} {f.Milliseconds,7:0.00} ms, drawing {f.DrawMilliseconds,7:0.00}, jitting {f.JitMilliseconds:0.0}\n");
+        }
+
+        Console.WriteLine($"{frames.Count} frames, {changes.Count} level changes: median {median:0.00} ms ({1000 / median:0} fps), p99 {p99:0.00} ms ({p99 / median:0.00}× median), " +
+            $"p99 of the first {FirstFrames} {first:0.00} ms, slowest within {ChangeWindow} frames of a level change {worstAtChange:0.00} ms");
+        Console.Write(perChange);
+        var order = new int[frames.Count];
+        for (var i = 0; i < order.Length; i++)
+        {
+            order[i] = i;
+        }
+
+        Array.Sort(order, (a, b) => all[b].CompareTo(all[a]));
+        Console.WriteLine("slowest frames: index, ms, drawing ms, jitting ms on the main thread, gen-0 collections, frames from the nearest level change");
+        for (var k = 0; k < Math.Min(Slowest, order.Length); k++)
+        {
+            var i = order[k];
+            var f = frames[i];
+            Console.WriteLine($"  {i,6} {f.Milliseconds,7:0.00} {f.DrawMilliseconds,7:0.00} {f.JitMilliseconds,6:0.0} {f.Collections,3} {Nearest(changes, i),6}");
+        }
+    }
+
+    private static string Nearest(List<int> changes, int frame)
+    {
+        var best = int.MaxValue;
+        for (var c = 0; c < changes.Count; c++)
+        {
+            if (Math.Abs(frame - changes[c]) < Math.Abs(best))
+            {
+                best = frame - changes[c];
+            }
+        }
+
+        return best == int.MaxValue ? "-" : best.ToString("+0;-0;0", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static double Percentile(double[] values, double percent)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(percent / 100 * sorted.Length))];
+    }
+
+    private readonly record struct FrameRecord(double Milliseconds, double DrawMilliseconds, double JitMilliseconds, int Collections);
+}
