@@ -146,6 +146,14 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// The engine's own hook, not a lifecycle point: the component is gone from its scene, whether
+    /// or not it was ever created (a part of a level never shown).
+    /// </summary>
+    internal virtual void OnRemoved()
+    {
+    }
+
     internal void ResetEngineState()
     {
         _owner = null;

@@ -39,6 +39,9 @@ public sealed class RigidBody : Component
     internal bool _nanReported;
     internal bool _placedByBody;
 
+    /// <summary>Whether the world keeps a parked body for this component (promised when it was copied in).</summary>
+    internal bool _promised;
+
     /// <summary>The library body, if this component made it (a fresh copy still holds its original's until enabled).</summary>
     private JRigidBody? LiveBody => _body is { } body && ReferenceEquals(body.Tag, this) ? body : null;
 
@@ -328,6 +331,27 @@ public sealed class RigidBody : Component
 
     protected internal override void OnDisabled() => Scene?.Physics.RemoveBody(this);
 
+    // A copy made for a level keeps a body ready in the world's pool, so that switching it on
+    // later in play (a cut half thrown) makes nothing.
+    internal override void AfterCopy()
+    {
+        _promised = false;
+        if (Scene is { } scene)
+        {
+            scene.Physics.Pool.Promise();
+            _promised = true;
+        }
+    }
+
+    internal override void OnRemoved()
+    {
+        if (_promised)
+        {
+            _promised = false;
+            Scene?.Physics.Pool.Forget();
+        }
+    }
+
     internal void CreateBody(JRigidBody body)
     {
         _body = body;
@@ -339,6 +363,8 @@ public sealed class RigidBody : Component
         body.AffectedByGravity = _useGravity;
         body.AllowedMotion = ToMotionAxes(_constraints);
         ApplyDamping();
+        // A body from the pool was parked asleep.
+        body.SetActivationState(true);
         if (!_isKinematic)
         {
             body.Velocity = PhysicsMath.ToJ(_velocity);
