@@ -22,8 +22,8 @@ public abstract class Collider : Component
     // Library state: made in OnEnabled and dropped in OnDisabled, so a copy never shares it.
     internal RigidBodyShape? _shape;
 
-    // The library shapes this collider reuses each time it joins a body (made when it is copied
-    // or first joins one), so that switching it on in play makes nothing.
+    // The library shapes this collider reuses each time it joins a body (made when the collider
+    // joins the scene), so that switching it on in play makes nothing.
     private RigidBodyShape? _primitive;
     private ColliderTransformedShape? _placed;
     internal RigidBody? _attached;
@@ -87,13 +87,14 @@ public abstract class Collider : Component
     /// <summary>Gives this collider's own detached primitive the size for <paramref name="scale"/>; false when it is not of the kind the collider makes.</summary>
     private protected abstract bool ResizePrimitive(RigidBodyShape primitive, Vector3 scale, out Quaternion axisRotation);
 
-    internal override void AfterCopy()
+    internal override void OnJoinedScene()
     {
-        // The member-wise copy holds its original's shapes.
-        _primitive = null;
-        _placed = null;
-        _primitive = Primitive(Vector3.One, out _);
-        _placed = new ColliderTransformedShape(this, _primitive, JVector.Zero, JMatrix.Identity);
+        // A member-wise copy holds its original's shapes.
+        if (_placed is null || _placed.Collider != this)
+        {
+            _primitive = CreatePrimitive(Vector3.One, out _);
+            _placed = new ColliderTransformedShape(this, _primitive, JVector.Zero, JMatrix.Identity);
+        }
     }
 
     private RigidBodyShape Primitive(Vector3 scale, out Quaternion axisRotation)

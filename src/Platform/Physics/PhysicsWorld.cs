@@ -299,6 +299,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
             shape = collider.CreateShape(PhysicsMath.ToN(body.Position), PhysicsMath.ToN(body.Orientation));
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider._attached = rb;
+            collider._shape = shape;
             rb._colliders.Add(collider);
             rb.UpdateMass();
         }

@@ -331,16 +331,12 @@ public sealed class RigidBody : Component
 
     protected internal override void OnDisabled() => Scene?.Physics.RemoveBody(this);
 
-    // A copy made for a level keeps a body ready in the world's pool, so that switching it on
-    // later in play (a cut half thrown) makes nothing.
-    internal override void AfterCopy()
+    // The world keeps a body ready from the moment the component joins (a level's copy, or a part
+    // prepared switched off), so that switching it on later in play (a cut half thrown) makes nothing.
+    internal override void OnJoinedScene()
     {
-        _promised = false;
-        if (Scene is { } scene)
-        {
-            scene.Physics.Pool.Promise();
-            _promised = true;
-        }
+        LiveScene.Physics.Pool.Promise();
+        _promised = true;
     }
 
     internal override void OnRemoved()
@@ -438,11 +434,16 @@ public sealed class RigidBody : Component
         body.Damping = (_drag * dt / (1f + _drag * dt), _angularDrag * dt / (1f + _angularDrag * dt));
     }
 
+    /// <summary>
+    /// The body's inverse inertia applied to a world torque, from its local inertia and orientation:
+    /// the library's world copy is refreshed only by a step, and a body just taken from the pool
+    /// still holds its last owner's.
+    /// </summary>
     private Vector3 ApplyInverseInertia(Vector3 torque)
     {
-        var t = PhysicsMath.ToJ(torque);
-        var inverse = _body!.Data.InverseInertiaWorld;
-        return PhysicsMath.ToN(JVector.Transform(t, inverse));
+        var orientation = PhysicsMath.ToN(_body!.Orientation);
+        var local = PhysicsMath.ToJ(Vector3.Transform(torque, Quaternion.Conjugate(orientation)));
+        return Vector3.Transform(PhysicsMath.ToN(JVector.Transform(local, _body.InverseInertia)), orientation);
     }
 
     private Vector3 MaskLinear(Vector3 v)
