@@ -337,6 +337,8 @@ public sealed class RigidBody : Component
     {
         LiveScene.Physics.Pool.Promise();
         _promised = true;
+        // Room for a few colliders, so that the first one claimed in play does not grow the list.
+        _colliders.Capacity = Math.Max(_colliders.Capacity, 4);
     }
 
     internal override void OnRemoved()
