@@ -19,6 +19,9 @@ internal sealed class BodyPool(World world, Action<Arbiter> onBeginCollide, Acti
     /// <summary>Bodies parked now (tests and diagnostics).</summary>
     public int FreeCount => _free.Count;
 
+    /// <summary>Components promised a body that have not taken it yet.</summary>
+    public int PromisedCount => _promised;
+
     /// <summary>Keeps a body ready for a component that will take it later.</summary>
     public void Promise()
     {

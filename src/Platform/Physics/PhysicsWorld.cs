@@ -142,6 +142,14 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
 
     // ---- bodies ----
 
+    /// <summary>Keeps a library body and room in the step's lists for a rigid body that will be switched on later.</summary>
+    internal void PromiseBody()
+    {
+        _pool.Promise();
+        _bodies.EnsureCapacity(_bodies.Count + _pool.PromisedCount);
+        _teleported.Capacity = Math.Max(_teleported.Capacity, _bodies.Capacity);
+    }
+
     internal void AddBody(RigidBody rb)
     {
         var body = _pool.Take(rb._promised);

@@ -335,7 +335,7 @@ public sealed class RigidBody : Component
     // prepared switched off), so that switching it on later in play (a cut half thrown) makes nothing.
     internal override void OnJoinedScene()
     {
-        LiveScene.Physics.Pool.Promise();
+        LiveScene.Physics.PromiseBody();
         _promised = true;
         // Room for a few colliders, so that the first one claimed in play does not grow the list.
         _colliders.Capacity = Math.Max(_colliders.Capacity, 4);
