@@ -338,8 +338,10 @@ public sealed class EnemyBehaviour : Component
     private void FitToMesh(BoxCollider box)
     {
         var half = box.SceneObject;
-        // The renderers were gathered when the parts were prepared.
+        // Gathered again into the list that was filled (and so sized) when the parts were prepared.
         var renderers = upperRenderers;
+        renderers.Clear();
+        half.GetComponentsInChildren(renderers, includeInactive: true);
         Matrix4x4.Invert(half.Transform.LocalToWorld, out var worldToHalf);
         Bounds? bounds = null;
         for (var i = 0; i < renderers.Count; i++)
