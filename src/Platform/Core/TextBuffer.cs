@@ -72,9 +72,15 @@ internal sealed class TextBuffer(int capacity = 256)
         Length += written;
     }
 
-    /// <summary>Any other value, through the runtime's span formatting (enums without boxing).</summary>
+    /// <summary>Any other value, through the runtime's span formatting; an enum's own names from a table made once.</summary>
     public void AppendFormatted<T>(T value, string? format)
     {
+        if (typeof(T).IsEnum && format is null && EnumNames<T>.TryGet(value, out var name))
+        {
+            Append(name);
+            return;
+        }
+
         int written;
         while (!TryWrite(_chars.AsSpan(Length), value, format, out written))
         {
@@ -92,4 +98,30 @@ internal sealed class TextBuffer(int capacity = 256)
     }
 
     private void Grow(int needed) => Array.Resize(ref _chars, Math.Max(needed, 2 * _chars.Length));
+
+    /// <summary>
+    /// The names of an enum's declared values, as its <c>ToString</c> gives them: the runtime's
+    /// own formatting of an enum allocated now and then in play.
+    /// </summary>
+    private static class EnumNames<T>
+    {
+        private static readonly T[] Values = [.. Enum.GetValues(typeof(T)).Cast<T>()];
+        private static readonly string[] Names = [.. Values.Select(v => v!.ToString()!)];
+
+        public static bool TryGet(T value, out string name)
+        {
+            var comparer = EqualityComparer<T>.Default;
+            for (var i = 0; i < Values.Length; i++)
+            {
+                if (comparer.Equals(Values[i], value))
+                {
+                    name = Names[i];
+                    return true;
+                }
+            }
+
+            name = "";
+            return false;
+        }
+    }
 }

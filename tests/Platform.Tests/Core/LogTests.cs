@@ -43,8 +43,12 @@ public sealed class LogTests
                 expected.Add("Zoom Out" + zoom);
             }
 
-            log.Info($"Vibration {HapticKind.MediumImpact}");
-            expected.Add("Vibration " + HapticKind.MediumImpact);
+            foreach (var kind in new[] { HapticKind.MediumImpact, HapticKind.None, (HapticKind)42 })
+            {
+                log.Info($"Vibration {kind}");
+                expected.Add("Vibration " + kind);
+            }
+
             string? missing = null;
             log.Warning($"[{missing}] {3.5:F2} {(object)7} {"text"} {-2} {(long)1 << 40} {true}");
             expected.Add("[] 3,50 7 text -2 1099511627776 True");
