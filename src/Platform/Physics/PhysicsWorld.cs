@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
             SolveMode = SolveMode.Deterministic,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
         };
+        LibraryRoom.Reserve(_world);
         _contacts = new ContactTracker(this);
         _world.BroadPhaseFilter = new CollisionFilter(this);
         _onBeginCollide = _contacts.OnBeginCollide;
