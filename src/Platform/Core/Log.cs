@@ -139,7 +139,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             _line.Clear();
-            _line.AppendFormatted(DateTime.UtcNow, "O");
+            _line.AppendSpanFormattable(DateTime.UtcNow, "O");
             _line.Append(" ");
             ConsoleLogSink.AppendLevel(_line, level);
             _line.Append(message);

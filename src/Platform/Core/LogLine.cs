@@ -27,17 +27,17 @@ public ref struct LogLine
 
     public readonly void AppendFormatted(ReadOnlySpan<char> value) => _buffer!.Append(value);
 
-    public readonly void AppendFormatted(int value) => _buffer!.AppendFormatted(value, null);
+    public readonly void AppendFormatted(int value) => _buffer!.AppendSpanFormattable(value, null);
 
-    public readonly void AppendFormatted(int value, string? format) => _buffer!.AppendFormatted(value, format);
+    public readonly void AppendFormatted(int value, string? format) => _buffer!.AppendSpanFormattable(value, format);
 
-    public readonly void AppendFormatted(float value) => _buffer!.AppendFormatted(value, null);
+    public readonly void AppendFormatted(float value) => _buffer!.AppendSpanFormattable(value, null);
 
-    public readonly void AppendFormatted(float value, string? format) => _buffer!.AppendFormatted(value, format);
+    public readonly void AppendFormatted(float value, string? format) => _buffer!.AppendSpanFormattable(value, format);
 
-    public readonly void AppendFormatted(double value) => _buffer!.AppendFormatted(value, null);
+    public readonly void AppendFormatted(double value) => _buffer!.AppendSpanFormattable(value, null);
 
-    public readonly void AppendFormatted(double value, string? format) => _buffer!.AppendFormatted(value, format);
+    public readonly void AppendFormatted(double value, string? format) => _buffer!.AppendSpanFormattable(value, format);
 
     public readonly void AppendFormatted<T>(T value) => _buffer!.AppendFormatted(value, null);
 

@@ -26,42 +26,13 @@ internal sealed class TextBuffer(int capacity = 256)
         Length += value.Length;
     }
 
-    // Numbers are formatted by their own methods, not through an interface: a struct cast to one
-    // is boxed by unoptimised code (a debug build, or a rarely run path not yet recompiled).
-    public void AppendFormatted(int value, string? format)
-    {
-        int written;
-        while (!value.TryFormat(_chars.AsSpan(Length), out written, format, null))
-        {
-            Grow(_chars.Length + 1);
-        }
-
-        Length += written;
-    }
-
-    public void AppendFormatted(float value, string? format)
-    {
-        int written;
-        while (!value.TryFormat(_chars.AsSpan(Length), out written, format, null))
-        {
-            Grow(_chars.Length + 1);
-        }
-
-        Length += written;
-    }
-
-    public void AppendFormatted(double value, string? format)
-    {
-        int written;
-        while (!value.TryFormat(_chars.AsSpan(Length), out written, format, null))
-        {
-            Grow(_chars.Length + 1);
-        }
-
-        Length += written;
-    }
-
-    public void AppendFormatted(DateTime value, string? format)
+    /// <summary>
+    /// A number or date through its own formatting: the constrained call reaches the struct's method
+    /// directly, where a cast to the interface would box it in unoptimised code (a debug build, or
+    /// a rarely run path not yet recompiled).
+    /// </summary>
+    public void AppendSpanFormattable<T>(T value, string? format)
+        where T : ISpanFormattable
     {
         int written;
         while (!value.TryFormat(_chars.AsSpan(Length), out written, format, null))
