@@ -54,6 +54,16 @@ internal static class LibraryRoom
         Field(typeof(World), "handleToIsland"),
     ];
 
+    // The island split's search lists, kept per thread and made at their first use: made here, on
+    // the thread that will step the world.
+    private static readonly FieldInfo[] SplitSearch =
+    [
+        StaticField("Jitter2.Collision.IslandHelper", "leftSearchQueue"),
+        StaticField("Jitter2.Collision.IslandHelper", "rightSearchQueue"),
+        StaticField("Jitter2.Collision.IslandHelper", "visitedBodiesLeft"),
+        StaticField("Jitter2.Collision.IslandHelper", "visitedBodiesRight"),
+    ];
+
     private static readonly FieldInfo[] WorldLists =
     [
         Field(typeof(World), "dispatchArbiters"),
@@ -68,6 +78,18 @@ internal static class LibraryRoom
         foreach (var shard in (Array)ArbiterShards.GetValue(Arbiters.GetValue(world))!)
         {
             EnsureCapacity(shard, ContactsPerTableShard);
+        }
+
+        foreach (var search in SplitSearch)
+        {
+            if (search.GetValue(null) is { } made)
+            {
+                EnsureCapacity(made, IslandsInFlux);
+            }
+            else
+            {
+                search.SetValue(null, Activator.CreateInstance(search.FieldType, IslandsInFlux));
+            }
         }
 
         foreach (var list in WorldLists)
@@ -122,6 +144,12 @@ internal static class LibraryRoom
         {
             array.SetValue(bag, Array.CreateInstance(current.GetType().GetElementType()!, capacity));
         }
+    }
+
+    private static FieldInfo StaticField(string typeName, string name)
+    {
+        var type = typeof(World).Assembly.GetType(typeName) ?? throw new TypeLoadException(typeName);
+        return type.GetField(name, BindingFlags.Static | BindingFlags.NonPublic) ?? throw new MissingFieldException(typeName, name);
     }
 
     private static FieldInfo Field(Type type, string name) =>

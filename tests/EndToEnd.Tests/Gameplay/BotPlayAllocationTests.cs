@@ -29,7 +29,7 @@ public sealed class BotPlayAllocationTests
     /// sight searches, the stretching arm, kills (cut halves thrown, flashes, dissolves, removal)
     /// and strikes taken included.
     /// </summary>
-    [Fact(Skip = "Open: 1 of about 26,000 frames in play still allocates, 88 B inside the physics library's step (seed 7, frame 6758, after a substep); not yet traced")]
+    [Fact]
     public void Frames_of_the_bot_in_play_allocate_nothing_outside_level_loads()
     {
         using var folder = TestScene.TempFolder();
