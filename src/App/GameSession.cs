@@ -161,7 +161,7 @@ internal sealed class GameSession : IDisposable
 
     private sealed class ErrorsOnly(MemoryLogSink inner) : ILogSink
     {
-        public void Write(LogLevel level, string message)
+        public void Write(LogLevel level, ReadOnlySpan<char> message)
         {
             if (level == LogLevel.Error)
             {

@@ -96,6 +96,13 @@ public sealed class EnemyBehaviour : Component
     private GameTimer strikeTimer;
     private GameTimer removalTimer;
 
+    // The thrown parts' components, added switched off when the enemy is made, so that a slice
+    // only switches them on: nothing is made in the frame of a kill.
+    private RigidBody? swordBody;
+    private BoxCollider? upperBox;
+    private RigidBody? upperRigidBody;
+    private readonly List<MeshRenderer> upperRenderers = [];
+
     /// <summary>The chase target handed over by <see cref="SetDestiny"/>, or null.</summary>
     internal SceneObject? Destiny => player;
 
@@ -132,19 +139,45 @@ public sealed class EnemyBehaviour : Component
 
         var velocity = 5.5f * dir + new Vector3(0f, 10f, 0f);
         var random = LiveScene.Random;
-        var swordBody = sword!.AddComponent<RigidBody>();
+        PrepareThrownParts();
+        swordBody!.Enabled = true;
         swordBody.Velocity = velocity;
         // Without drag the sword would leave the top of the screen before the remains vanish.
         swordBody.Drag = UpperBodyDrag;
         swordBody.AddTorque(RandomTorque(random));
 
-        FitToMesh(upperBody!.AddComponent<BoxCollider>());
-        var upperRigidBody = upperBody.AddComponent<RigidBody>();
+        // The body first, so that the box joins it directly rather than the enemy's own body.
+        upperRigidBody!.Enabled = true;
+        FitToMesh(upperBox!);
+        upperBox!.Enabled = true;
         upperRigidBody.Velocity = velocity;
         upperRigidBody.Drag = UpperBodyDrag;
         upperRigidBody.AddTorque(RandomTorque(random));
 
         ReportDeath(RemainsSeconds);
+    }
+
+    protected override void OnCreated() => PrepareThrownParts();
+
+    /// <summary>Adds the thrown parts' body and box switched off, once.</summary>
+    private void PrepareThrownParts()
+    {
+        if (swordBody is not null)
+        {
+            return;
+        }
+
+        swordBody = Prepared<RigidBody>(sword!);
+        upperRigidBody = Prepared<RigidBody>(upperBody!);
+        upperBox = Prepared<BoxCollider>(upperBody!);
+        upperBody!.GetComponentsInChildren(upperRenderers, includeInactive: true);
+    }
+
+    private static T Prepared<T>(SceneObject part) where T : Component, new()
+    {
+        var component = new T { Enabled = false };
+        part.AddComponent(component);
+        return component;
     }
 
     /// <summary>Reports the death once and removes the enemy after <paramref name="remainsSeconds"/>.</summary>
@@ -298,14 +331,16 @@ public sealed class EnemyBehaviour : Component
     }
 
     /// <summary>
-    /// The added box takes the bounds of the meshes of the half and its descendants, in the half's
+    /// The half's box takes the bounds of the meshes of the half and its descendants, in the half's
     /// own space, so the thrown half lands on its visible shape; without meshes it keeps the
     /// default 1 m cube.
     /// </summary>
-    private static void FitToMesh(BoxCollider box)
+    private void FitToMesh(BoxCollider box)
     {
         var half = box.SceneObject;
-        var renderers = new List<MeshRenderer>();
+        // Gathered again into the list that was filled (and so sized) when the parts were prepared.
+        var renderers = upperRenderers;
+        renderers.Clear();
         half.GetComponentsInChildren(renderers, includeInactive: true);
         Matrix4x4.Invert(half.Transform.LocalToWorld, out var worldToHalf);
         Bounds? bounds = null;

@@ -17,6 +17,9 @@ public sealed class EnemyBodyBehaviour : Component
 
     private bool wasHited;
 
+    // Added switched off when the body is made, so that a slice makes nothing.
+    private RigidBody? thrownBody;
+
     /// <summary>The half that is thrown.</summary>
     internal SceneObject? upperBody;
 
@@ -34,8 +37,21 @@ public sealed class EnemyBodyBehaviour : Component
         normalBody!.SetActive(false);
         slicedBody!.SetActive(true);
         enemyDeath!.Raise();
-        var body = upperBody!.AddComponent<RigidBody>();
-        body.Velocity = 8.5f * dir + new Vector3(0f, 15f, 0f);
+        PrepareThrownBody();
+        thrownBody!.Velocity = 8.5f * dir + new Vector3(0f, 15f, 0f);
+        thrownBody.Enabled = true;
         wasHited = true;
+    }
+
+    protected override void OnCreated() => PrepareThrownBody();
+
+    private void PrepareThrownBody()
+    {
+        if (thrownBody is null)
+        {
+            var body = new RigidBody { Enabled = false };
+            upperBody!.AddComponent(body);
+            thrownBody = body;
+        }
     }
 }

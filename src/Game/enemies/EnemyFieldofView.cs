@@ -30,7 +30,9 @@ public sealed class EnemyFieldofView : Component
     /// <summary>For debug drawing only; the search never adds to it.</summary>
     public List<Transform> visibleTargets = [];
 
-    // The overlap query's results, reused by every pass.
+    // The overlap query's results, reused by every pass; room for the parts of a character within
+    // sight (at most 20 in a 600 s bot run), made when the enemy is.
+    private const int CandidateRoom = 32;
     private readonly List<Collider> _candidates = [];
 
     /// <summary>Whether a target has been handed over.</summary>
@@ -50,6 +52,8 @@ public sealed class EnemyFieldofView : Component
         var radians = angleInDegrees * 0.017453292f;
         return new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians));
     }
+
+    protected override void OnCreated() => _candidates.Capacity = Math.Max(_candidates.Capacity, CandidateRoom);
 
     protected override void OnFirstFrame() => StartRoutine(FindTargetsWithDelay(0.2f));
 

@@ -46,7 +46,7 @@ public sealed class CameraZoom : Component
 
         nextZoomValue = componentBase.cameraDistance - zoomAmount;
         dir = -1;
-        LiveScene.Log.Info("Zoom In" + nextZoomValue);
+        LiveScene.Log.Info($"Zoom In{nextZoomValue}");
     }
 
     public void ZoomOut()
@@ -58,7 +58,7 @@ public sealed class CameraZoom : Component
 
         nextZoomValue = componentBase.cameraDistance + zoomAmount;
         dir = 1;
-        LiveScene.Log.Info("Zoom Out" + nextZoomValue);
+        LiveScene.Log.Info($"Zoom Out{nextZoomValue}");
     }
 
     protected override void OnFrame()

@@ -20,11 +20,13 @@ public sealed class MaterialFloatPropertySetter : Component
     private Action? _completed;
 
     /// <summary>
-    /// Makes the renderer's own material, holding the property at its present value, when the level
-    /// is copied: the first write (a kill's flash) then allocates nothing in play.
+    /// Makes the renderer's own material, holding the property at its present value, and the
+    /// completion handler when the level is copied: the first write or tween (a kill's flash) then
+    /// allocates nothing in play.
     /// </summary>
     protected override void OnCreated()
     {
+        _completed = OnTweenComplete;
         if (renderer is not null)
         {
             var material = renderer.Material;

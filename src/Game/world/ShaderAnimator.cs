@@ -11,11 +11,9 @@ public sealed class ShaderAnimator : Component
     internal List<ShaderParamFloat> shaderParams = [];
     internal List<Renderer> meshes = [];
     private readonly List<ShaderParamFloat> paramsEnabled = [];
-    private List<ShaderParamFloat>? paramDisabled;
 
     protected override void OnFirstFrame()
     {
-        paramDisabled = [.. shaderParams];
         paramsEnabled.Capacity = shaderParams.Count;
         if (meshes.Count == 0)
         {
@@ -55,7 +53,6 @@ public sealed class ShaderAnimator : Component
             if (e.IsCompleted)
             {
                 paramsEnabled.RemoveAt(i);
-                paramDisabled!.Add(e);
             }
         }
     }
@@ -63,13 +60,11 @@ public sealed class ShaderAnimator : Component
     /// <summary>Starts the first known transition named <paramref name="paramName"/> (exact, case-sensitive) from where it stands.</summary>
     public void StartTransition(string paramName)
     {
-        // Before the first frame the transitions that can be started are not listed yet.
-        var candidates = paramDisabled ?? shaderParams;
-        for (var i = 0; i < candidates.Count; i++)
+        for (var i = 0; i < shaderParams.Count; i++)
         {
-            if (candidates[i].param == paramName)
+            if (shaderParams[i].param == paramName)
             {
-                paramsEnabled.Add(candidates[i]);
+                paramsEnabled.Add(shaderParams[i]);
                 Enabled = true;
                 return;
             }

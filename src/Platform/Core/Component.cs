@@ -139,10 +139,20 @@ public abstract class Component
     public override string ToString() => $"{Name} ({GetType().Name})";
 
     /// <summary>
-    /// The engine's own hook, not a lifecycle point: a copy made by <c>Instantiate</c> has all its
-    /// fields in place, before any callback and whether or not it is active (a level load).
+    /// The engine's own hook, not a lifecycle point: the component has joined a running scene, as
+    /// part of a copy made by <c>Instantiate</c> (with all its fields in place) or added to a live
+    /// object, before any callback and whether or not it is active (a level load): the point to
+    /// make ahead what play would otherwise make.
     /// </summary>
-    internal virtual void AfterCopy()
+    internal virtual void OnJoinedScene()
+    {
+    }
+
+    /// <summary>
+    /// The engine's own hook, not a lifecycle point: the component is gone from its scene, whether
+    /// or not it was ever created (a part of a level never shown).
+    /// </summary>
+    internal virtual void OnRemoved()
     {
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Bladewake.Platform.Core;
 
 public enum LogLevel
@@ -10,13 +12,18 @@ public enum LogLevel
 /// <summary>Where log lines go: the console, a file, memory in tests.</summary>
 public interface ILogSink
 {
-    void Write(LogLevel level, string message);
+    /// <summary>Writes one line; <paramref name="message"/> is valid only during the call.</summary>
+    void Write(LogLevel level, ReadOnlySpan<char> message);
 }
 
-/// <summary>The engine log: three levels, any number of sinks, and counts per level.</summary>
+/// <summary>
+/// The engine log: three levels, any number of sinks, and counts per level. Interpolated messages
+/// are composed in a reused buffer (<see cref="LogLine"/>); the log is written from the main thread.
+/// </summary>
 public sealed class Log
 {
     private readonly List<ILogSink> _sinks = [];
+    private TextBuffer? _spare = new();
 
     public int ErrorCount { get; private set; }
 
@@ -28,11 +35,17 @@ public sealed class Log
 
     public void Info(string message) => Write(LogLevel.Information, message);
 
+    public void Info([InterpolatedStringHandlerArgument("")] ref LogLine message) => Write(LogLevel.Information, ref message);
+
     public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Warning([InterpolatedStringHandlerArgument("")] ref LogLine message) => Write(LogLevel.Warning, ref message);
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Write(LogLevel level, string message)
+    public void Error([InterpolatedStringHandlerArgument("")] ref LogLine message) => Write(LogLevel.Error, ref message);
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         if (level == LogLevel.Error)
         {
@@ -48,17 +61,53 @@ public sealed class Log
             _sinks[i].Write(level, message);
         }
     }
+
+    private void Write(LogLevel level, ref LogLine line)
+    {
+        try
+        {
+            Write(level, line.Text);
+        }
+        finally
+        {
+            line.Release();
+        }
+    }
+
+    /// <summary>The reused buffer, or a new one while it is in use (a message formatted while another is).</summary>
+    internal TextBuffer RentBuffer()
+    {
+        var buffer = _spare ?? new TextBuffer();
+        _spare = null;
+        buffer.Clear();
+        return buffer;
+    }
+
+    internal void ReturnBuffer(TextBuffer buffer) => _spare = buffer;
 }
 
 /// <summary>Writes to standard error, one line each, with the level in front.</summary>
 public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Information) : ILogSink
 {
-    public void Write(LogLevel level, string message)
+    private readonly TextBuffer _line = new();
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         if (level >= minimum)
         {
-            Console.Error.WriteLine($"[{LevelName(level)}] {message}");
+            _line.Clear();
+            AppendLevel(_line, level);
+            _line.Append(message);
+            Console.Error.WriteLine(_line.Text);
         }
+    }
+
+    /// <summary>"[level] ", as every sink that names the level writes it.</summary>
+    internal static void AppendLevel(TextBuffer line, LogLevel level)
+    {
+        line.Append("[");
+        line.Append(LevelName(level));
+        line.Append("] ");
     }
 
     internal static string LevelName(LogLevel level) => level switch
@@ -73,13 +122,14 @@ public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Information) : IL
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private StreamWriter? _writer;
+    private readonly TextBuffer _line = new();
 
     public FileLogSink(string path)
     {
         _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         if (_writer is null)
         {
@@ -88,7 +138,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
         try
         {
-            _writer.WriteLine($"{DateTime.UtcNow:O} [{ConsoleLogSink.LevelName(level)}] {message}");
+            _line.Clear();
+            _line.AppendSpanFormattable(DateTime.UtcNow, "O");
+            _line.Append(" ");
+            ConsoleLogSink.AppendLevel(_line, level);
+            _line.Append(message);
+            _writer.WriteLine(_line.Text);
         }
         catch (IOException e)
         {
@@ -112,7 +167,7 @@ public sealed class MemoryLogSink : ILogSink
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
 
-    public void Write(LogLevel level, string message) => _lines.Add((level, message));
+    public void Write(LogLevel level, ReadOnlySpan<char> message) => _lines.Add((level, message.ToString()));
 
     /// <summary>The messages of one level, in order.</summary>
     public List<string> Messages(LogLevel level)

@@ -30,7 +30,7 @@ internal sealed class ObjectCloner
 
             for (var i = 0; i < _components.Count; i++)
             {
-                _components[i].Copy.AfterCopy();
+                _components[i].Copy.OnJoinedScene();
             }
 
             return root;

@@ -82,6 +82,7 @@ public sealed partial class Scene
         }
 
         component._destroyed = true;
+        component.OnRemoved();
         component.SceneObject.RemoveComponentEntry(component);
     }
 
@@ -106,6 +107,7 @@ public sealed partial class Scene
             }
 
             component._destroyed = true;
+            component.OnRemoved();
         }
 
         var children = obj.Transform.Children;

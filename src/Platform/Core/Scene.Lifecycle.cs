@@ -9,6 +9,7 @@ public sealed partial class Scene
 
     internal void OnComponentAdded(Component component)
     {
+        component.OnJoinedScene();
         if (component.SceneObject.ActiveInHierarchy)
         {
             Activate(component);

@@ -35,5 +35,17 @@ public sealed class BoxCollider : Collider
         return new ColliderBoxShape(this, ScaledSize(scale));
     }
 
+    private protected override bool ResizePrimitive(RigidBodyShape primitive, Vector3 scale, out Quaternion axisRotation)
+    {
+        axisRotation = Quaternion.Identity;
+        if (primitive is not ColliderBoxShape box)
+        {
+            return false;
+        }
+
+        box.Size = ScaledSize(scale);
+        return true;
+    }
+
     private JVector ScaledSize(Vector3 scale) => PhysicsMath.ToJ(Vector3.Max(_size * Vector3.Abs(scale), new Vector3(1e-4f)));
 }

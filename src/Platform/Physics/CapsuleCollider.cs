@@ -85,6 +85,26 @@ public sealed class CapsuleCollider : Collider
 
     private protected override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
     {
+        var (radius, length) = Dimensions(scale, out axisRotation);
+        return new ColliderCapsuleShape(this, radius, length);
+    }
+
+    private protected override bool ResizePrimitive(RigidBodyShape primitive, Vector3 scale, out Quaternion axisRotation)
+    {
+        var (radius, length) = Dimensions(scale, out axisRotation);
+        if (primitive is not ColliderCapsuleShape capsule)
+        {
+            return false;
+        }
+
+        capsule.Radius = radius;
+        capsule.Length = length;
+        return true;
+    }
+
+    /// <summary>The library capsule's radius and straight length for <paramref name="scale"/>, and the turn from its y axis onto <see cref="Direction"/>.</summary>
+    private (float Radius, float Length) Dimensions(Vector3 scale, out Quaternion axisRotation)
+    {
         var (along, across) = _direction switch
         {
             CapsuleDirection.X => (scale.X, MathF.Max(scale.Y, scale.Z)),
@@ -93,13 +113,12 @@ public sealed class CapsuleCollider : Collider
         };
         var radius = MathF.Max(_radius * across, 1e-4f);
         var length = MathF.Max(_height * along - 2f * radius, 0f);
-        // The library's capsule runs along y; turn it onto the chosen axis.
         axisRotation = _direction switch
         {
             CapsuleDirection.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
             CapsuleDirection.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
-        return new ColliderCapsuleShape(this, radius, length);
+        return (radius, length);
     }
 }

@@ -21,6 +21,11 @@ public abstract class Collider : Component
 
     // Library state: made in OnEnabled and dropped in OnDisabled, so a copy never shares it.
     internal RigidBodyShape? _shape;
+
+    // The library shapes this collider reuses each time it joins a body (made when the collider
+    // joins the scene), so that switching it on in play makes nothing.
+    private RigidBodyShape? _primitive;
+    private ColliderTransformedShape? _placed;
     internal RigidBody? _attached;
     internal JRigidBody? _staticBody;
     internal int _id;
@@ -79,6 +84,31 @@ public abstract class Collider : Component
     /// <summary>The primitive at the origin, sized for <paramref name="scale"/>.</summary>
     private protected abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation);
 
+    /// <summary>Gives this collider's own detached primitive the size for <paramref name="scale"/>; false when it is not of the kind the collider makes.</summary>
+    private protected abstract bool ResizePrimitive(RigidBodyShape primitive, Vector3 scale, out Quaternion axisRotation);
+
+    internal override void OnJoinedScene()
+    {
+        // A member-wise copy holds its original's shapes.
+        if (_placed is null || _placed.Collider != this)
+        {
+            _primitive = CreatePrimitive(Vector3.One, out _);
+            _placed = new ColliderTransformedShape(this, _primitive, JVector.Zero, JMatrix.Identity);
+        }
+    }
+
+    private RigidBodyShape Primitive(Vector3 scale, out Quaternion axisRotation)
+    {
+        if (_primitive is IColliderShape own && own.Collider == this && _primitive.RigidBody is null
+            && ResizePrimitive(_primitive, scale, out axisRotation))
+        {
+            return _primitive;
+        }
+
+        _primitive = CreatePrimitive(scale, out axisRotation);
+        return _primitive;
+    }
+
     /// <summary>Re-makes the shape after a setting changed (ends its contacts; they begin again if they still touch).</summary>
     private protected void Rebuild()
     {
@@ -94,7 +124,7 @@ public abstract class Collider : Component
     {
         var transform = Transform;
         var scale = transform.LossyScale;
-        var primitive = CreatePrimitive(new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z)), out var axisRotation);
+        var primitive = Primitive(new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z)), out var axisRotation);
         var inverse = Quaternion.Inverse(bodyRotation);
         var objectRotation = Quaternion.Normalize(inverse * transform.Rotation3D);
         var relativePosition = Vector3.Transform(transform.Position - bodyPosition, inverse)
@@ -107,6 +137,14 @@ public abstract class Collider : Component
         }
 
         var matrix = identityRotation ? JMatrix.Identity : JMatrix.CreateFromQuaternion(PhysicsMath.ToJ(relativeRotation));
-        return new ColliderTransformedShape(this, primitive, PhysicsMath.ToJ(relativePosition), matrix);
+        if (_placed is { RigidBody: null } placed && placed.Collider == this && placed.OriginalShape == primitive)
+        {
+            placed.Translation = PhysicsMath.ToJ(relativePosition);
+            placed.Transformation = matrix;
+            return placed;
+        }
+
+        _placed = new ColliderTransformedShape(this, primitive, PhysicsMath.ToJ(relativePosition), matrix);
+        return _placed;
     }
 }

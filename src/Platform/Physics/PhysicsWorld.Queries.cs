@@ -8,7 +8,8 @@ namespace Bladewake.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<IDynamicTreeProxy> _queryHits = [];
+    // Broad-phase candidates of one query: sized above the 65 to 128 a sight search was seen to meet.
+    private readonly List<IDynamicTreeProxy> _queryHits = new(256);
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private int _rayMask;

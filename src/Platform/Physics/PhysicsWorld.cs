@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     private readonly int[] _layerMasks = new int[32];
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
+    private readonly BodyPool _pool;
     private int _nextColliderId = 1;
 
     internal PhysicsWorld(Scene scene)
@@ -45,10 +46,12 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
         };
         BroadPhasePairs.StartSmall(_world);
+        LibraryRoom.Reserve(_world);
         _contacts = new ContactTracker(this);
         _world.BroadPhaseFilter = new CollisionFilter(this);
         _onBeginCollide = _contacts.OnBeginCollide;
         _onEndCollide = _contacts.OnEndCollide;
+        _pool = new BodyPool(_world, _onBeginCollide, _onEndCollide);
         Array.Fill(_layerMasks, Layers.Everything);
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
@@ -88,6 +91,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     internal World World => _world;
 
     internal ContactTracker Contacts => _contacts;
+
+    internal BodyPool Pool => _pool;
 
     /// <summary>Stops (or restarts) collisions and trigger reports between two layers.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
@@ -139,13 +144,20 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
 
     // ---- bodies ----
 
+    /// <summary>Keeps a library body and room in the step's lists for a rigid body that will be switched on later.</summary>
+    internal void PromiseBody()
+    {
+        _pool.Promise();
+        _bodies.EnsureCapacity(_bodies.Count + _pool.PromisedCount);
+        _teleported.Capacity = Math.Max(_teleported.Capacity, _bodies.Capacity);
+    }
+
     internal void AddBody(RigidBody rb)
     {
-        var body = _world.CreateRigidBody();
+        var body = _pool.Take(rb._promised);
+        rb._promised = false;
         rb._colliders.Clear();
         rb.CreateBody(body);
-        body.BeginCollide += _onBeginCollide;
-        body.EndCollide += _onEndCollide;
         rb._depth = Depth(rb.Transform);
         var index = _bodies.Count;
         while (index > 0 && _bodies[index - 1]._depth > rb._depth)
@@ -177,10 +189,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
             DetachShape(_scratchColliders[i]);
         }
 
-        body.BeginCollide -= _onBeginCollide;
-        body.EndCollide -= _onEndCollide;
         rb.ReleaseBody();
-        _world.Remove(body);
+        _pool.Return(body);
         rb._colliders.Clear();
         _bodies.Remove(rb);
 
@@ -299,6 +309,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
             shape = collider.CreateShape(PhysicsMath.ToN(body.Position), PhysicsMath.ToN(body.Orientation));
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider._attached = rb;
+            collider._shape = shape;
             rb._colliders.Add(collider);
             rb.UpdateMass();
         }
@@ -307,7 +318,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
             var t = collider.Transform;
             var position = t.Position;
             var rotation = t.Rotation3D;
-            var body = _world.CreateRigidBody();
+            var body = _pool.Take(promised: false);
             shape = collider.CreateShape(position, rotation);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.Position = PhysicsMath.ToJ(position);
@@ -342,7 +353,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         }
         else if (collider._staticBody is { } body)
         {
-            _world.Remove(body);
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            _pool.Return(body);
             _staticColliders.Remove(collider);
             collider._staticBody = null;
         }

@@ -40,6 +40,9 @@ public sealed class RigidBody : Component
     internal bool _nanReported;
     internal bool _placedByBody;
 
+    /// <summary>Whether the world keeps a parked body for this component (promised when it was copied in).</summary>
+    internal bool _promised;
+
     /// <summary>The library body, if this component made it (a fresh copy still holds its original's until enabled).</summary>
     private JRigidBody? LiveBody => _body is { } body && ReferenceEquals(body.Tag, this) ? body : null;
 
@@ -329,6 +332,25 @@ public sealed class RigidBody : Component
 
     protected internal override void OnDisabled() => Scene?.Physics.RemoveBody(this);
 
+    // The world keeps a body ready from the moment the component joins (a level's copy, or a part
+    // prepared switched off), so that switching it on later in play (a cut half thrown) makes nothing.
+    internal override void OnJoinedScene()
+    {
+        LiveScene.Physics.PromiseBody();
+        _promised = true;
+        // Room for a few colliders, so that the first one claimed in play does not grow the list.
+        _colliders.Capacity = Math.Max(_colliders.Capacity, 4);
+    }
+
+    internal override void OnRemoved()
+    {
+        if (_promised)
+        {
+            _promised = false;
+            Scene?.Physics.Pool.Forget();
+        }
+    }
+
     internal void CreateBody(JRigidBody body)
     {
         _body = body;
@@ -340,6 +362,8 @@ public sealed class RigidBody : Component
         body.AffectedByGravity = _useGravity;
         body.AllowedMotion = ToMotionAxes(_constraints);
         ApplyDamping();
+        // A body from the pool was parked asleep.
+        body.SetActivationState(true);
         if (!_isKinematic)
         {
             body.Velocity = PhysicsMath.ToJ(_velocity);
@@ -414,11 +438,16 @@ public sealed class RigidBody : Component
         body.Damping = (_drag * dt / (1f + _drag * dt), _angularDrag * dt / (1f + _angularDrag * dt));
     }
 
+    /// <summary>
+    /// The body's inverse inertia applied to a world torque, from its local inertia and orientation:
+    /// the library's world copy is refreshed only by a step, and a body just taken from the pool
+    /// still holds its last owner's.
+    /// </summary>
     private Vector3 ApplyInverseInertia(Vector3 torque)
     {
-        var t = PhysicsMath.ToJ(torque);
-        var inverse = _body!.Data.InverseInertiaWorld;
-        return PhysicsMath.ToN(JVector.Transform(t, inverse));
+        var orientation = PhysicsMath.ToN(_body!.Orientation);
+        var local = PhysicsMath.ToJ(Vector3.Transform(torque, Quaternion.Conjugate(orientation)));
+        return Vector3.Transform(PhysicsMath.ToN(JVector.Transform(local, _body.InverseInertia)), orientation);
     }
 
     private Vector3 MaskLinear(Vector3 v)

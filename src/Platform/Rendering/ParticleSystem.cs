@@ -184,7 +184,7 @@ public sealed class ParticleSystem : Renderer
 
     // A level's effects are sized as the level is copied, also those of objects shown only later
     // (an enemy's cut body), so that showing them allocates nothing.
-    internal override void AfterCopy() => Reserve(PeakCount());
+    internal override void OnJoinedScene() => Reserve(PeakCount());
 
     protected internal override void OnFrame() => Simulate(LiveScene.Time.FrameDeltaTime);
 

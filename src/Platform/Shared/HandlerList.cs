@@ -29,7 +29,9 @@ public sealed class HandlerList<THandler> where THandler : Delegate
             return;
         }
 
-        var next = new THandler[_handlers.Length - 1];
+        // The last one out leaves the shared empty array: a listener of its own channel (an
+        // enemy's) unsubscribes in play without allocating.
+        var next = _handlers.Length == 1 ? [] : new THandler[_handlers.Length - 1];
         Array.Copy(_handlers, 0, next, 0, index);
         Array.Copy(_handlers, index + 1, next, index, _handlers.Length - index - 1);
         _handlers = next;

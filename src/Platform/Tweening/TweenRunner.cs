@@ -22,12 +22,23 @@ public sealed class TweenRunner : SceneSystem
     private const float DurationTolerance = 1e-5f;
 
     private readonly Scene _scene;
-    private readonly List<TweenData> _running = [];
-    private readonly Stack<TweenData> _pool = new();
+    // Sized for more tweens than the game runs at once (33 at most in a 600 s bot run, one flash per
+    // renderer of each kill), so that starting one in play makes nothing.
+    private const int ReservedTweens = 64;
+
+    private readonly List<TweenData> _running = new(ReservedTweens);
+    private readonly Stack<TweenData> _pool = new(ReservedTweens);
     private int _iterating;
     private bool _needsCompact;
 
-    public TweenRunner(Scene scene) => _scene = scene;
+    public TweenRunner(Scene scene)
+    {
+        _scene = scene;
+        for (var i = 0; i < ReservedTweens; i++)
+        {
+            _pool.Push(new TweenData(this));
+        }
+    }
 
     /// <summary>Tweens that have not ended yet.</summary>
     public int RunningCount

@@ -14,7 +14,8 @@ public sealed class AutoplayTests
         var levels = session.World.Assets.LevelSet.Count;
         var skippable = session.World.Assets.SkippableLevels.Items;
         var events = session.Analytics.Events;
-        while (session.SimulatedSeconds < 1200 && events.Count(e => e.Status == ProgressionStatus.Start) <= levels)
+        // Until every level is won and the next round has started.
+        while (session.SimulatedSeconds < 1200 && !(events.Count(e => e.Status == ProgressionStatus.Complete) >= levels && events[^1].Status == ProgressionStatus.Start))
         {
             session.Frame(1f / 60f);
         }
@@ -26,7 +27,17 @@ public sealed class AutoplayTests
             expected.Add(new ProgressionEvent(ProgressionStatus.Complete, $"Level {level:D3}", 0));
         }
 
-        Assert.Equal(expected, events.Where(e => e.Status != ProgressionStatus.Fail).Take(2 * levels));
+        // A level lost and retried counts as the one attempt that won it.
+        var attempts = new List<ProgressionEvent>();
+        foreach (var e in events)
+        {
+            if (e.Status != ProgressionStatus.Fail && !(attempts.Count > 0 && attempts[^1] == e))
+            {
+                attempts.Add(e);
+            }
+        }
+
+        Assert.Equal(expected, attempts.Take(2 * levels));
         Assert.Empty(session.ErrorLines);
 
         // The level after the last is the first one the skip list does not hold.

@@ -7,42 +7,67 @@ public sealed class BotPlayAllocationTests
     /// <summary>Frames after a level's start that still belong to its loading (fade, first placement).</summary>
     private const int SettleFrames = 30;
 
-    /// <summary>Frames after a kill or a strike taken: the cut halves fly, dissolve and are removed.</summary>
-    private const int EventFrames = 150;
+    private const int Seconds = 600;
 
     /// <summary>
-    /// The bot plays the shipped levels: between a level's gameplay start and its outcome, running,
-    /// chasing, the stretching arm, dust and sight searches allocate nothing. Frames within
-    /// <see cref="EventFrames"/> of a kill or a strike taken are left out: a slice makes the cut
-    /// halves' bodies and starts their removal.
+    /// A short bot session first, with kills and strikes, in a folder of its own: what the runtime
+    /// makes once per process the first time a path runs (comparers, type objects, enum names)
+    /// falls there, as a game's warm-up takes it, and not in the measured run.
     /// </summary>
-    [Fact(Skip = "Open: slicing still makes the cut halves' bodies, colliders and shapes, and the physics library allocates in a few steps as contacts form (about 2% of the frames measured here)")]
-    public void Frames_of_the_bot_in_play_allocate_nothing_outside_level_loads_and_kills()
+    private static void WarmProcess(TempFolder folder)
+    {
+        using var warm = GameSession.Start(new GameOptions { Headless = true, DataDir = folder.File("warm"), Autoplay = true, Seed = 3 });
+        for (var frame = 0; frame < 60 * 30; frame++)
+        {
+            warm.Frame(1f / 60f);
+        }
+    }
+
+    /// <summary>
+    /// The bot plays the shipped levels for ten minutes: every frame between a level's gameplay
+    /// start (and its settling) and the frame of its outcome allocates nothing — running, chasing,
+    /// sight searches, the stretching arm, kills (cut halves thrown, flashes, dissolves, removal)
+    /// and strikes taken included.
+    /// </summary>
+    [Fact]
+    public void Frames_of_the_bot_in_play_allocate_nothing_outside_level_loads()
     {
         using var folder = TestScene.TempFolder();
+        WarmProcess(folder);
         using var session = GameSession.Start(new GameOptions { Headless = true, DataDir = folder.File("data"), Autoplay = true, Seed = 7 });
         var assets = session.World.Assets;
         var inPlay = false;
         var sinceStart = 0;
-        var sinceEvent = int.MaxValue / 2;
+        var kills = 0;
         assets.OnGameplayStart.Subscribe(() => (inPlay, sinceStart) = (true, 0));
         assets.OnLevelWin.Subscribe(() => inPlay = false);
         assets.OnLevelFail.Subscribe(() => inPlay = false);
-        assets.EnemyDeath.Subscribe(() => sinceEvent = 0);
-        assets.PlayerGetHit.Subscribe(() => sinceEvent = 0);
+        assets.EnemyDeath.Subscribe(() => kills++);
 
         var measured = 0;
+        var measuredKills = 0;
         var allocating = new List<string>();
-        for (var frame = 0; frame < 60 * 120; frame++)
+        for (var frame = 0; frame < 60 * Seconds; frame++)
         {
+            if (inPlay && sinceStart == SettleFrames)
+            {
+                // The level load's garbage is collected now, not by a collection in the middle of a
+                // measured frame: that one would hand this thread a fresh allocation block and
+                // count the unused rest of the old one (up to about 8 KB) as allocated.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+            }
+
+            var counted = inPlay && sinceStart > SettleFrames;
+            var killsBefore = kills;
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var counted = inPlay && sinceStart > SettleFrames && sinceEvent > EventFrames;
             session.Frame(1f / 60f);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            counted &= inPlay && sinceEvent > 0;
-            if (counted)
+            // The frame of a level's outcome begins the change of level (analytics, end panel, save).
+            if (counted && inPlay)
             {
                 measured++;
+                measuredKills += kills - killsBefore;
                 if (bytes > 0)
                 {
                     allocating.Add($"frame {frame}: {bytes} B");
@@ -50,10 +75,10 @@ public sealed class BotPlayAllocationTests
             }
 
             sinceStart++;
-            sinceEvent++;
         }
 
-        Assert.True(measured > 60 * 15, $"only {measured} frames in play were measured");
+        Assert.True(measured > 60 * 300, $"only {measured} frames in play were measured");
+        Assert.True(measuredKills > 100, $"only {measuredKills} kills fell in measured frames");
         Assert.True(allocating.Count == 0, $"{allocating.Count} of {measured} frames in play allocated: {string.Join(", ", allocating.Take(20))}");
     }
 }

@@ -17,11 +17,11 @@ internal static class PhysicsScene
 
     private sealed class FailOnError : ILogSink
     {
-        public void Write(LogLevel level, string message)
+        public void Write(LogLevel level, ReadOnlySpan<char> message)
         {
             if (level == LogLevel.Error)
             {
-                throw new Xunit.Sdk.XunitException("error logged: " + message);
+                throw new Xunit.Sdk.XunitException($"error logged: {message}");
             }
         }
     }
