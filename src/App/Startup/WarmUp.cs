@@ -30,9 +30,12 @@ internal static class WarmUp
     /// before the real scene is made.
     /// </summary>
     public static Task Begin(GameOptions options) =>
-        options.WarmUp && !GameCodeIsPrecompiled
+        Wanted(options)
             ? Task.Factory.StartNew(() => Run(options), TaskCreationOptions.LongRunning)
             : Task.CompletedTask;
+
+    /// <summary>Whether this run warms up: asked for, and the game's code is not precompiled.</summary>
+    public static bool Wanted(GameOptions options) => options.WarmUp && !GameCodeIsPrecompiled;
 
     /// <summary>
     /// Whether the game's code runs from a precompiled image: the first call of one of its methods

@@ -31,9 +31,11 @@ internal static class WindowedHost
         var building = WindowedGame.BeginSession(options, new RaylibInputSource(), Startup.WarmUp.Begin(options));
         using var window = RaylibWindow.Open(Width, Height, "Bladewake", options.Fullscreen);
         Startup.StartupTrace.Mark("window");
-        if (options.WarmUp)
+        if (Startup.WarmUp.Wanted(options))
         {
-            // The drawing's warm-up, here on the window's thread, while the game is built on its own.
+            // The drawing's warm-up, here on the window's thread, while the game's plays on its own;
+            // precompiled, the drawing code needs no compiling and the rasterizer's shader variants
+            // cost the first frame less than this would add to the start.
             RaylibDrawingWarmUp.Run();
         }
 
