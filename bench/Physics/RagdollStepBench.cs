@@ -74,7 +74,11 @@ internal sealed class RagdollWorlds : IDisposable
         }
     }
 
-    /// <summary>Throws unless both worlds hold as many awake bodies, constraints and contacts.</summary>
+    /// <summary>
+    /// Throws unless both worlds hold as many awake moving bodies, constraints and contacts. Awake
+    /// static bodies are left out: ours keeps spare bodies parked as static ones, which the solver
+    /// never touches, and one of them can stay awake while deactivation is off.
+    /// </summary>
     public void CheckSameWork()
     {
         var ours = Counts(_scene.Physics.World);
@@ -88,7 +92,13 @@ internal sealed class RagdollWorlds : IDisposable
     private static (int Bodies, int Constraints, int SmallConstraints, int Contacts) Counts(World world)
     {
         var data = world.RawData;
-        return (data.ActiveRigidBodies.Length, data.ActiveConstraints.Length, data.ActiveSmallConstraints.Length, data.ActiveContacts.Length);
+        var moving = 0;
+        foreach (ref readonly var body in data.ActiveRigidBodies)
+        {
+            moving += body.MotionType == MotionType.Static ? 0 : 1;
+        }
+
+        return (moving, data.ActiveConstraints.Length, data.ActiveSmallConstraints.Length, data.ActiveContacts.Length);
     }
 
     public void StepRaw() => _raw.Step(Time.FixedStep, multiThread: false);
