@@ -167,17 +167,10 @@ public sealed class EnemyBehaviour : Component
             return;
         }
 
-        swordBody = Prepared<RigidBody>(sword!);
-        upperRigidBody = Prepared<RigidBody>(upperBody!);
-        upperBox = Prepared<BoxCollider>(upperBody!);
-        upperBody!.GetComponentsInChildren(upperRenderers, includeInactive: true);
-    }
-
-    private static T Prepared<T>(SceneObject part) where T : Component, new()
-    {
-        var component = new T { Enabled = false };
-        part.AddComponent(component);
-        return component;
+        swordBody = sword!.AddDisabledComponent<RigidBody>();
+        upperRigidBody = upperBody!.AddDisabledComponent<RigidBody>();
+        upperBox = upperBody.AddDisabledComponent<BoxCollider>();
+        upperBody.GetComponentsInChildren(upperRenderers, includeInactive: true);
     }
 
     /// <summary>Reports the death once and removes the enemy after <paramref name="remainsSeconds"/>.</summary>

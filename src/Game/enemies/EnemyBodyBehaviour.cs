@@ -45,13 +45,5 @@ public sealed class EnemyBodyBehaviour : Component
 
     protected override void OnCreated() => PrepareThrownBody();
 
-    private void PrepareThrownBody()
-    {
-        if (thrownBody is null)
-        {
-            var body = new RigidBody { Enabled = false };
-            upperBody!.AddComponent(body);
-            thrownBody = body;
-        }
-    }
+    private void PrepareThrownBody() => thrownBody ??= upperBody!.AddDisabledComponent<RigidBody>();
 }

@@ -138,6 +138,12 @@ public sealed class SceneObject
     /// </summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>
+    /// Adds a component switched off: it joins the scene (and makes ahead what it needs there) but is
+    /// not enabled, so that switching it on later, in play, makes nothing.
+    /// </summary>
+    public T AddDisabledComponent<T>() where T : Component, new() => (T)AddComponent(new T { Enabled = false });
+
     /// <summary>Adds an already made component (used by <see cref="Scene.Instantiate(SceneObject, Transform?)"/> and builders).</summary>
     public Component AddComponent(Component component)
     {

@@ -321,8 +321,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
             var body = _pool.Take(promised: false);
             shape = collider.CreateShape(position, rotation);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            body.Position = PhysicsMath.ToJ(position);
-            body.Orientation = PhysicsMath.ToJ(rotation);
+            Place(body, PhysicsMath.ToJ(position), PhysicsMath.ToJ(rotation));
             body.MotionType = MotionType.Static;
             body.Tag = collider;
             collider._staticBody = body;

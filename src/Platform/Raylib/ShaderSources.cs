@@ -25,6 +25,15 @@ internal static class ShaderSources
         """;
 
     /// <summary>Shared light: a directional light, ambient, blob shadows on upward faces, distance fog.</summary>
+    /// <summary>How far into the fog a point is, 0 to 1 between the two distances of <c>fogRange</c>; needs <c>viewPos</c> and <c>fogRange</c> declared.</summary>
+    private const string FogFunction = """
+        float fogAmount(vec3 p)
+        {
+            if (fogRange.y <= fogRange.x) return 0.0;
+            return clamp((length(viewPos - p) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+        }
+        """;
+
     private const string LightingFunctions = """
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -35,6 +44,7 @@ internal static class ShaderSources
         uniform vec4 shadows[16];
         uniform float shadowStrength[16];
         uniform int shadowCount;
+        """ + FogFunction + """
 
         float blobShadow(vec3 p, vec3 n)
         {
@@ -55,8 +65,7 @@ internal static class ShaderSources
         vec3 applyFog(vec3 color, vec3 p)
         {
             if (fogRange.y <= fogRange.x) return color;
-            float f = clamp((length(viewPos - p) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            return mix(color, fogColor, f);
+            return mix(color, fogColor, fogAmount(p));
         }
         """;
 
@@ -115,6 +124,8 @@ internal static class ShaderSources
         out vec3 fragNormal;
         out float fragCrest;
         out float fragFog;
+        """ + FogFunction + """
+
         void main()
         {
             // wave: height, speed, scale. Two crossing sine trains; the normal from their slopes.
@@ -132,7 +143,7 @@ internal static class ShaderSources
             fragCrest = 0.5 + 0.25 * (a + b);
             // Fog by vertex: across one cell of the surface the distance is as good as linear, and
             // the fragments of a surface that fills the screen need not take a square root each.
-            fragFog = fogRange.y <= fogRange.x ? 0.0 : clamp((length(viewPos - world.xyz) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            fragFog = fogAmount(world.xyz);
             gl_Position = matProjection * matView * world;
         }
         """;
