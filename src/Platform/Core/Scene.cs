@@ -19,7 +19,7 @@ namespace Bladewake.Platform.Core;
 /// </summary>
 public sealed partial class Scene
 {
-    private readonly List<SceneObject> _roots = [];
+    private readonly SlotList<SceneObject> _roots = new(static o => o._rootSlot, static (o, s) => o._rootSlot = s);
     private readonly List<SceneSystem> _systems = [];
     private readonly ObjectCloner _cloner = new();
 
@@ -29,9 +29,9 @@ public sealed partial class Scene
         Settings = settings ?? SettingsStore.InMemory(Log);
         Random = new GameRandom(seed);
         Routines = new RoutineRunner(this);
-        _frameList = new CallbackList(static c => c._updateSlot, static (c, s) => c._updateSlot = s);
-        _lateList = new CallbackList(static c => c._lateSlot, static (c, s) => c._lateSlot = s);
-        _physicsList = new CallbackList(static c => c._physicsSlot, static (c, s) => c._physicsSlot = s);
+        _frameList = new SlotList<Component>(static c => c._updateSlot, static (c, s) => c._updateSlot = s);
+        _lateList = new SlotList<Component>(static c => c._lateSlot, static (c, s) => c._lateSlot = s);
+        _physicsList = new SlotList<Component>(static c => c._physicsSlot, static (c, s) => c._physicsSlot = s);
         Input = new InputState(this);
         Physics = new PhysicsWorld(this);
         Render = new RenderWorld();
@@ -68,7 +68,14 @@ public sealed partial class Scene
     internal RoutineRunner Routines { get; }
 
     /// <summary>Root objects in index order.</summary>
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IReadOnlyList<SceneObject> Roots
+    {
+        get
+        {
+            _roots.Compact();
+            return _roots;
+        }
+    }
 
     /// <summary>True once <see cref="Quit"/> has run.</summary>
     public bool HasQuit { get; private set; }
@@ -168,9 +175,10 @@ public sealed partial class Scene
     /// <summary>Finds the first live root object named <paramref name="name"/>.</summary>
     public SceneObject? FindRoot(string name)
     {
+        _roots.Compact();
         for (var i = 0; i < _roots.Count; i++)
         {
-            if (_roots[i].Name == name)
+            if (_roots[i]!.Name == name)
             {
                 return _roots[i];
             }
@@ -183,18 +191,20 @@ public sealed partial class Scene
     public void FindComponents<T>(List<T> results) where T : class
     {
         results.Clear();
+        _roots.Compact();
         for (var i = 0; i < _roots.Count; i++)
         {
-            _roots[i].GetComponentsInChildren(results);
+            _roots[i]!.GetComponentsInChildren(results);
         }
     }
 
     /// <summary>The first active component of type <typeparamref name="T"/> in the scene, or null.</summary>
     public T? FindComponent<T>() where T : class
     {
+        _roots.Compact();
         for (var i = 0; i < _roots.Count; i++)
         {
-            var found = _roots[i].GetComponentInChildren<T>();
+            var found = _roots[i]!.GetComponentInChildren<T>();
             if (found is not null)
             {
                 return found;
@@ -239,9 +249,10 @@ public sealed partial class Scene
 
     private void FindAllComponents(List<Component> results)
     {
+        _roots.Compact();
         for (var i = 0; i < _roots.Count; i++)
         {
-            _roots[i].GetComponentsInChildren(results, includeInactive: true);
+            _roots[i]!.GetComponentsInChildren(results, includeInactive: true);
         }
     }
 }

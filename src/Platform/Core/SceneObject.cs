@@ -13,6 +13,9 @@ public sealed class SceneObject
     // every scene (a warm-up scene plays on its own thread); a change elsewhere only costs a walk.
     private static int s_hierarchyVersion;
     private bool _activeSelf = true;
+
+    // Where this object sits in its scene's root list, -1 when it is not a root.
+    internal int _rootSlot = -1;
     private int _layer;
     private int _activeCacheVersion = -1;
     private bool _activeCache;

@@ -30,6 +30,7 @@ public sealed partial class RaylibRenderer : SceneSystem, IDisposable
     public RaylibRenderer(Scene scene)
     {
         _scene = scene;
+        scene.Render.IsDrawn = true;
         SyncScreen();
     }
 
