@@ -15,6 +15,7 @@ internal sealed class SlotList<T>(Func<T, int> getSlot, Action<T, int> setSlot) 
 {
     private T?[] _items = new T?[64];
     private int _holes;
+    private int _firstHole;
 
     /// <summary>Slots in use, holes included.</summary>
     public int Count { get; private set; }
@@ -62,7 +63,7 @@ internal sealed class SlotList<T>(Func<T, int> getSlot, Action<T, int> setSlot) 
 
         _items[slot] = null;
         setSlot(item, -1);
-        _holes++;
+        _firstHole = _holes++ == 0 ? slot : Math.Min(_firstHole, slot);
     }
 
     /// <summary>The item's index once compacted, or -1 when it is not in the list.</summary>
@@ -79,8 +80,9 @@ internal sealed class SlotList<T>(Func<T, int> getSlot, Action<T, int> setSlot) 
             return;
         }
 
-        var write = 0;
-        for (var read = 0; read < Count; read++)
+        // Items before the first hole keep their places.
+        var write = _firstHole;
+        for (var read = _firstHole + 1; read < Count; read++)
         {
             var item = _items[read];
             if (item is not null)
