@@ -44,6 +44,9 @@ public sealed partial class RaylibRenderer : SceneSystem, IDisposable
     /// <summary>Meshes drawn in the last frame (after culling).</summary>
     public int MeshesDrawn { get; private set; }
 
+    /// <summary>GPU copies of meshes held (those drawn in the last <see cref="RaylibMeshes.UnusedSeconds"/> s of real time).</summary>
+    public int GpuMeshes => _meshes.Count;
+
     /// <summary>Graphics drawn on canvases in the last frame.</summary>
     public int GraphicsDrawn { get; private set; }
 
@@ -82,6 +85,7 @@ public sealed partial class RaylibRenderer : SceneSystem, IDisposable
         _drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var render = _scene.Render;
         var height = render.ScreenHeight;
+        _meshes.BeginFrame(_scene.Time.RealTime);
         RL.Raylib.BeginDrawing();
         var lighting = render.Lighting;
         RL.Raylib.ClearBackground(Space.Color(lighting.SkyHorizonColor));
