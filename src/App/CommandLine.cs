@@ -50,6 +50,7 @@ internal static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         var fps = OptionValues.WholeNumber("--fps", "Cap the window at N frames per second, 0 for no cap (remembered).");
         var vsync = new Option<bool?>("--vsync") { Description = "Wait for the display's refresh: --vsync, or --vsync false to stop (remembered).", Arity = ArgumentArity.ZeroOrOne };
+        var renderScale = OptionValues.Number("--render-scale", "Draw the 3D view at this share of the window's resolution, from 0.25 to 1 (remembered).", "S");
         var benchmark = new Option<bool>("--benchmark") { Description = "Measure frame times headless: the bot plays a level of --enemies enemies; prints percentiles and exits." };
         var enemies = OptionValues.WholeNumber("--enemies", $"Enemies in the --benchmark level (default {Benchmark.BenchmarkRun.DefaultEnemies}).");
         var dev = new Option<bool>("--dev") { Description = "Start with the developer overlay shown (F4 toggles it)." };
@@ -60,7 +61,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, benchmark, enemies, dev, verbose, noWarmUp, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, renderScale, benchmark, enemies, dev, verbose, noWarmUp, validateLevels,
         };
 
         var parsed = root.Parse(args);
@@ -110,6 +111,7 @@ internal static class CommandLine
                 Fullscreen = result.GetValue(fullscreen),
                 FpsLimit = result.GetValue(fps),
                 VSync = result.GetResult(vsync) is null ? null : result.GetValue(vsync) ?? true,
+                RenderScale = result.GetValue(renderScale),
                 Dev = result.GetValue(dev),
                 Verbose = result.GetValue(verbose),
                 WarmUp = !result.GetValue(noWarmUp),
@@ -186,6 +188,15 @@ internal static class CommandLine
         else if (options.Headless && (options.FpsLimit is not null || options.VSync is not null))
         {
             problems.Add("--fps and --vsync pace a window and cannot be used with --headless");
+        }
+
+        if (options.RenderScale is { } scale && !(scale >= Platform.Raylib.RaylibRenderer.MinimumRenderScale && scale <= 1))
+        {
+            problems.Add(FormattableString.Invariant($"--render-scale must be from {Platform.Raylib.RaylibRenderer.MinimumRenderScale} to 1, not {scale}"));
+        }
+        else if (options.Headless && options.RenderScale is not null)
+        {
+            problems.Add("--render-scale sizes a window's drawing and cannot be used with --headless");
         }
 
         if (options.Headless && options.Fullscreen)

@@ -47,6 +47,9 @@ internal sealed record GameOptions
     /// <summary>Whether the window waits for the display's refresh; remembered in the settings.</summary>
     public bool? VSync { get; init; }
 
+    /// <summary>The share of the window's resolution the 3D view is drawn at (0.25 to 1); remembered in the settings.</summary>
+    public double? RenderScale { get; init; }
+
     /// <summary>Play these levels instead of the shipped files (the benchmark's level).</summary>
     public IReadOnlyList<Bladewake.Game.Content.LevelFiles.LevelData>? Levels { get; init; }
 

@@ -57,6 +57,7 @@ internal sealed class WindowedGame : IDisposable
         var pacing = FramePacing.Choose(options, session.Scene.Settings);
         window.SetTargetFps(pacing.FpsLimit);
         window.SetVSync(pacing.VSync);
+        _renderer.RenderScale = RenderScaleSetting.Choose(options, session.Scene.Settings);
         Session.Scene.AddSystem(_renderer);
         DevOverlay.Attach(Session.Scene, options.Dev);
         AddLevelView(Session);

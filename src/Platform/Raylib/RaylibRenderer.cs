@@ -26,6 +26,9 @@ public sealed partial class RaylibRenderer : SceneSystem, IDisposable
     private readonly List<Renderer> _late = [];
     private string? _screenshotPath;
     private long _drawStart;
+    private float _renderScale = 1f;
+    private RL.RenderTexture2D _world;
+    private bool _hasWorldTexture;
 
     public RaylibRenderer(Scene scene)
     {
@@ -40,6 +43,20 @@ public sealed partial class RaylibRenderer : SceneSystem, IDisposable
         get => _overlay.Visible;
         set => _overlay.Visible = value;
     }
+
+    /// <summary>
+    /// The share of the window's resolution the 3D view is drawn at, from 0.25 to 1. Below 1 the
+    /// view is drawn into a smaller picture that is stretched over the window (fewer pixels for
+    /// the software rasterizer); the screen UI is drawn at full resolution either way. At 1 the
+    /// view is drawn straight to the window.
+    /// </summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = Math.Clamp(value, MinimumRenderScale, 1f);
+    }
+
+    public const float MinimumRenderScale = 0.25f;
 
     /// <summary>Meshes drawn in the last frame (after culling).</summary>
     public int MeshesDrawn { get; private set; }
@@ -90,9 +107,13 @@ public sealed partial class RaylibRenderer : SceneSystem, IDisposable
         var lighting = render.Lighting;
         RL.Raylib.ClearBackground(Space.Color(lighting.SkyHorizonColor));
         MeshesDrawn = 0;
-        if (render.MainCamera is { } camera)
+        if (render.MainCamera is { } camera && _renderScale < 1f)
         {
-            Draw3D(camera, render);
+            DrawWorldScaled(camera, render);
+        }
+        else if (render.MainCamera is { } fullCamera)
+        {
+            Draw3D(fullCamera, render);
         }
         else
         {
@@ -120,11 +141,54 @@ public sealed partial class RaylibRenderer : SceneSystem, IDisposable
 
     public void Dispose()
     {
+        if (_hasWorldTexture)
+        {
+            RL.Raylib.UnloadRenderTexture(_world);
+            _hasWorldTexture = false;
+        }
+
         _fonts.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
         _sky.Dispose();
         _shaders.Dispose();
+    }
+
+    /// <summary>The 3D view at <see cref="RenderScale"/> of the window's size, stretched (filtered) over the window.</summary>
+    private void DrawWorldScaled(Camera camera, RenderWorld render)
+    {
+        var width = Math.Max(1, (int)MathF.Round(render.ScreenWidth * _renderScale));
+        var height = Math.Max(1, (int)MathF.Round(render.ScreenHeight * _renderScale));
+        if (!_hasWorldTexture || _world.Texture.Width != width || _world.Texture.Height != height)
+        {
+            if (_hasWorldTexture)
+            {
+                RL.Raylib.UnloadRenderTexture(_world);
+            }
+
+            _world = RL.Raylib.LoadRenderTexture(width, height);
+            RL.Raylib.SetTextureFilter(_world.Texture, RL.TextureFilter.Bilinear);
+            _hasWorldTexture = true;
+        }
+
+        RL.Raylib.BeginTextureMode(_world);
+        RL.Raylib.ClearBackground(Space.Color(render.Lighting.SkyHorizonColor));
+        Draw3D(camera, render);
+        RL.Raylib.EndTextureMode();
+
+        // A render texture is stored bottom row first: the source rectangle's negative height turns
+        // it up. Copied without blending: what blended into it (the water) left its alpha below 1.
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableColorBlend();
+        RL.Raylib.DrawTexturePro(
+            _world.Texture,
+            new RL.Rectangle(0f, 0f, width, -height),
+            new RL.Rectangle(0f, 0f, render.ScreenWidth, render.ScreenHeight),
+            Vector2.Zero,
+            0f,
+            RL.Color.White);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
     }
 
     private void WriteScreenshot(string path)
