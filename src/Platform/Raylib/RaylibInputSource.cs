@@ -6,7 +6,7 @@ namespace Bladewake.Platform.Raylib;
 
 /// <summary>
 /// Input from the window: mouse button 0 or the first finger as the pointer, every finger as a
-/// touch, WASD, the arrow keys and the first gamepad's left stick as the raw axes, its start button as a key. Window points
+/// touch, WASD, the arrow keys and the first gamepad's left stick as the raw axes, its start, face and d-pad buttons as keys. Window points
 /// (top-left origin) become screen points (lower-left origin) here.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
@@ -21,6 +21,14 @@ public sealed class RaylibInputSource : IInputSource
         (Key.P, RL.KeyboardKey.P), (Key.M, RL.KeyboardKey.M), (Key.Up, RL.KeyboardKey.Up), (Key.Down, RL.KeyboardKey.Down),
         (Key.Left, RL.KeyboardKey.Left), (Key.Right, RL.KeyboardKey.Right), (Key.F1, RL.KeyboardKey.F1),
         (Key.F2, RL.KeyboardKey.F2), (Key.F3, RL.KeyboardKey.F3), (Key.F11, RL.KeyboardKey.F11),
+    ];
+
+    private static readonly (Key Key, RL.GamepadButton Raylib)[] PadButtons =
+    [
+        (Key.GamepadStart, RL.GamepadButton.MiddleRight), (Key.GamepadSouth, RL.GamepadButton.RightFaceDown),
+        (Key.GamepadEast, RL.GamepadButton.RightFaceRight), (Key.GamepadUp, RL.GamepadButton.LeftFaceUp),
+        (Key.GamepadDown, RL.GamepadButton.LeftFaceDown), (Key.GamepadLeft, RL.GamepadButton.LeftFaceLeft),
+        (Key.GamepadRight, RL.GamepadButton.LeftFaceRight),
     ];
 
     public void ReadFrame(InputFrame frame)
@@ -48,7 +56,13 @@ public sealed class RaylibInputSource : IInputSource
             frame.SetKey(key, RL.Raylib.IsKeyDown(raylib));
         }
 
-        frame.SetKey(Key.GamepadStart, RL.Raylib.IsGamepadAvailable(0) && RL.Raylib.IsGamepadButtonDown(0, RL.GamepadButton.MiddleRight));
+        frame.SetKey(Key.Shift, RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftShift) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightShift));
+        var pad = RL.Raylib.IsGamepadAvailable(0);
+        foreach (var (key, button) in PadButtons)
+        {
+            frame.SetKey(key, pad && RL.Raylib.IsGamepadButtonDown(0, button));
+        }
+
         var horizontal = Axis(frame, Key.D, Key.Right) - Axis(frame, Key.A, Key.Left);
         var vertical = Axis(frame, Key.W, Key.Up) - Axis(frame, Key.S, Key.Down);
         if (RL.Raylib.IsGamepadAvailable(0))

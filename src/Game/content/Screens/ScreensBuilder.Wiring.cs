@@ -110,6 +110,7 @@ internal static partial class ScreensBuilder
         // is up; the switches persist as they flip.
         parts.pauseButton.onClick.Add(pause, static p => p.ClickedPauseButton());
         parts.resume!.onClick.Add(pause, static p => p.ClickedPauseButton());
+        parts.pauseFocus!.onCancel.Add(parts.resume, static r => r.Click());
         OnChange(wiring, channels.IsOpen).response.Add(pauseTime, static (p, open) => p.SetPauseState(open));
         Listen(wiring, channels.OnOpenPanel).response
             .Add(parts.pausePanel!, static p => p.SetActive(true))

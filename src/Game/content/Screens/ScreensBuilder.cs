@@ -15,6 +15,9 @@ internal static partial class ScreensBuilder
 {
     private const int IconSize = 96;
 
+    /// <summary>How far the focus outline stands out round a control, canvas units.</summary>
+    private const int FocusMargin = 12;
+
     /// <summary>Builds the screens' template and wires it, and the HUD template it works with.</summary>
     public static ScreenParts Build(GameAssets assets, SceneObject hud)
     {
@@ -33,6 +36,8 @@ internal static partial class ScreensBuilder
 
         parts.winPanel = EndPanel(root, "WinPanel", "Level complete!", "Next", ScreenArt.Go, out parts.next);
         parts.losePanel = EndPanel(root, "LosePanel", "Level failed", "Retry", ScreenArt.Again, out parts.retry);
+        parts.winFocus = Focus(parts.winPanel, parts.next!);
+        parts.loseFocus = Focus(parts.losePanel, parts.retry!);
 
         var fadeObject = Child(root, "Fade");
         fadeObject.AddComponent<RectTransform>().StretchToParent();
@@ -62,6 +67,7 @@ internal static partial class ScreensBuilder
         parts.pauseRetry = TextButton(pausePanel, "Retry", ScreenArt.Again, new Vector2(0f, -40f));
         parts.soundSwitch = Switch(pausePanel, "SoundSwitch", new Vector2(-70f, -150f), ScreenArt.SoundOn(IconSize), ScreenArt.SoundOff(IconSize), channels.AudioStatus);
         parts.vibrationSwitch = Switch(pausePanel, "VibrationSwitch", new Vector2(70f, -150f), ScreenArt.VibrationOn(IconSize), ScreenArt.VibrationOff(IconSize), channels.VibrationStatus);
+        parts.pauseFocus = Focus(pausePanel, parts.resume).Add(parts.pauseRetry).Add(parts.soundSwitch).Add(parts.vibrationSwitch);
         pausePanel.SetActive(false);
         parts.pausePanel = pausePanel;
 
@@ -74,6 +80,26 @@ internal static partial class ScreensBuilder
         return parts;
     }
 
+    /// <summary>The panel's keyboard and gamepad focus, starting on <paramref name="main"/>; add the other controls in order.</summary>
+    private static FocusGroup Focus(SceneObject panel, Button main)
+    {
+        var group = panel.AddComponent<FocusGroup>();
+        group.defaultControl = main;
+        return group.Add(main);
+    }
+
+    /// <summary>The outline shown round <paramref name="button"/> while it has the focus: its last child, drawn over it.</summary>
+    private static void FocusRing(Button button, Vector2 size, Sprite ring)
+    {
+        var obj = Child(button.SceneObject, "FocusRing");
+        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size + new Vector2(2 * FocusMargin), new Vector2(0.5f, 0.5f));
+        var image = obj.AddComponent<Image>();
+        image.sprite = ring;
+        image.raycastTarget = false;
+        obj.SetActive(false);
+        button.focusRing = obj;
+    }
+
     private static Image FullScreen(SceneObject parent, string name)
     {
         var obj = Child(parent, name);
@@ -81,7 +107,7 @@ internal static partial class ScreensBuilder
         return obj.AddComponent<Image>();
     }
 
-    private static SceneObject EndPanel(SceneObject root, string name, string title, string action, Color actionColor, out Button? button)
+    private static SceneObject EndPanel(SceneObject root, string name, string title, string action, Color actionColor, out Button button)
     {
         var panel = Child(root, name);
         panel.AddComponent<RectTransform>().StretchToParent();
@@ -122,6 +148,7 @@ internal static partial class ScreensBuilder
         shift.textRect = textRect;
         button.onPress.Add(shift, static s => s.Down());
         button.onRelease.Add(shift, static s => s.Up());
+        FocusRing(button, new Vector2(260f, 86f), ScreenArt.FocusBox(260 + 2 * FocusMargin, 86 + 2 * FocusMargin));
         return button;
     }
 
@@ -138,6 +165,7 @@ internal static partial class ScreensBuilder
         toggle.toggleVariable = variable;
         button.onClick.Add(toggle, static t => t.Toggle());
         OnChange(obj, variable).response.Add(toggle, static (t, _) => t.UpdateSprite());
+        FocusRing(button, new Vector2(IconSize), ScreenArt.FocusDisc(IconSize + 2 * FocusMargin));
         return button;
     }
 
