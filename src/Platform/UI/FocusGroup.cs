@@ -83,6 +83,7 @@ public sealed class FocusGroup : Component
     {
         UISystem.For(LiveScene).Register(this);
         Focus(null);
+        EnsureFocus();
     }
 
     protected internal override void OnDisabled()

@@ -46,6 +46,7 @@ internal static partial class ScreensBuilder
         fade.transition = Curve.EaseInOut(0f, 0f, 0.45f, 1f);
         fade.timeScale = new ConstFloat("fadeTimeScale", 1f);
         fade.startFaded = channels.StartFaded;
+        fade.realTime = true;
         fade.Enabled = false;
         parts.fadeImage = FullScreen(fadeObject, "FadeImage");
         parts.fade = fade;

@@ -13,8 +13,9 @@ internal static class GameWiring
 {
     /// <summary>
     /// The level manager. The store must wrap, skip and save a requested index before the loader
-    /// sees it, and count a level played on every move to the next one; a level is decided once
-    /// and the end screens decide what follows (Next moves on, Retry reloads).
+    /// sees it, and count a level played on every move to the next one; a win is stored as it
+    /// happens (as Next would store it), a loss stores nothing; a level is decided once and the end
+    /// screens decide what follows (Next moves on, Retry reloads).
     /// </summary>
     public static void LevelManager(SceneObject wiring, GameAssets assets, LevelManagerParts parts)
     {
@@ -23,7 +24,9 @@ internal static class GameWiring
         Listen(wiring, assets.DataLoaded).response.Add(parts.Loader, static (l, index) => l.StartLoadingLevel(index));
         Listen(wiring, assets.OnLevelLoaded).response.Add(parts.Relay, static r => r.OnLevelLoaded());
         Listen(wiring, assets.OnGameplayStart).response.Add(parts.Analytics, static a => a.Vesto_LevelStart());
-        Listen(wiring, assets.OnLevelWin).response.Add(parts.Analytics, static a => a.Vesto_LevelComplete());
+        Listen(wiring, assets.OnLevelWin).response
+            .Add(parts.Analytics, static a => a.Vesto_LevelComplete())
+            .Add(parts.Store, static s => s.SaveWin());
         Listen(wiring, assets.OnLevelFail).response.Add(parts.Analytics, static a => a.Vesto_LevelFail());
         Listen(wiring, assets.Reload).response.Add(parts.Director, static d => d.ReloadLevelRaise());
         Listen(wiring, assets.RequestNextLevel).response.Add(parts.Director, static d => d.NextLevelRaise());
