@@ -45,6 +45,12 @@ public sealed class InputState : SceneSystem
     /// <summary>Everything this frame, held for the game or not: the screen UI reads this.</summary>
     public InputView Ui => _ui;
 
+    /// <summary>
+    /// The device of the last press (or push of the stick) seen, held for the game or not: what a
+    /// hint should name. The pointer until something else is used.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
+
     /// <summary>True while some holder keeps the input from the game.</summary>
     public bool GameInputHeld => _holders.Count > 0;
 
@@ -104,10 +110,43 @@ public sealed class InputState : SceneSystem
         }
 
         _ui.Advance(_frame);
+        LastDevice = DeviceUsed(_ui) ?? LastDevice;
         _gameFrame.CopyFrom(_frame);
         HideHeldInput(_gameFrame, GameInputHeld);
         _game.Advance(_gameFrame);
     }
+
+    /// <summary>The device pressed this frame, if any: gamepad buttons and the stick (axes without their keys) count as the gamepad.</summary>
+    private static InputDevice? DeviceUsed(InputView view)
+    {
+        if (view.PointerDown || view.Touches.Count > 0 && view.Touches[0].Phase == TouchPhase.Began)
+        {
+            return InputDevice.Pointer;
+        }
+
+        var pad = false;
+        for (var k = 0; k < InputFrame.KeyCount; k++)
+        {
+            var key = (Key)k;
+            if (view.GetKeyDown(key))
+            {
+                if (!IsGamepad(key))
+                {
+                    return InputDevice.Keyboard;
+                }
+
+                pad = true;
+            }
+        }
+
+        var frame = view.Frame;
+        var steeringKeys = frame.IsKeyHeld(Key.W) || frame.IsKeyHeld(Key.A) || frame.IsKeyHeld(Key.S) || frame.IsKeyHeld(Key.D)
+            || frame.IsKeyHeld(Key.Up) || frame.IsKeyHeld(Key.Down) || frame.IsKeyHeld(Key.Left) || frame.IsKeyHeld(Key.Right);
+        return pad || ((frame.Horizontal != 0f || frame.Vertical != 0f) && !steeringKeys) ? InputDevice.Gamepad : null;
+    }
+
+    private static bool IsGamepad(Key key) => key is Key.GamepadStart or Key.GamepadSouth or Key.GamepadEast
+        or Key.GamepadUp or Key.GamepadDown or Key.GamepadLeft or Key.GamepadRight;
 
     /// <summary>
     /// Clears from <paramref name="frame"/> what the game must not see: everything held while

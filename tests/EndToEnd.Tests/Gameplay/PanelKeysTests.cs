@@ -225,4 +225,24 @@ public sealed class PanelKeysTests
         game.Press(Key.Escape);
         Assert.Equal(1, game.Scene.Settings.GetInt("audioON", 1));
     }
+
+    [Fact]
+    public void The_hint_names_the_device_last_pressed_and_the_first_steer_by_keys_hides_it()
+    {
+        using var folder = TestScene.TempFolder();
+        var game = Start(folder);
+        var text = game.Screens.hint!.GetComponentInChildren<TextLabel>(includeInactive: true)!;
+        Assert.True(game.Screens.tutorialHand!.SceneObject.ActiveSelf);
+        Assert.StartsWith("Drag", text.text, StringComparison.Ordinal);
+
+        game.Press(Key.GamepadSouth);
+        Assert.StartsWith("Left stick", text.text, StringComparison.Ordinal);
+        game.Press(Key.Enter);
+        Assert.StartsWith("Arrows or WASD", text.text, StringComparison.Ordinal);
+        Assert.True(game.Screens.tutorialHand.SceneObject.ActiveSelf);
+
+        game.Input.SetKey(Key.W, true).SetAxes(0f, 1f);
+        game.Scene.StepFrames(2);
+        Assert.False(game.Screens.tutorialHand.SceneObject.ActiveSelf);
+    }
 }
