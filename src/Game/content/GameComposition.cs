@@ -1,9 +1,11 @@
+using Bladewake.Game.Content.Builders;
+using Bladewake.Game.Content.Tools;
 using Bladewake.Game.Content.LevelFiles;
-using Bladewake.Game.Content.Screens;
+using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Game.Content.Wiring;
 using Bladewake.Game.Levels;
 using Bladewake.Platform.Rendering;
-using static Bladewake.Game.Content.TemplateKit;
+using static Bladewake.Game.Content.Builders.TemplateKit;
 
 namespace Bladewake.Game.Content;
 

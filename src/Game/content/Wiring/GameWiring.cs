@@ -1,6 +1,6 @@
 using Bladewake.Game.UI;
 using Bladewake.Game.World;
-using static Bladewake.Game.Content.TemplateKit;
+using static Bladewake.Game.Content.Builders.TemplateKit;
 
 namespace Bladewake.Game.Content.Wiring;
 

@@ -1,9 +1,9 @@
-using Bladewake.Game.Content.Enemy;
-using Bladewake.Game.Content.Player;
+using Bladewake.Game.Content.Builders.Enemy;
+using Bladewake.Game.Content.Builders.Player;
 using Bladewake.Game.Enemies;
 using Bladewake.Game.Player;
 using Bladewake.Game.World;
-using static Bladewake.Game.Content.TemplateKit;
+using static Bladewake.Game.Content.Builders.TemplateKit;
 
 namespace Bladewake.Game.Content.Wiring;
 
