@@ -28,11 +28,6 @@ internal static class IndicatorBuilder
         manager.objTarget = assets.IndicatorTargets;
         manager.enemyID = assets.EnemyId;
 
-
-        // An ended level shows no markers under its end screen (the listeners sit on the level, which stays active).
-        Listen(level, assets.OnLevelWin).response.Add(canvasObject, static c => c.SetActive(false));
-        Listen(level, assets.OnLevelFail).response.Add(canvasObject, static c => c.SetActive(false));
-
         var chevron = Child(canvasObject, "PlayerMarker");
         chevron.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34f, 34f), new Vector2(0.5f, 0.5f));
         var image = chevron.AddComponent<Image>();

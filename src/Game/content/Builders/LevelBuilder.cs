@@ -20,7 +20,7 @@ internal static class LevelBuilder
     /// <summary>Top of the water trigger: just under the ground, so that only a part hanging over a gap touches it.</summary>
     public const float WaterTriggerTop = -0.03f;
 
-    public static SceneObject Build(LevelData data, GameAssets assets, Camera mainCamera)
+    public static SceneObject Build(LevelData data, GameAssets assets, GameParts game)
     {
         var level = new SceneObject(data.Name);
         var scenery = Child(level, "Scenery");
@@ -60,14 +60,12 @@ internal static class LevelBuilder
         parts.playerPelvis = player.Pelvis;
         parts.enemies = roster;
         var wiring = Child(level, "Wiring");
-        var indicators = IndicatorBuilder.Build(level, assets, mainCamera, player.Head);
-        LevelWiring.Level(wiring, assets, roster, indicators);
-        foreach (var enemy in enemies)
-        {
-            LevelWiring.Enemy(wiring, assets, enemy);
-        }
-
+        var indicators = IndicatorBuilder.Build(level, assets, game.MainCamera, player.Head);
+        LevelWiring.Level(wiring, assets, indicators);
         LevelWiring.Player(wiring, assets, player, water);
+        CombatWiring.Kill(wiring, assets, game, player, roster);
+        // The markers go with the level's end; the listeners sit on the level, which stays active.
+        OutcomeWiring.Outcome(wiring, assets, game, indicators.SceneObject, player, enemies);
         WorldDressing.Build(level, data, assets, player, enemies, waterSurface);
         return level;
     }

@@ -27,4 +27,12 @@ internal static class TemplateKit
         listener.signal = signal;
         return listener;
     }
+
+    /// <summary>A listener on <paramref name="host"/> for every change of <paramref name="variable"/>.</summary>
+    public static BoolVariableListener OnChange(SceneObject host, SharedBool variable)
+    {
+        var listener = host.AddComponent<BoolVariableListener>();
+        listener.variable = variable;
+        return listener;
+    }
 }

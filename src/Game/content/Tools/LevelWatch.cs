@@ -1,7 +1,7 @@
 using Bladewake.Game.Content.Builders;
 using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.Levels;
-using Bladewake.Platform.Rendering;
+using Bladewake.Game.Content.Wiring;
 
 namespace Bladewake.Game.Content.Tools;
 
@@ -20,17 +20,17 @@ public sealed class LevelWatch
     private readonly IReadOnlyList<string> _files;
     private readonly DateTime[] _written;
     private readonly GameAssets _assets;
-    private readonly Camera _mainCamera;
+    private readonly GameParts _game;
     private readonly LevelManagerDebugger _director;
     private readonly Log _log;
     private TimeSpan _nextPoll;
 
-    internal LevelWatch(string folder, IReadOnlyList<string> files, GameAssets assets, Camera mainCamera, LevelManagerDebugger director, Log log)
+    internal LevelWatch(string folder, IReadOnlyList<string> files, GameAssets assets, GameParts game, LevelManagerDebugger director, Log log)
     {
         _folder = folder;
         _files = files;
         _assets = assets;
-        _mainCamera = mainCamera;
+        _game = game;
         _director = director;
         _log = log;
         _written = new DateTime[files.Count];
@@ -67,7 +67,7 @@ public sealed class LevelWatch
         try
         {
             var level = LevelFileReader.ReadLevel(path);
-            _assets.LevelSet.Replace(index, LevelBuilder.Build(level, _assets, _mainCamera));
+            _assets.LevelSet.Replace(index, LevelBuilder.Build(level, _assets, _game));
         }
         catch (LevelFileException e)
         {

@@ -26,4 +26,10 @@ public sealed class ScreenParts : Component
     public Image? fadeImage;
     public FadeManagerBehaviour? fade;
     public ScreenLog? log;
+    public AudioBehaviour? effects;
+    public VibrationBehaviour? haptics;
+    public EndPanelBehaviour? endPanels;
+
+    /// <summary>The synthesised sounds; shared by every copy.</summary>
+    internal ScreenSounds? sounds;
 }

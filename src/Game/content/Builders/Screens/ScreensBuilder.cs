@@ -2,6 +2,7 @@ using Bladewake.Game.UI;
 using Bladewake.Platform.Audio;
 using Bladewake.Platform.Rendering;
 using Bladewake.Platform.UI;
+using Bladewake.Game.Content.Wiring;
 using static Bladewake.Game.Content.Builders.TemplateKit;
 
 namespace Bladewake.Game.Content.Builders.Screens;
@@ -11,9 +12,9 @@ namespace Bladewake.Game.Content.Builders.Screens;
 /// panel with the sound and vibration switches, the tutorial hint, the screen fade, sound and
 /// haptics. Laid out on a 540×960 reference canvas drawn above the HUD.
 /// </summary>
-internal static partial class ScreensBuilder
+internal static class ScreensBuilder
 {
-    private const int IconSize = 96;
+    internal const int IconSize = 96;
 
     /// <summary>Builds the screens' template and wires it, and the HUD template it works with.</summary>
     public static ScreenParts Build(GameAssets assets, SceneObject hud)
@@ -70,7 +71,7 @@ internal static partial class ScreensBuilder
         pauseObject.AddComponent<Image>().sprite = ScreenArt.PauseUp(IconSize);
         parts.pauseButton = pauseObject.AddComponent<Button>();
 
-        Wire(assets, hud, parts, new ScreenSounds());
+        ScreensWiring.Screens(assets, hud, parts, new ScreenSounds());
         return parts;
     }
 

@@ -3,17 +3,23 @@ using Bladewake.Game.UI;
 using Bladewake.Platform.Audio;
 using Bladewake.Platform.UI;
 using Bladewake.Platform.Wiring;
+using Bladewake.Game.Content.Builders.Screens;
 using static Bladewake.Game.Content.Builders.TemplateKit;
 
-namespace Bladewake.Game.Content.Builders.Screens;
+namespace Bladewake.Game.Content.Wiring;
 
-internal static partial class ScreensBuilder
+/// <summary>
+/// The screens' wiring, game scope: the end screens, the pause panel, the fade, every button's
+/// sound and tick, the tutorial hint and the HUD's part. What a kill and a level's outcome do lives
+/// in <see cref="CombatWiring"/> and <see cref="OutcomeWiring"/>.
+/// </summary>
+internal static class ScreensWiring
 {
     /// <summary>
-    /// The screens' wiring, game scope: who raises what, who listens. The components sit on a
-    /// "Logic" child of the screens; what acts on the HUD (its label, the joystick) sits on the HUD.
+    /// Who raises what, who listens. The components sit on a "Logic" child of the screens; what acts
+    /// on the HUD (its label, the joystick) sits on the HUD.
     /// </summary>
-    private static void Wire(GameAssets assets, SceneObject hud, ScreenParts parts, ScreenSounds sounds)
+    public static void Screens(GameAssets assets, SceneObject hud, ScreenParts parts, ScreenSounds sounds)
     {
         var channels = parts.channels!;
         var logic = Child(parts.SceneObject, "Logic");
@@ -32,8 +38,8 @@ internal static partial class ScreensBuilder
         pause.AudioStatus = channels.AudioStatus;
         pause.VibrationStatus = channels.VibrationStatus;
         pause.isToHideOnEndScreen = new ConstBool("hidePauseOnEndScreen", true);
-        pause.spritePauseUp = ScreenArt.PauseUp(IconSize);
-        pause.spritePauseDown = ScreenArt.PauseDown(IconSize);
+        pause.spritePauseUp = ScreenArt.PauseUp(ScreensBuilder.IconSize);
+        pause.spritePauseDown = ScreenArt.PauseDown(ScreensBuilder.IconSize);
         pause.imageButtonPause = parts.pauseButton!.GetComponent<Image>();
         logic.AddComponent<PauseKeys>().pauseButton = parts.pauseButton;
         var shadeFade = logic.AddComponent<FadeManager>();
@@ -52,13 +58,16 @@ internal static partial class ScreensBuilder
         log.levelPlaying = assets.LevelsPlayed;
         log.levelIndex = assets.CurrentLevel;
         parts.log = log;
+        parts.effects = effects;
+        parts.haptics = haptics;
+        parts.endPanels = endPanels;
+        parts.sounds = sounds;
         var fade = parts.fade!;
         var tutorial = parts.SceneObject.GetComponent<TutorialManager>()!;
 
-        // The level's end: the screen after its delay, with its sound and feel; the HUD and the pause button go.
+        // The level's end (the outcome table starts the end panels): the screen after its delay, with
+        // its sound and feel; the HUD and the pause button go.
         var wiring = Child(logic, "Wiring");
-        Listen(wiring, assets.OnLevelWin).response.Add(endPanels, static e => e.ShowWinPanel());
-        Listen(wiring, assets.OnLevelFail).response.Add(endPanels, static e => e.ShowLosePanel());
         Listen(wiring, channels.OnActivateWinScreen).response
             .Add(parts.winPanel!, static p => p.SetActive(true))
             .Add(log, ScreenLog.Win, static (l, s) => l.Record(s))
@@ -130,9 +139,6 @@ internal static partial class ScreensBuilder
                 .Add(haptics, static h => h.Selection());
         }
 
-        Listen(wiring, assets.EnemyDeath).response
-            .Add(effects, sounds.Slice, static (a, s) => a.PlaySound(s))
-            .Add(haptics, static h => h.Medium());
         Listen(wiring, assets.PlayerGetHit).response
             .Add(effects, sounds.StrikeTaken, static (a, s) => a.PlaySound(s))
             .Add(haptics, static h => h.Heavy());
@@ -178,12 +184,5 @@ internal static partial class ScreensBuilder
         player.audioStatus = channels.AudioStatus;
         player.audioSource = obj.AddComponent<AudioSource>();
         return player;
-    }
-
-    private static BoolVariableListener OnChange(SceneObject host, SharedBool variable)
-    {
-        var listener = host.AddComponent<BoolVariableListener>();
-        listener.variable = variable;
-        return listener;
     }
 }
