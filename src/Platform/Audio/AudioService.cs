@@ -2,20 +2,13 @@ using Bladewake.Platform.Core;
 
 namespace Bladewake.Platform.Audio;
 
-/// <summary>The scene's sound: where it goes (<see cref="Output"/>, silent unless a host sets a device), the master volume and the mute switch.</summary>
-public sealed class AudioSystem : SceneSystem
+/// <summary>The scene's sound, reached as <see cref="Scene.Audio"/>: where it goes (<see cref="Output"/>, silent unless a host sets a device), the master volume and the mute switch.</summary>
+public sealed class AudioService
 {
     private float _masterVolume = 1f;
 
-    internal AudioSystem()
+    internal AudioService()
     {
-    }
-
-    /// <summary>The scene's audio system (one of the engine's systems).</summary>
-    public static AudioSystem For(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        return scene.GetSystem<AudioSystem>()!;
     }
 
     public IAudioOutput Output { get; set; } = SilentAudioOutput.Instance;
