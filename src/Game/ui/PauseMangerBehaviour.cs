@@ -1,4 +1,3 @@
-using Bladewake.Platform.Audio;
 using Bladewake.Platform.UI;
 
 namespace Bladewake.Game.UI;
@@ -32,7 +31,7 @@ public class PauseMangerBehaviour : Component
     protected override void OnCreated()
     {
         var settings = LiveScene.Settings;
-        _muted = AudioSystem.For(LiveScene).Muted;
+        _muted = LiveScene.Audio.Muted;
         AudioStatus!.Value = !_muted && settings.GetInt(AudioKey, 1) == 1;
         VibrationStatus!.Value = settings.GetInt(VibrationKey, 1) == 1;
         if (_muted && audioSwitch is not null)

@@ -1,5 +1,5 @@
 using Bladewake.Game.Content;
-using Bladewake.Game.Content.Screens;
+using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Platform.Audio;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Input;
@@ -15,7 +15,7 @@ public sealed class PanelKeysTests
 
     private sealed record Game(Scene Scene, GameWorld World, ScreenParts Screens, ScriptedInput Input, RecordingAudioOutput Audio, MemoryLogSink Log)
     {
-        public string? Focused => (UISystem.For(Scene).FocusedControl as Component)?.SceneObject.Name;
+        public string? Focused => (Scene.UI.FocusedControl as Component)?.SceneObject.Name;
 
         public void Press(Key key)
         {
@@ -56,8 +56,8 @@ public sealed class PanelKeysTests
         log.AddSink(memory);
         var scene = new Scene(log, SettingsStore.Open(folder.File("settings.json"), log), seed: 3);
         var audio = new RecordingAudioOutput();
-        AudioSystem.For(scene).Output = audio;
-        AudioSystem.For(scene).Muted = muted;
+        scene.Audio.Output = audio;
+        scene.Audio.Muted = muted;
         var input = ScriptedInput.AttachTo(scene.Input);
         var world = GameComposition.Build(scene, new ContentOptions { LevelsFolder = folder.Path });
         var game = new Game(scene, world, scene.FindComponent<ScreenParts>()!, input, audio, memory);
