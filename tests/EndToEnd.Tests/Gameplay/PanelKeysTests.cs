@@ -245,4 +245,34 @@ public sealed class PanelKeysTests
         game.Scene.StepFrames(2);
         Assert.False(game.Screens.tutorialHand.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_player_on_the_gamepad_alone_wins_the_first_level_moves_on_then_pauses_and_retries()
+    {
+        using var folder = TestScene.TempFolder();
+        var log = new Log();
+        var scene = new Scene(log, SettingsStore.Open(folder.File("settings.json"), log), seed: 1);
+        var input = ScriptedInput.AttachTo(scene.Input);
+        var world = GameComposition.Build(scene, new ContentOptions());
+        var game = new Game(scene, world, scene.FindComponent<ScreenParts>()!, input, new RecordingAudioOutput(), new MemoryLogSink());
+        for (var frame = 0; !game.Screens.winPanel!.ActiveSelf && frame < 60 * 60; frame++)
+        {
+            KeysPlayer.Steer(world, input, stick: true);
+            scene.Frame(Delta);
+            Assert.False(game.Screens.losePanel!.ActiveSelf, "the gamepad player lost the level");
+        }
+
+        Assert.Equal(InputDevice.Gamepad, scene.Input.LastDevice);
+        input.SetAxes(0f, 0f);
+        game.Press(Key.GamepadSouth);
+        game.RunUntil(() => world.Assets.CurrentLevel.Value == 1 && game.Screens.pauseButton!.SceneObject.ActiveSelf, 5f);
+
+        var level = world.CurrentLevelObject;
+        game.Press(Key.GamepadStart);
+        Assert.True(game.Screens.pausePanel!.ActiveSelf);
+        game.Press(Key.GamepadDown);
+        game.Press(Key.GamepadSouth);
+        game.RunUntil(() => world.CurrentLevelObject is { } reloaded && reloaded != level, 3f);
+        Assert.Equal(1, world.Assets.CurrentLevel.Value);
+    }
 }
