@@ -17,6 +17,9 @@ internal static class CommandLine
     /// <summary>The run ended normally but its progress could not be saved.</summary>
     public const int ProgressNotSaved = 3;
 
+    /// <summary>The window's connection to the display broke mid-run; progress was saved.</summary>
+    public const int DisplayLost = 5;
+
     /// <summary>
     /// Runs the program; faults and usage errors are written to <paramref name="errors"/> (standard
     /// error by default), one line each, and the benchmark's figures to <paramref name="output"/>.

@@ -133,6 +133,15 @@ internal sealed class GameSession : IDisposable
         Digest.Record(FramesRun);
     }
 
+    /// <summary>Says in the log that a stop signal ended the run, when one did.</summary>
+    public void LogStop(StopSignals stop)
+    {
+        if (stop.Signal is { } signal)
+        {
+            Scene.Log.Info($"stopped by {signal} after {FramesRun} frames; ending the run as a window close does");
+        }
+    }
+
     /// <summary>
     /// Ends the run: quit callbacks, the last settings written to disk, then the report when one was
     /// asked for. Throws <see cref="ProgressNotSavedException"/> when the settings could not be saved.
