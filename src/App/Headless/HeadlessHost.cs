@@ -26,7 +26,6 @@ internal static class HeadlessHost
             }
         }
 
-        session.Finish();
-        return 0;
+        return session.Finish();
     }
 }

@@ -42,8 +42,7 @@ internal static class WindowedHost
         using var game = new WindowedGame(options, window, building);
         Startup.StartupTrace.Mark("renderer");
         Loop(game, window, options.ScreenshotPath);
-        game.Session.Finish();
-        return 0;
+        return game.Session.Finish();
     }
 
     private static void Loop(WindowedGame game, RaylibWindow window, string? screenshot)

@@ -97,7 +97,7 @@ public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Information) : IL
         {
             _line.Clear();
             AppendLevel(_line, level);
-            _line.Append(message);
+            Printable.Append(_line, message);
             Console.Error.WriteLine(_line.Text);
         }
     }
@@ -118,16 +118,33 @@ public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Information) : IL
     };
 }
 
-/// <summary>Appends time-stamped lines to a file; a file that cannot be written is given up silently after one console note.</summary>
+/// <summary>
+/// Appends time-stamped lines to a file. A log that cannot be opened or written (a full disk, a
+/// folder or a device in its place) never stops the game: one console warning says so and the
+/// game goes on without the file.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private StreamWriter? _writer;
+    private readonly string _path;
     private readonly TextBuffer _line = new();
+    private StreamWriter? _writer;
 
     public FileLogSink(string path)
     {
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        _path = path;
+        try
+        {
+            Storage.RegularFile.RefuseUnlessWritable(path);
+            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GiveUp(Storage.RegularFile.Reason(e));
+        }
     }
+
+    /// <summary>False once the file has been given up.</summary>
+    public bool IsWriting => _writer is not null;
 
     public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
@@ -142,21 +159,42 @@ public sealed class FileLogSink : ILogSink, IDisposable
             _line.AppendSpanFormattable(DateTime.UtcNow, "O");
             _line.Append(" ");
             ConsoleLogSink.AppendLevel(_line, level);
-            _line.Append(message);
+            Printable.Append(_line, message);
             _writer.WriteLine(_line.Text);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[warning] log file stopped: {e.Message}");
-            _writer.Dispose();
-            _writer = null;
+            GiveUp(Storage.RegularFile.Reason(e));
         }
     }
 
-    public void Dispose()
+    public void Dispose() => Close();
+
+    private void GiveUp(string reason)
     {
-        _writer?.Dispose();
+        Close();
+        var line = new TextBuffer();
+        line.Append("[warning] the log file ");
+        Printable.Append(line, _path);
+        line.Append(" is not written from here on: ");
+        Printable.Append(line, reason);
+        line.Append("; the game goes on");
+        Console.Error.WriteLine(line.Text);
+    }
+
+    /// <summary>Closes the file; what the writer still holds is dropped when the disk refuses it.</summary>
+    private void Close()
+    {
+        var writer = _writer;
         _writer = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Already reported, or the end of the run: the file is given up either way.
+        }
     }
 }
 
