@@ -102,9 +102,10 @@ internal sealed class GameSession : IDisposable
 
     private RunInput? _input;
 
-    /// <summary>True once the frame or time limit of the options is reached; without one, once a replay has ended.</summary>
+    /// <summary>True once the frame or time limit of the options is reached; without one, once a replay has ended; at once when a level could not be built.</summary>
     public bool LimitReached =>
-        Options.Frames is null && Options.Seconds is null
+        World.Loader.BuildFailure is not null
+        || Options.Frames is null && Options.Seconds is null
             ? _input!.ReplayEnded
             : (Options.Frames is { } frames && FramesRun >= frames)
               || (Options.Seconds is { } seconds && SimulatedSeconds >= seconds - 1e-9);
@@ -153,6 +154,11 @@ internal sealed class GameSession : IDisposable
         if (!saved)
         {
             throw new ProgressNotSavedException($"progress was not saved: {Scene.Settings.FilePath} could not be written (see the warning above)");
+        }
+
+        if (World.Loader.BuildFailure is not null)
+        {
+            throw new GameStartException("the run stopped: a level could not be built (see the error above); progress up to it is saved");
         }
 
         return whole ? 0 : CommandLine.OutputIncomplete;
