@@ -93,7 +93,7 @@ public sealed class DressingReaderTests
     {
         { Many("scatter", 64, "{ \"ground\": 0, \"spacing\": 0.3 }"), "$.scatter", "asks for up to 7255" },
         { Many("rocks", 32, "{ \"from\": [-4.8, 0, -4], \"to\": [4.8, 0, 4], \"gap\": [0, 0], \"scale\": 0.2 }"), "$.rocks", "its rows hold up to 2976 rocks" },
-        { Many("grass", 128, "{ \"position\": [0, 0, 0], \"size\": [8, 8], \"density\": 40 }"), "$.grass", "asks for 327680 grass blades (size × density), more than the 10000" },
+        { Many("grass", 128, "{ \"position\": [0, 0, 0], \"size\": [8, 8], \"density\": 40 }"), "$.grass", "asks for 327680 grass blades (size × density), more than the 5000" },
     };
 
     [Theory]
@@ -109,7 +109,7 @@ public sealed class DressingReaderTests
     [Fact]
     public void The_estimates_bound_what_is_built()
     {
-        var dressing = Read(Many("scatter", 5, "{ \"ground\": 0, \"spacing\": 0.3 }")).Dressing;
+        var dressing = Read(Many("scatter", 2, "{ \"ground\": 0, \"spacing\": 0.3 }")).Dressing;
         var points = PoissonDiscSampling.GeneratePoints(new GameRandom(3), 0.3f, new Vector2(10f - 0.6f));
         Assert.True(points.Count * dressing.Scatter.Count <= DressingReader.MaxScatterObjects, $"{points.Count} points a scatter");
         Assert.True(points.Count > 600, "the estimate is near what is made, not far above it");

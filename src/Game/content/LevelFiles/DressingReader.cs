@@ -13,12 +13,12 @@ internal static class DressingReader
 
     private const float Limit = LevelFileReader.WorldLimit;
 
-    // What a level may ask to be built, over all its entries: each shipped level asks for a tenth
+    // What a level may ask to be built, over all its entries: each shipped level asks for a fifth
     // of it or less. Rocks are bodies and draws of their own; scattered objects are merged into a
     // few meshes, and grass blades are particles, drawn every frame.
     public const int MaxRocks = 600;
-    public const int MaxScatterObjects = 6000;
-    public const int MaxGrassBlades = 10000;
+    public const int MaxScatterObjects = 3000;
+    public const int MaxGrassBlades = 5000;
 
     public static DressingData Read(JsonReader level, IReadOnlyList<BoxData> ground)
     {
