@@ -23,7 +23,7 @@ internal static class WindowedHost
     {
         if (!RaylibWindow.DisplayAvailable(out var reason))
         {
-            Console.Error.WriteLine($"bladewake: cannot open a window: {reason}; run with --headless, or under xvfb-run");
+            Console.Error.WriteLine(Platform.Core.Printable.Escape($"bladewake: cannot open a window: {reason}; run with --headless, or under xvfb-run"));
             return 1;
         }
 

@@ -89,8 +89,11 @@ public sealed class HostileInputTests
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
 
-    [Fact]
-    public void A_recording_whose_writes_fail_is_reported_once_and_the_run_ends_with_its_progress_saved()
+    /// <summary>/proc/self/mem is a regular file to its information, but refuses every write.</summary>
+    [Theory]
+    [InlineData("--record", "the recording /proc/self/mem stopped")]
+    [InlineData("--trace-digest", "the digest trace /proc/self/mem stopped")]
+    public void An_output_whose_writes_fail_is_reported_once_and_the_run_ends_with_its_progress_saved(string option, string message)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -99,12 +102,12 @@ public sealed class HostileInputTests
 
         using var folder = TestScene.TempFolder();
         var report = folder.File("r.json");
-        var code = CommandLine.Run(["--headless", "--frames", "30", "--record", "/proc/self/mem", "--data-dir", folder.File("data"), "--report", report], TextWriter.Null);
+        var code = CommandLine.Run(["--headless", "--frames", "30", option, "/proc/self/mem", "--data-dir", folder.File("data"), "--report", report], TextWriter.Null);
 
         Assert.Equal(CommandLine.OutputIncomplete, code);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var error = Assert.Single(json.RootElement.GetProperty("errorLines").EnumerateArray()).GetString();
-        Assert.StartsWith("the recording /proc/self/mem stopped", error);
+        Assert.StartsWith(message, error);
         Assert.Equal(30, json.RootElement.GetProperty("frames").GetInt32());
         Assert.Contains("\"LevelIndex\": 0", File.ReadAllText(folder.File("data/settings.json")));
     }
