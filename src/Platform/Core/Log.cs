@@ -127,15 +127,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly string _path;
     private readonly TextBuffer _line = new();
-    private StreamWriter? _writer;
+    private readonly Storage.OutputFile? _file;
 
     public FileLogSink(string path)
     {
         _path = path;
         try
         {
-            Storage.RegularFile.RefuseUnlessWritable(path);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { AutoFlush = true };
+            _file = Storage.OutputFile.Append(path, GiveUp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -144,35 +143,27 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     /// <summary>False once the file has been given up.</summary>
-    public bool IsWriting => _writer is not null;
+    public bool IsWriting => _file is { IsWriting: true };
 
     public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
-        if (_writer is null)
+        if (!IsWriting)
         {
             return;
         }
 
-        try
-        {
-            _line.Clear();
-            _line.AppendSpanFormattable(DateTime.UtcNow, "O");
-            _line.Append(" ");
-            ConsoleLogSink.AppendLevel(_line, level);
-            Printable.Append(_line, message);
-            _writer.WriteLine(_line.Text);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            GiveUp(Storage.RegularFile.Reason(e));
-        }
+        _line.Clear();
+        _line.AppendSpanFormattable(DateTime.UtcNow, "O");
+        _line.Append(" ");
+        ConsoleLogSink.AppendLevel(_line, level);
+        Printable.Append(_line, message);
+        _file!.WriteLine(_line.Text);
     }
 
-    public void Dispose() => Close();
+    public void Dispose() => _file?.Dispose();
 
     private void GiveUp(string reason)
     {
-        Close();
         var line = new TextBuffer();
         line.Append("[warning] the log file ");
         Printable.Append(line, _path);
@@ -180,21 +171,6 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Printable.Append(line, reason);
         line.Append("; the game goes on");
         Console.Error.WriteLine(line.Text);
-    }
-
-    /// <summary>Closes the file; what the writer still holds is dropped when the disk refuses it.</summary>
-    private void Close()
-    {
-        var writer = _writer;
-        _writer = null;
-        try
-        {
-            writer?.Dispose();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Already reported, or the end of the run: the file is given up either way.
-        }
     }
 }
 

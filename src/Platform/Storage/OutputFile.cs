@@ -33,8 +33,22 @@ public sealed class OutputFile : IDisposable
         return new OutputFile(new StreamWriter(path, append: false) { NewLine = "\n" }, onFailure);
     }
 
+    /// <summary>
+    /// Appends to <paramref name="path"/> (a log), each line written through at once so that it can
+    /// be read while the game runs and survives a crash; throws as <see cref="Create"/> does.
+    /// </summary>
+    public static OutputFile Append(string path, Action<string> onFailure)
+    {
+        RegularFile.RefuseUnlessWritable(path);
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        return new OutputFile(new StreamWriter(stream) { AutoFlush = true }, onFailure);
+    }
+
     /// <summary>The reason the output stopped, or null while everything written is on its way.</summary>
     public string? Failure { get; private set; }
+
+    /// <summary>False once the output has stopped.</summary>
+    public bool IsWriting => _writer is not null;
 
     public void WriteLine(ReadOnlySpan<char> line)
     {
@@ -91,7 +105,7 @@ public sealed class OutputFile : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A failed flush was reported when it happened; the file is given up either way.
+            // What the writer still held is dropped: the disk refuses it, and the file is given up either way.
         }
     }
 }
