@@ -116,8 +116,8 @@ public sealed class DressingReaderTests
 
         for (var variant = 0; variant < 3; variant++)
         {
-            var width = Bladewake.Game.Content.World.LowPolyArt.Rock(new Vector3(0.9f + 0.25f * variant, 0.6f, 0.8f), variant).Bounds.Size.X;
-            Assert.True(width >= Bladewake.Game.Content.World.SceneryDressing.NarrowestRock, $"rock {variant} is {width} m wide");
+            var width = Bladewake.Game.Content.Builders.World.LowPolyArt.Rock(new Vector3(0.9f + 0.25f * variant, 0.6f, 0.8f), variant).Bounds.Size.X;
+            Assert.True(width >= Bladewake.Game.Content.Builders.World.SceneryDressing.NarrowestRock, $"rock {variant} is {width} m wide");
         }
     }
 

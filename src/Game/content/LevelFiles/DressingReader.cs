@@ -78,7 +78,7 @@ internal static class DressingReader
     private static double MostRocks(RockRowData row)
     {
         var run = Vector3.Distance(row.From, row.To) + row.EndOffset - row.StartOffset;
-        return run <= 0f ? 0 : Math.Floor(run / (World.SceneryDressing.NarrowestRock * row.Scale + row.MinGap)) + 1;
+        return run <= 0f ? 0 : Math.Floor(run / (Builders.World.SceneryDressing.NarrowestRock * row.Scale + row.MinGap)) + 1;
     }
 
     /// <summary>The most points <see cref="ScatterData.Spacing"/> apart that fit on the ground piece inside its margin (hexagonal packing).</summary>
