@@ -105,10 +105,10 @@ internal sealed class GameSession : IDisposable
     /// <summary>True once the frame or time limit of the options is reached; without one, once a replay has ended; at once when a level could not be built.</summary>
     public bool LimitReached =>
         World.Loader.BuildFailure is not null
-        || Options.Frames is null && Options.Seconds is null
+        || (Options.Frames is null && Options.Seconds is null
             ? _input!.ReplayEnded
             : (Options.Frames is { } frames && FramesRun >= frames)
-              || (Options.Seconds is { } seconds && SimulatedSeconds >= seconds - 1e-9);
+              || (Options.Seconds is { } seconds && SimulatedSeconds >= seconds - 1e-9));
 
     /// <summary>Whether the frame about to run, <paramref name="measuredDelta"/> long unless a replay says otherwise, reaches the run's limit.</summary>
     public bool IsLastFrame(float measuredDelta)

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Bladewake.App;
+using Bladewake.Game.Content;
+using Bladewake.Game.Content.LevelFiles;
 
 namespace Bladewake.EndToEnd.Tests.Headless;
 
@@ -89,11 +91,12 @@ public sealed class HostileInputTests
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
 
-    /// <summary>/proc/self/mem is a regular file to its information, but refuses every write.</summary>
+    /// <summary>/proc/self/mem is a regular file to its information, but refuses every write; a report cannot be made under a file.</summary>
     [Theory]
-    [InlineData("--record", "the recording /proc/self/mem stopped")]
-    [InlineData("--trace-digest", "the digest trace /proc/self/mem stopped")]
-    public void An_output_whose_writes_fail_is_reported_once_and_the_run_ends_with_its_progress_saved(string option, string message)
+    [InlineData("--record", "/proc/self/mem", "the recording /proc/self/mem stopped")]
+    [InlineData("--trace-digest", "/proc/self/mem", "the digest trace /proc/self/mem stopped")]
+    [InlineData("--report", "BLOCKER/r.json", "could not write the report BLOCKER/r.json")]
+    public void An_output_whose_writes_fail_is_reported_once_and_the_run_ends_with_its_progress_saved(string option, string path, string message)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -101,15 +104,32 @@ public sealed class HostileInputTests
         }
 
         using var folder = TestScene.TempFolder();
-        var report = folder.File("r.json");
-        var code = CommandLine.Run(["--headless", "--frames", "30", option, "/proc/self/mem", "--data-dir", folder.File("data"), "--report", report], TextWriter.Null);
+        var blocker = Write(folder.File("blocker"), "");
+        var code = CommandLine.Run(["--headless", "--frames", "30", option, path.Replace("BLOCKER", blocker), "--data-dir", folder.File("data")], TextWriter.Null);
 
         Assert.Equal(CommandLine.OutputIncomplete, code);
-        using var json = JsonDocument.Parse(File.ReadAllText(report));
-        var error = Assert.Single(json.RootElement.GetProperty("errorLines").EnumerateArray()).GetString();
-        Assert.StartsWith(message, error);
-        Assert.Equal(30, json.RootElement.GetProperty("frames").GetInt32());
+        var error = Assert.Single(File.ReadAllLines(folder.File("data/bladewake.log")), l => l.Contains("[error]", StringComparison.Ordinal));
+        Assert.Contains(message.Replace("BLOCKER", blocker), error);
         Assert.Contains("\"LevelIndex\": 0", File.ReadAllText(folder.File("data/settings.json")));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void A_level_that_cannot_be_built_ends_the_run_as_a_fault_never_as_a_success()
+    {
+        using var folder = TestScene.TempFolder();
+        var level = LevelFileReader.ReadFolder(GameComposition.DefaultLevelsFolder).Levels[0];
+        var broken = level with { Dressing = level.Dressing with { Scatter = [new ScatterData(99, 1f, 0.3f, [DecorationKind.Tuft], 1)] } };
+        var options = new GameOptions { Headless = true, DataDir = folder.File("data"), Levels = [broken], Frames = 600, ReportPath = folder.File("r.json") };
+
+        var error = Assert.Throws<GameStartException>(() => Bladewake.App.Headless.HeadlessHost.Run(options));
+
+        Assert.Contains("a level could not be built", error.Message);
+        var logged = Assert.Single(File.ReadAllLines(folder.File("data/bladewake.log")), l => l.Contains("[error]", StringComparison.Ordinal));
+        Assert.Contains("level 1 could not be built: ArgumentOutOfRangeException", logged);
+        Assert.True(File.Exists(folder.File("data/settings.json")), "what the run saved before is on disk");
+        using var report = JsonDocument.Parse(File.ReadAllText(folder.File("r.json")));
+        Assert.True(report.RootElement.GetProperty("frames").GetInt32() < 5, "the run stops at the failed build, not at its frame limit");
     }
 
     [Fact]
