@@ -28,7 +28,6 @@ internal static class HeadlessHost
         }
 
         session.LogStop(stop);
-        session.Finish();
-        return 0;
+        return session.Finish();
     }
 }

@@ -25,7 +25,7 @@ internal static class WindowedHost
     {
         if (!RaylibWindow.DisplayAvailable(out var reason))
         {
-            Console.Error.WriteLine($"bladewake: cannot open a window: {reason}; run with --headless, or under xvfb-run");
+            Console.Error.WriteLine(Platform.Core.Printable.Escape($"bladewake: cannot open a window: {reason}; run with --headless, or under xvfb-run"));
             return 1;
         }
 
@@ -49,8 +49,7 @@ internal static class WindowedHost
         Startup.StartupTrace.Mark("renderer");
         Loop(game, window, options.ScreenshotPath, stop);
         game.Session.LogStop(stop);
-        game.Session.Finish();
-        return 0;
+        return game.Session.Finish();
     }
 
     /// <summary>
@@ -64,7 +63,11 @@ internal static class WindowedHost
         try
         {
             session.Scene.Log.Info($"{what}; ending the run");
-            session.Finish();
+            var finished = session.Finish();
+            if (code == 0)
+            {
+                code = finished;
+            }
         }
         catch (ProgressNotSavedException e)
         {

@@ -109,6 +109,7 @@ public static class GameComposition
         store.dataLoaded = assets.DataLoaded;
         store.currentLevel = assets.CurrentLevel;
         store.levelsPlayed = assets.LevelsPlayed;
+        store.savedLevelNeverLower = options.SavedLevelNeverLower;
 
         var loaderObject = Child(manager, "LevelLoader");
         var loader = loaderObject.AddComponent<LevelLoaderAsync>();

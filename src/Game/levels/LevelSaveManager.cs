@@ -16,6 +16,9 @@ public sealed class LevelSaveManager : Component
     public string saveKey = "LevelIndex";
     public bool initialized;
 
+    /// <summary>Store the level index only where it raises the saved one (a replay plays an old run over newer progress).</summary>
+    public bool savedLevelNeverLower;
+
     /// <summary>Level indexes to skip once every level has been played; set by the director.</summary>
     public IntList? SkippableLevelIndexes { get; set; }
 
@@ -47,7 +50,15 @@ public sealed class LevelSaveManager : Component
         }
 
         var level = IndexToLoad(currentLevel!.Value);
-        LiveScene.Settings.SetInt(saveKey, level);
+        if (savedLevelNeverLower)
+        {
+            LiveScene.Settings.SetIntNeverLower(saveKey, level);
+        }
+        else
+        {
+            LiveScene.Settings.SetInt(saveKey, level);
+        }
+
         currentLevel.Value = level;
         dataLoaded!.Raise(currentLevel.Value);
     }
