@@ -76,7 +76,7 @@ internal static class WindowedHost
         }
         finally
         {
-            if (fault == DisplayFault.ConnectionLost)
+            if (fault == DisplayFault.ConnectionLost && code == CommandLine.DisplayLost)
             {
                 Console.Error.WriteLine($"bladewake: {what}; progress was saved");
             }
