@@ -7,9 +7,9 @@ namespace Bladewake.Platform.Animation;
 /// Advances every enabled <see cref="Animator"/> after every component's <c>OnFrame</c>, in the
 /// order they were enabled; a rig culled by <see cref="Animator.cullPoseRadius"/> is judged against
 /// the main camera as the last frame left it (the camera rig moves later in the frame), so the
-/// radius carries a margin. Reach it with <see cref="AnimationSceneExtensions.Animators"/>.
+/// radius carries a margin. Reach it through <see cref="Scene.Animators"/>.
 /// </summary>
-public sealed class AnimationSystem(Scene scene) : SceneSystem
+public sealed class AnimationSystem(Scene scene)
 {
     private readonly SlotList<Animator> _animators = new(static a => a._systemSlot, static (a, s) => a._systemSlot = s);
 
@@ -21,7 +21,8 @@ public sealed class AnimationSystem(Scene scene) : SceneSystem
 
     internal void Remove(Animator animator) => _animators.Remove(animator);
 
-    protected internal override void OnFrame()
+    /// <summary>The animators phase of the frame.</summary>
+    internal void Advance()
     {
         var scaled = scene.Time.FrameDeltaTime;
         var unscaled = scene.Time.UnscaledDeltaTime;
