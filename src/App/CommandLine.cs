@@ -3,6 +3,7 @@ using Bladewake.App.Headless;
 using Bladewake.App.Windowed;
 using Bladewake.Game.Content;
 using Bladewake.Game.Content.LevelFiles;
+using Bladewake.Platform.Physics;
 using Bladewake.Platform.Storage;
 
 namespace Bladewake.App;
@@ -270,6 +271,11 @@ internal static class CommandLine
             return Fault;
         }
         catch (GameStartException e)
+        {
+            errors.WriteLine($"bladewake: {e.Message}");
+            return Fault;
+        }
+        catch (PhysicsLibraryException e)
         {
             errors.WriteLine($"bladewake: {e.Message}");
             return Fault;
