@@ -139,9 +139,6 @@ internal static class ScreensWiring
                 .Add(haptics, static h => h.Selection());
         }
 
-        Listen(wiring, assets.PlayerGetHit).response
-            .Add(effects, sounds.StrikeTaken, static (a, s) => a.PlaySound(s))
-            .Add(haptics, static h => h.Heavy());
         Listen(wiring, assets.TouchStarted).response.Add(effects, sounds.StrikeSwung, static (a, s) => a.PlaySound(s));
         Listen(wiring, assets.ShowTutorial).response.Add(tutorial, static t => t.Show());
         Listen(wiring, assets.HideTutorial).response.Add(tutorial, static t => t.Hide());
