@@ -26,4 +26,5 @@ public sealed class ScreenParts : Component
     public Image? fadeImage;
     public FadeManagerBehaviour? fade;
     public ScreenLog? log;
+    public MusicBehaviour? music;
 }

@@ -48,6 +48,13 @@ internal static partial class ScreensBuilder
         footsteps.joySpeed = assets.JoySpeed;
         footsteps.audio = effects;
         footsteps.footstep = sounds.Footstep;
+        var music = logic.AddComponent<MusicBehaviour>();
+        music.audioStatus = channels.AudioStatus;
+        music.enemies = assets.IndicatorTargets;
+        music.score = new MusicScore();
+        (music.playLayer, music.tenseLayer, music.calmLayer) = (MusicScore.Play, MusicScore.Tense, MusicScore.Calm);
+        (music.winStinger, music.lossStinger) = (MusicScore.WinStinger, MusicScore.LossStinger);
+        parts.music = music;
         var log = logic.AddComponent<ScreenLog>();
         log.levelPlaying = assets.LevelsPlayed;
         log.levelIndex = assets.CurrentLevel;
@@ -57,8 +64,12 @@ internal static partial class ScreensBuilder
 
         // The level's end: the screen after its delay, with its sound and feel; the HUD and the pause button go.
         var wiring = Child(logic, "Wiring");
-        Listen(wiring, assets.OnLevelWin).response.Add(endPanels, static e => e.ShowWinPanel());
-        Listen(wiring, assets.OnLevelFail).response.Add(endPanels, static e => e.ShowLosePanel());
+        Listen(wiring, assets.OnLevelWin).response
+            .Add(endPanels, static e => e.ShowWinPanel())
+            .Add(music, static m => m.Won());
+        Listen(wiring, assets.OnLevelFail).response
+            .Add(endPanels, static e => e.ShowLosePanel())
+            .Add(music, static m => m.Lost());
         Listen(wiring, channels.OnActivateWinScreen).response
             .Add(parts.winPanel!, static p => p.SetActive(true))
             .Add(log, ScreenLog.Win, static (l, s) => l.Record(s))
@@ -104,6 +115,7 @@ internal static partial class ScreensBuilder
             .Add(channels.StartFaded, static covered => covered.Value = false)
             .Add(parts.pauseButton!.SceneObject, static b => b.SetActive(true))
             .Add(parts.hint!, static h => h.SetActive(true))
+            .Add(music, static m => m.PlayLevel())
             .Add(log, ScreenLog.LevelStart, static (l, s) => l.Record(s));
 
         // The pause panel: its open state stops game time, the hint steps out from under it while it
@@ -113,10 +125,12 @@ internal static partial class ScreensBuilder
         OnChange(wiring, channels.IsOpen).response.Add(pauseTime, static (p, open) => p.SetPauseState(open));
         Listen(wiring, channels.OnOpenPanel).response
             .Add(parts.pausePanel!, static p => p.SetActive(true))
+            .Add(music, static m => m.SetPanelUp(true))
             .Add(parts.hint!, static h => h.SetActive(false))
             .Add(log, ScreenLog.Pause, static (l, s) => l.Record(s));
         Listen(wiring, channels.OnClosePanel).response
             .Add(parts.pausePanel!, static p => p.SetActive(false))
+            .Add(music, static m => m.SetPanelUp(false))
             .Add(parts.hint!, static h => h.SetActive(true))
             .Add(pause, static p => p.Save());
         OnChange(wiring, channels.AudioStatus).response.Add(pause, static (p, _) => p.Save());
