@@ -146,7 +146,9 @@ internal static partial class ScreensBuilder
 
         Listen(wiring, assets.EnemyDeath).response
             .Add(effects, sounds.Slice, static (a, s) => a.PlaySound(s))
-            .Add(haptics, static h => h.Medium());
+            .Add(haptics, static h => h.Medium())
+            .Add(pauseTime, static t => t.HitStop());
+        Listen(wiring, assets.OnLevelWin).response.Add(pauseTime, static t => t.SlowMotion());
         Listen(wiring, assets.PlayerGetHit).response
             .Add(effects, sounds.StrikeTaken, static (a, s) => a.PlaySound(s))
             .Add(haptics, static h => h.Heavy());

@@ -32,11 +32,21 @@ internal static class GameWiring
         Listen(wiring, assets.OnGameplayStart).response.Add(parts.Outcome, static o => o.ResetOutcome());
     }
 
-    /// <summary>The camera pulls back for each kill (the character grows) and comes in for each strike taken.</summary>
-    public static void Camera(SceneObject rig, GameAssets assets, CameraZoom zoom)
+    /// <summary>
+    /// The camera pulls back for each kill (the character grows) and comes in for each strike taken,
+    /// which also shakes it; the last kill closes in on the character, and the level's end (won or
+    /// lost) shakes it harder.
+    /// </summary>
+    public static void Camera(SceneObject rig, GameAssets assets, CameraZoom zoom, CameraShake strikeShake, CameraShake endShake)
     {
         Listen(rig, assets.EnemyDeath).response.Add(zoom, static z => z.ZoomOut());
-        Listen(rig, assets.PlayerGetHit).response.Add(zoom, static z => z.ZoomIn());
+        Listen(rig, assets.PlayerGetHit).response
+            .Add(zoom, static z => z.ZoomIn())
+            .Add(strikeShake, static s => s.Shake());
+        Listen(rig, assets.OnLevelWin).response
+            .Add(zoom, static z => z.CloseIn())
+            .Add(endShake, static s => s.Shake());
+        Listen(rig, assets.OnLevelFail).response.Add(endShake, static s => s.Shake());
     }
 
     /// <summary>
