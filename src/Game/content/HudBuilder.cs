@@ -31,7 +31,21 @@ internal static class HudBuilder
         labelUpdater.label = text;
         labelUpdater.isToHideAtLevelEnd = new ConstBool("hideLabelAtLevelEnd", false);
         labelUpdater.levelPlaying = assets.LevelsPlayed;
-        GameWiring.Hud(canvasObject, assets, labelUpdater);
+
+        // The level's name, above the label for a moment at the start of play.
+        var title = Child(canvasObject, "LevelName");
+        title.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(400f, 50f));
+        var titleBacking = title.AddComponent<Image>();
+        titleBacking.sprite = SpriteIcons.RoundedBox(400, 50, 24f, new Color(0.08f, 0.1f, 0.16f, 0.7f));
+        titleBacking.raycastTarget = false;
+        var titleText = title.AddComponent<TextLabel>();
+        titleText.fontSize = 32f;
+        titleText.color = new Color(1f, 0.93f, 0.7f);
+        var banner = title.AddComponent<LevelNameBanner>();
+        banner.currentLevel = assets.CurrentLevelObject;
+        banner.label = titleText;
+        banner.backing = titleBacking;
+        GameWiring.Hud(canvasObject, assets, labelUpdater, banner);
 
         var stickBase = Child(canvasObject, "JoystickBase");
         stickBase.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(128f, 128f), new Vector2(0.5f, 0.5f));

@@ -21,6 +21,7 @@ public sealed class ScreenParts : Component
     public Button? soundSwitch;
     public Button? vibrationSwitch;
     public Image? shade;
+    public Image? strikeFlash;
     public SceneObject? hint;
     public Image? tutorialHand;
     public Image? fadeImage;

@@ -48,6 +48,8 @@ internal static partial class ScreensBuilder
         footsteps.joySpeed = assets.JoySpeed;
         footsteps.audio = effects;
         footsteps.footstep = sounds.Footstep;
+        var strikeFlash = Flash(logic, parts.strikeFlash!, 0.85f, 0.35f);
+        var endFlash = Flash(logic, parts.strikeFlash!, 1f, 1.1f);
         var music = logic.AddComponent<MusicBehaviour>();
         music.audioStatus = channels.AudioStatus;
         music.enemies = assets.IndicatorTargets;
@@ -69,7 +71,8 @@ internal static partial class ScreensBuilder
             .Add(music, static m => m.Won());
         Listen(wiring, assets.OnLevelFail).response
             .Add(endPanels, static e => e.ShowLosePanel())
-            .Add(music, static m => m.Lost());
+            .Add(music, static m => m.Lost())
+            .Add(endFlash, static f => f.Flash());
         Listen(wiring, channels.OnActivateWinScreen).response
             .Add(parts.winPanel!, static p => p.SetActive(true))
             .Add(log, ScreenLog.Win, static (l, s) => l.Record(s))
@@ -116,6 +119,7 @@ internal static partial class ScreensBuilder
             .Add(parts.pauseButton!.SceneObject, static b => b.SetActive(true))
             .Add(parts.hint!, static h => h.SetActive(true))
             .Add(music, static m => m.PlayLevel())
+            .Add(effects, sounds.LevelStart, static (a, s) => a.PlaySound(s))
             .Add(log, ScreenLog.LevelStart, static (l, s) => l.Record(s));
 
         // The pause panel: its open state stops game time, the hint steps out from under it while it
@@ -151,6 +155,10 @@ internal static partial class ScreensBuilder
         Listen(wiring, assets.OnLevelWin).response.Add(pauseTime, static t => t.SlowMotion());
         Listen(wiring, assets.PlayerGetHit).response
             .Add(effects, sounds.StrikeTaken, static (a, s) => a.PlaySound(s))
+            .Add(haptics, static h => h.Heavy())
+            .Add(strikeFlash, static f => f.Flash());
+        Listen(wiring, assets.PlayerFellInWater).response
+            .Add(effects, sounds.Splash, static (a, s) => a.PlaySound(s))
             .Add(haptics, static h => h.Heavy());
         Listen(wiring, assets.TouchStarted).response.Add(effects, sounds.StrikeSwung, static (a, s) => a.PlaySound(s));
         Listen(wiring, assets.ShowTutorial).response.Add(tutorial, static t => t.Show());
@@ -185,6 +193,15 @@ internal static partial class ScreensBuilder
             .Add(hide, static h => h.SetState(true))
             .Add(joystick, static j => j.MovementRelease());
         Listen(wiring, assets.HideTutorial).response.Add(progress, static p => p.MarkSeen());
+    }
+
+    private static ScreenFlash Flash(SceneObject logic, Image image, float peakAlpha, float seconds)
+    {
+        var flash = logic.AddComponent<ScreenFlash>();
+        flash.image = image;
+        flash.peakAlpha = peakAlpha;
+        flash.seconds = seconds;
+        return flash;
     }
 
     private static AudioBehaviour Sounds(SceneObject logic, string name, ScreenChannels channels)

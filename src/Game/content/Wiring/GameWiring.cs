@@ -50,11 +50,14 @@ internal static class GameWiring
     }
 
     /// <summary>
-    /// The level label shows at the start of play. The listener sits on the HUD's root, which stays
-    /// active: the label itself is hidden on the end screens and would miss the next level's start.
+    /// The level label and, for a moment, the level's name show at the start of play. The listener
+    /// sits on the HUD's root, which stays active: the label itself is hidden on the end screens and
+    /// would miss the next level's start.
     /// </summary>
-    public static void Hud(SceneObject hud, GameAssets assets, UpdateLabelBehaviour labelUpdater)
+    public static void Hud(SceneObject hud, GameAssets assets, UpdateLabelBehaviour labelUpdater, LevelNameBanner levelName)
     {
-        Listen(hud, assets.OnGameplayStart).response.Add(labelUpdater, static l => l.ShowLabel());
+        Listen(hud, assets.OnGameplayStart).response
+            .Add(labelUpdater, static l => l.ShowLabel())
+            .Add(levelName, static n => n.Show());
     }
 }

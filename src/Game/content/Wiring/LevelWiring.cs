@@ -30,16 +30,20 @@ internal static class LevelWiring
     }
 
     /// <summary>
-    /// The character: a kill grows it and stretches its sword arm, a strike shrinks it, the water
-    /// lets it fall, and a lost level collapses it into a loose ragdoll.
+    /// The character: a kill grows it and stretches its sword arm, a strike shrinks it and knocks it
+    /// back, the water lets it fall, and a lost level collapses it into a loose ragdoll.
     /// </summary>
     public static void Player(SceneObject wiring, GameAssets assets, PlayerParts player, WaterVolume water)
     {
         var onKill = Listen(wiring, assets.EnemyDeath);
         onKill.response.Add(player.Body, static b => b.OnEnemyHitPlayer());
         onKill.response.Add(player.SwordArm, static a => a.OnPlayerHit());
-        Listen(wiring, assets.PlayerGetHit).response.Add(player.Body, static b => b.OnPlayerGetHit());
-        water.onPlayerEnter.Add(player.Drive, static d => d.FallInWater());
+        Listen(wiring, assets.PlayerGetHit).response
+            .Add(player.Body, static b => b.OnPlayerGetHit())
+            .Add(player.Recoil, static r => r.Recoil());
+        water.onPlayerEnter
+            .Add(player.Drive, static d => d.FallInWater())
+            .Add(assets.PlayerFellInWater, static s => s.Raise());
         var onFail = Listen(wiring, assets.OnLevelFail);
         onFail.response.Add(player.Death, static d => d.InstatiatePlayer());
         onFail.response.Add(player.Pelvis.SceneObject, static pelvis => pelvis.SetActive(false));
