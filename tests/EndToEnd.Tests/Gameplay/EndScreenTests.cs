@@ -1,6 +1,6 @@
 using System.Numerics;
 using Bladewake.Game.Content;
-using Bladewake.Game.Content.Screens;
+using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Platform.Analytics;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Input;
