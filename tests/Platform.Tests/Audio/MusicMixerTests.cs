@@ -62,6 +62,11 @@ public sealed class MusicMixerTests
         {
             Assert.Equal(((clock + i) % 1000 + 1) / 1000f, heard[i], 5);
         }
+
+        // The device's thread renders while the game plays: with layers fading and a stinger on, it makes nothing.
+        mixer.Fade(0, 1f, 2f);
+        mixer.PlayStinger(0, 1f);
+        Assert.Equal(0, TestScene.AllocatedBy(() => mixer.Render(heard)));
     }
 
     [Theory]
