@@ -6,7 +6,7 @@ namespace Bladewake.Game.Player;
 /// <summary>
 /// Knocks the character's upper body back from a strike: a change of velocity of <see cref="body"/>
 /// away from the nearest enemy still in play (the one striking), and down, that its joints then
-/// spring back from. Without an enemy in reach it knocks the body straight back.
+/// spring back from, so the step of height lost shows as a dip. Without an enemy in reach it knocks the body straight back.
 /// </summary>
 public sealed class StrikeRecoil : Component
 {
@@ -16,7 +16,7 @@ public sealed class StrikeRecoil : Component
     public ObjectList? enemies;
 
     /// <summary>Metres per second away from the striker, and down.</summary>
-    public float back = 2.5f, down = 1f;
+    public float back = 4f, down = 2.5f;
 
     public void Recoil()
     {

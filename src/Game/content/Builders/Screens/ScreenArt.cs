@@ -61,8 +61,8 @@ internal static class ScreenArt
             {
                 var u = MathF.Abs((x + 0.5f) / size * 2f - 1f);
                 var v = MathF.Abs((y + 0.5f) / size * 2f - 1f);
-                var edge = Math.Clamp((MathF.Max(u, v) - 0.6f) / 0.4f, 0f, 1f);
-                sprite.SetPixel(x, y, new Color(0.9f, 0.06f, 0.04f, edge * edge));
+                var edge = Math.Clamp((MathF.Max(u, v) - 0.5f) / 0.5f, 0f, 1f);
+                sprite.SetPixel(x, y, new Color(0.95f, 0.05f, 0.03f, MathF.Pow(edge, 1.4f)));
             }
         }
 

@@ -29,7 +29,7 @@ internal static class ScreensBuilder
         // Under everything else of the screens: a strike's red edges never cover a panel.
         var edge = FullScreen(root, "StrikeFlash");
         edge.sprite = ScreenArt.EdgeGlow();
-        edge.color = Color.Clear;
+        edge.color = Color.White.WithAlpha(0f);
         edge.raycastTarget = false;
         parts.edgeFlash = edge;
 
