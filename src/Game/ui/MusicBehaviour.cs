@@ -73,7 +73,6 @@ public sealed class MusicBehaviour : Component
     public void PlayLevel()
     {
         var music = Mixer;
-        music.StopStingers();
         _inPlay = true;
         _tense = false;
         music.Fade(tenseLayer, 0f, OutOfPlaySeconds);

@@ -7,6 +7,8 @@ namespace Bladewake.Game.UI;
 /// Both effects count the frames' unscaled seconds, which come from the run's input stream like
 /// everything else, so a run with them repeats exactly; while paused they wait. An effect asked
 /// for during a frame begins with the next frame, as that frame's time was already measured.
+/// With reduced motion there is no slow motion (the hit-stop stays: it moves nothing on the
+/// screen); the setting is then an input of the run, read from the settings it starts with.
 /// </summary>
 public sealed class PauseBehaviour : Component
 {
@@ -37,9 +39,14 @@ public sealed class PauseBehaviour : Component
         Asked();
     }
 
-    /// <summary>Slows game time for <see cref="slowMotionSeconds"/>, once a hit-stop under way has ended.</summary>
+    /// <summary>Slows game time for <see cref="slowMotionSeconds"/>, once a hit-stop under way has ended; not with reduced motion.</summary>
     public void SlowMotion()
     {
+        if (LiveScene.Render.ReducedMotion)
+        {
+            return;
+        }
+
         _slow = MathF.Max(_slow, slowMotionSeconds);
         Asked();
     }

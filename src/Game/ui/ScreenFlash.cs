@@ -6,7 +6,7 @@ namespace Bladewake.Game.UI;
 /// <summary>
 /// Flashes a screen image: at once to <see cref="peakAlpha"/>, then clear again over
 /// <see cref="seconds"/> of real time, so that a flash goes on through a hit-stop and slow motion.
-/// A new flash starts over from the peak.
+/// A new flash starts over from the peak. With reduced motion it does not flash.
 /// </summary>
 public sealed class ScreenFlash : Component
 {
@@ -19,6 +19,11 @@ public sealed class ScreenFlash : Component
 
     public void Flash()
     {
+        if (LiveScene.Render.ReducedMotion)
+        {
+            return;
+        }
+
         var tweens = LiveScene.Tweens();
         tweens.Complete(image!);
         image!.color = image.color.WithAlpha(peakAlpha);

@@ -5,7 +5,7 @@ namespace Bladewake.Game.World;
 /// <summary>
 /// Shakes its object's local position with the tweening library; a new shake first completes the
 /// one running. The directions come from the shake's own generator: a camera shake is only seen,
-/// and must not shift the gameplay's random sequence.
+/// and must not shift the gameplay's random sequence. With reduced motion it does not shake.
 /// </summary>
 public sealed class CameraShake : Component
 {
@@ -26,6 +26,11 @@ public sealed class CameraShake : Component
 
     public void Shake()
     {
+        if (LiveScene.Render.ReducedMotion)
+        {
+            return;
+        }
+
         var tweens = LiveScene.Tweens();
         tweens.Complete(Transform, withCallbacks: false);
         tweens.ShakePosition(Transform, shakeDuration, shakeStrenght, vibrato, randomness, snapping: false, fadeOut: true, _random)

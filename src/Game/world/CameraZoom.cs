@@ -64,10 +64,10 @@ public sealed class CameraZoom : Component
         LiveScene.Log.Info($"Zoom Out{nextZoomValue}");
     }
 
-    /// <summary>Closes in on the character by <see cref="closeInAmount"/> (the last kill), at the zoom's speed.</summary>
+    /// <summary>Closes in on the character by <see cref="closeInAmount"/> (the last kill), at the zoom's speed; nothing with reduced motion.</summary>
     public void CloseIn()
     {
-        if (componentBase is null)
+        if (componentBase is null || LiveScene.Render.ReducedMotion)
         {
             return;
         }

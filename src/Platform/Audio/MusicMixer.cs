@@ -222,15 +222,6 @@ public sealed class MusicMixer : IAudioStreamSource
         }
     }
 
-    /// <summary>Stops the stingers at once (a new level's music must not carry the last one's ending).</summary>
-    public void StopStingers()
-    {
-        lock (_gate)
-        {
-            Array.Fill(_voiceStinger, -1);
-        }
-    }
-
     public void Render(Span<float> mono)
     {
         mono.Clear();

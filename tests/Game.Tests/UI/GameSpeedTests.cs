@@ -1,5 +1,8 @@
 using Bladewake.Game.UI;
+using Bladewake.Game.World;
 using Bladewake.Platform.Core;
+using Bladewake.Platform.Rendering;
+using Bladewake.Platform.UI;
 
 namespace Bladewake.Game.Tests.UI;
 
@@ -89,5 +92,34 @@ public sealed class GameSpeedTests
         Assert.Equal([(0f, 1)], Scales(scene, 1));
         speed.HitStop();
         Assert.Equal([(0f, 4), (1f, 1)], Scales(scene, 5));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reduced_motion_leaves_out_the_slow_motion_the_red_edges_and_the_shake_and_keeps_the_hit_stop(bool reducedMotion)
+    {
+        var (scene, speed) = Start();
+        scene.Render.ReducedMotion = reducedMotion;
+        var flash = scene.CreateObject("Edges").AddComponent<ScreenFlash>();
+        flash.image = flash.SceneObject.AddComponent<Image>();
+        flash.image.color = Color.White.WithAlpha(0f);
+        var shake = scene.CreateObject("Shake").AddComponent<CameraShake>();
+        (shake.shakeDuration, shake.shakeStrenght, shake.vibrato, shake.randomness) = (0.5f, new Vector3(0.1f, 0.1f, 0f), 10, 90f);
+
+        speed.HitStop();
+        speed.SlowMotion();
+        flash.Flash();
+        shake.Shake();
+        var held = (0f, 4);
+        var runs = Scales(scene, 40);
+        Assert.Equal(reducedMotion ? [held, (1f, 36)] : [held, (0.333f, 30), (1f, 6)], runs);
+
+        // After 40 frames the flash (0.35 s of real time) is over either way; the shake, on game
+        // time slowed to a third, is still under way unless it never began.
+        Assert.Equal(0f, flash.image.color.A);
+        Assert.Equal(reducedMotion, shake.Transform.LocalPosition == Vector3.Zero);
+        flash.Flash();
+        Assert.Equal(reducedMotion ? 0f : 0.8f, flash.image.color.A);
     }
 }

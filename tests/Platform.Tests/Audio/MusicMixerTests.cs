@@ -114,7 +114,7 @@ public sealed class MusicMixerTests
     }
 
     [Fact]
-    public void A_stinger_plays_once_over_the_layers_after_its_delay_and_a_new_level_stops_it()
+    public void A_stinger_plays_once_over_the_layers_after_its_delay()
     {
         var mixer = Settled(Constant(0.1f, 441));
         mixer.Fade(0, 1f, 0f);
@@ -128,11 +128,6 @@ public sealed class MusicMixerTests
         Assert.Equal(0.35f, heard[start], 5);
         Assert.Equal(0.35f, heard[start + Rate / 10 - 1], 5);
         Assert.Equal(0.1f, heard[start + Rate / 10], 5);
-
-        mixer.PlayStinger(0, 1f);
-        mixer.StopStingers();
-        mixer.Render(heard);
-        Assert.Equal(0.1f, heard.Max(), 5);
 
         mixer.PlayStinger(5, 1f);
         mixer.Render(heard);
