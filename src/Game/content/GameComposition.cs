@@ -41,6 +41,7 @@ public static class GameComposition
             screens.endPanels!,
             root.GetComponentInChildren<VestoAdapter>()!,
             root.GetComponentInChildren<LevelOutcome>()!,
+            root.GetComponentInChildren<LevelSaveManager>(includeInactive: true)!,
             new FeelParts(screens.speed!, camera.strikeShake!, camera.endShake!, screens.strikeFlash!, screens.endFlash!, screens.sounds.StrikeTaken, screens.music!));
 
         // The director asks for its first level on its first frame: the set is complete by then.
@@ -110,6 +111,7 @@ public static class GameComposition
         store.dataLoaded = assets.DataLoaded;
         store.currentLevel = assets.CurrentLevel;
         store.levelsPlayed = assets.LevelsPlayed;
+        store.savedLevelNeverLower = options.SavedLevelNeverLower;
 
         var loaderObject = Child(manager, "LevelLoader");
         var loader = loaderObject.AddComponent<LevelLoaderAsync>();

@@ -4,7 +4,7 @@ using Bladewake.Platform.Audio;
 namespace Bladewake.Game.UI;
 
 /// <summary>
-/// Leads the scene's music (the audio system's <see cref="MusicMixer"/>): the play loop while a
+/// Leads the scene's music (the audio service's <see cref="MusicMixer"/>): the play loop while a
 /// level is played, its tenser layer over it while any enemy chases the character, a stinger when
 /// the level is decided, then the calm loop under the end screen; the calm loop under the pause
 /// panel too. Every change is a crossfade. The music is heard at <see cref="volume"/> while the
@@ -58,7 +58,7 @@ public sealed class MusicBehaviour : Component
 
     protected override void OnFirstFrame()
     {
-        var audio = AudioSystem.For(LiveScene);
+        var audio = LiveScene.Audio;
         if (_composing || score is not { } music || !audio.Audible || audio.Music.Loaded)
         {
             return;
@@ -131,7 +131,7 @@ public sealed class MusicBehaviour : Component
         }
     }
 
-    private MusicMixer Mixer => AudioSystem.For(LiveScene).Music;
+    private MusicMixer Mixer => LiveScene.Audio.Music;
 
     private void Decided(int stinger)
     {

@@ -9,6 +9,8 @@ namespace Bladewake.Game.UI;
 /// for during a frame begins with the next frame, as that frame's time was already measured.
 /// With reduced motion there is no slow motion (the hit-stop stays: it moves nothing on the
 /// screen); the setting is then an input of the run, read from the settings it starts with.
+/// A paused game gets no input either: the pause holds it for the screens (see the scene input's
+/// hold), so a key held over the pause counts again only once it is let go and pressed anew.
 /// </summary>
 public sealed class PauseBehaviour : Component
 {
@@ -30,6 +32,15 @@ public sealed class PauseBehaviour : Component
     {
         _paused = isPaused;
         Apply();
+        var input = LiveScene.Input;
+        if (isPaused)
+        {
+            input.HoldGameInput(this);
+        }
+        else
+        {
+            input.ReleaseGameInput(this);
+        }
     }
 
     /// <summary>Holds game time for <see cref="hitStopSeconds"/> (a second kill during one holds no longer than a fresh one).</summary>

@@ -24,7 +24,7 @@ public sealed class ScreenFlash : Component
             return;
         }
 
-        var tweens = LiveScene.Tweens();
+        var tweens = LiveScene.Tweens;
         tweens.Complete(image!);
         image!.color = image.color.WithAlpha(peakAlpha);
         tweens.FadeAlpha(image, 0f, seconds).SetEase(EaseKind.InQuad).SetUnscaled();

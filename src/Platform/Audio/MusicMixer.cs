@@ -79,7 +79,7 @@ public sealed class MusicMixer : IAudioStreamSource
         }
     }
 
-    /// <summary>The scale of all sound (the audio system's master volume), 0 … 1, glided like <see cref="Volume"/>.</summary>
+    /// <summary>The scale of all sound (the audio service's master volume), 0 … 1, glided like <see cref="Volume"/>.</summary>
     public float MasterVolume
     {
         get => _master;

@@ -22,12 +22,12 @@ public sealed class FeelTests
         var scene = TestScene.Create();
         if (audible)
         {
-            AudioSystem.For(scene).Output = new RecordingAudioOutput();
+            scene.Audio.Output = new RecordingAudioOutput();
         }
 
         var world = GameComposition.Build(scene, new ContentOptions { LevelsFolder = folder.Path });
         scene.StepFrames(2);
-        var music = AudioSystem.For(scene).Music;
+        var music = scene.Audio.Music;
         if (audible)
         {
             // The score is composed off the game's thread; play goes on without it meanwhile.

@@ -67,7 +67,7 @@ public sealed class KillAndOutcomeTests
             (world.Assets.PlayerGetHit, [typeof(CameraZoom), typeof(CameraShake), typeof(ScreenFlash), typeof(AudioBehaviour), typeof(VibrationBehaviour), typeof(StrikeRecoil), typeof(StabilityController)]),
             (world.Assets.LevelWin, [typeof(LevelOutcome)]),
             (world.Assets.LevelFail, [typeof(LevelOutcome)]),
-            (world.Assets.OnLevelWin, [typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(SceneObject), typeof(PauseBehaviour), typeof(CameraZoom), typeof(CameraShake), typeof(MusicBehaviour)]),
+            (world.Assets.OnLevelWin, [typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(LevelSaveManager), typeof(SceneObject), typeof(PauseBehaviour), typeof(CameraZoom), typeof(CameraShake), typeof(MusicBehaviour)]),
             (world.Assets.OnLevelFail, [typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(SceneObject), typeof(CameraShake), typeof(ScreenFlash), typeof(MusicBehaviour), typeof(EnemyBehaviour), typeof(EnemyBehaviour), typeof(PlayerDeath), typeof(SceneObject)]),
         };
 

@@ -154,7 +154,7 @@ public sealed class MusicMixerTests
     public void The_audio_system_streams_its_music_to_each_output_it_is_given_and_mutes_it_with_the_rest()
     {
         var scene = TestScene.Create();
-        var audio = AudioSystem.For(scene);
+        var audio = scene.Audio;
         Assert.False(audio.Audible);
         var first = new RecordingAudioOutput();
         var second = new RecordingAudioOutput();

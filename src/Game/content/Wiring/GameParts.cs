@@ -19,6 +19,7 @@ internal sealed record GameParts(
     EndPanelBehaviour EndPanels,
     VestoAdapter Analytics,
     LevelOutcome Outcome,
+    LevelSaveManager Store,
     FeelParts Feel);
 
 /// <summary>

@@ -3,27 +3,19 @@ using Bladewake.Platform.Core;
 namespace Bladewake.Platform.Audio;
 
 /// <summary>
-/// The scene's sound: where it goes (<see cref="Output"/>, silent unless a host sets a device), the
-/// master volume, the mute switch, and the <see cref="Music"/>, which streams to the output as one
-/// continuous voice.
+/// The scene's sound, reached as <see cref="Scene.Audio"/>: where it goes (<see cref="Output"/>,
+/// silent unless a host sets a device), the master volume, the mute switch, and the
+/// <see cref="Music"/>, which streams to the output as one continuous voice.
 /// </summary>
-public sealed class AudioSystem : SceneSystem
+public sealed class AudioService
 {
     private float _masterVolume = 1f;
-
-    internal AudioSystem()
-    {
-    }
-
-    /// <summary>The scene's audio system (one of the engine's systems).</summary>
-    public static AudioSystem For(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        return scene.GetSystem<AudioSystem>()!;
-    }
-
     private IAudioOutput _output = SilentAudioOutput.Instance;
     private bool _muted;
+
+    internal AudioService()
+    {
+    }
 
     public IAudioOutput Output
     {
