@@ -36,13 +36,13 @@ public static class GameComposition
             camera.main!,
             camera.zoom!,
             screens.effects!,
-            screens.sounds!.Slice,
+            screens.sounds!,
             screens.haptics!,
             screens.endPanels!,
             root.GetComponentInChildren<VestoAdapter>()!,
             root.GetComponentInChildren<LevelOutcome>()!,
             root.GetComponentInChildren<LevelSaveManager>(includeInactive: true)!,
-            new FeelParts(screens.speed!, camera.strikeShake!, camera.endShake!, screens.strikeFlash!, screens.endFlash!, screens.sounds.StrikeTaken, screens.music!));
+            new FeelParts(screens.speed!, camera.strikeShake!, camera.endShake!, screens.strikeFlash!, screens.endFlash!, screens.music!));
 
         // The director asks for its first level on its first frame: the set is complete by then.
         var folder = options.LevelsFolder ?? DefaultLevelsFolder;

@@ -1,3 +1,4 @@
+using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Game.Levels;
 using Bladewake.Game.UI;
 using Bladewake.Game.World;
@@ -14,7 +15,7 @@ internal sealed record GameParts(
     Camera MainCamera,
     CameraZoom Zoom,
     AudioBehaviour Effects,
-    SoundSet Slice,
+    ScreenSounds Sounds,
     VibrationBehaviour Haptics,
     EndPanelBehaviour EndPanels,
     VestoAdapter Analytics,
@@ -24,7 +25,7 @@ internal sealed record GameParts(
 
 /// <summary>
 /// The lasting objects that give a kill, a strike and a level's end their feel: the game's time
-/// (hit-stop, slow motion), the camera's shakes, the screen's red edges, the strike's sound and the music.
+/// (hit-stop, slow motion), the camera's shakes, the screen's red edges and the music.
 /// </summary>
 internal sealed record FeelParts(
     PauseBehaviour Speed,
@@ -32,5 +33,4 @@ internal sealed record FeelParts(
     CameraShake EndShake,
     ScreenFlash StrikeFlash,
     ScreenFlash EndFlash,
-    SoundSet StrikeTaken,
     MusicBehaviour Music);

@@ -6,7 +6,8 @@ namespace Bladewake.Game.Content.Wiring;
 
 /// <summary>
 /// Which handler of the game's lasting objects answers which channel: the level manager and the
-/// HUD (the camera answers only a kill, a strike and a level's end, in their tables). Each is built once and its listeners live on it; where the order of a channel's
+/// HUD (the camera answers kills, strikes and a level's end, in <see cref="CombatWiring"/> and
+/// <see cref="OutcomeWiring"/>). Each is built once and its listeners live on it; where the order of a channel's
 /// handlers matters, the rows sit together in one table (<see cref="CombatWiring"/>, <see cref="OutcomeWiring"/>).
 /// </summary>
 internal static class GameWiring
