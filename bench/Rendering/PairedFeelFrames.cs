@@ -19,13 +19,7 @@ internal static class PairedFeelFrames
     public static void Run()
     {
         using var window = RaylibWindow.Open(540, 960, "bench", targetFps: 0);
-        var scene = LevelScenes.Build(dressed: true, out var folder);
-        var renderer = new RaylibRenderer(scene);
-        renderer.PlugIn();
-        for (var i = 0; i < 200; i++)
-        {
-            scene.Frame(1f / 60f);
-        }
+        var (scene, renderer) = LevelScenes.Drawn(out var folder);
 
         var edges = scene.FindComponent<ScreenParts>()!.edgeFlash!;
         var banner = scene.FindComponent<LevelNameBanner>()!;
