@@ -1,6 +1,7 @@
 using Bladewake.Game.Content.Builders.Player;
 using Bladewake.Game.Content.Builders.World;
 using Bladewake.Game.Enemies;
+using Bladewake.Game.World;
 using Bladewake.Platform.Wiring;
 using static Bladewake.Game.Content.Builders.TemplateKit;
 
@@ -44,7 +45,7 @@ internal static class CombatWiring
             .Add(game.Feel.StrikeFlash, static f => f.Flash())
             .Add(game.Effects, game.Sounds.StrikeTaken, static (a, s) => a.PlaySound(s))
             .Add(game.Haptics, static h => h.Heavy());
-        CombatEffects.AddFlashes(struck, effects.Flashes)
+        Flashes(struck, effects.Flashes)
             .Add(effects.Sparks, static h => h.PlayIfNotPlaying())
             .Add(player.Recoil, static r => r.Recoil())
             .Add(player.Body, static b => b.OnPlayerGetHit());
@@ -55,8 +56,20 @@ internal static class CombatWiring
     {
         var listener = enemy.AddComponent<SignalInstanceListener>();
         listener.signal = behaviour.enemyDeath;
-        CombatEffects.AddFlashes(listener.response, effects.Flashes)
+        Flashes(listener.response, effects.Flashes)
             .Add(effects.Dissolve, static d => d.StartTransition(Platform.Rendering.Material.DissolveProperty))
             .Add(effects.Burst, static c => c.Play());
+    }
+
+    /// <summary>Rows that flash: each setter goes white at once and fades back over its duration.</summary>
+    private static SceneEvent Flashes(SceneEvent response, IReadOnlyList<MaterialFloatPropertySetter> flashes)
+    {
+        for (var i = 0; i < flashes.Count; i++)
+        {
+            response.Add(flashes[i], static s => s.SetFloat(1f))
+                .Add(flashes[i], static s => s.SetFloatTween(0f));
+        }
+
+        return response;
     }
 }

@@ -3,7 +3,6 @@ using Bladewake.Game.Enemies;
 using Bladewake.Game.World;
 using Bladewake.Platform.Rendering;
 using Bladewake.Platform.Tweening;
-using Bladewake.Platform.Shared;
 using static Bladewake.Game.Content.Builders.TemplateKit;
 
 namespace Bladewake.Game.Content.Builders.World;
@@ -62,18 +61,6 @@ internal static class CombatEffects
         swell.ease = EaseKind.InOutSine;
         swell.renderer = water;
         return swell;
-    }
-
-    /// <summary>Rows that flash: each setter goes white at once and fades back over its duration.</summary>
-    public static SceneEvent AddFlashes(SceneEvent response, IReadOnlyList<MaterialFloatPropertySetter> flashes)
-    {
-        for (var i = 0; i < flashes.Count; i++)
-        {
-            response.Add(flashes[i], static s => s.SetFloat(1f))
-                .Add(flashes[i], static s => s.SetFloatTween(0f));
-        }
-
-        return response;
     }
 
     /// <summary>A one-shot burst of small pieces thrown up and out, falling back under gravity.</summary>
