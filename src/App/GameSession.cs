@@ -1,6 +1,7 @@
 using Bladewake.App.Determinism;
 using Bladewake.App.Startup;
 using Bladewake.Game.Content;
+using Bladewake.Game.Levels.BestRuns;
 using Bladewake.Platform.Analytics;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Input;
@@ -82,7 +83,16 @@ internal sealed class GameSession : IDisposable
         beforeContent?.Invoke(scene);
         StartupTrace.Mark("before content");
         var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
-        var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = level, LevelData = options.Levels, LevelsFolder = options.LevelsFolder, Watch = options.Watch });
+        var world = GameComposition.Build(scene, new ContentOptions
+        {
+            ForcedLevel = level,
+            LevelData = options.Levels,
+            LevelsFolder = options.LevelsFolder,
+            Watch = options.Watch,
+            BestRunsFolder = Path.Combine(folder, BestRunStore.FolderName),
+            GhostRun = options.GhostPath is { } ghost ? ReadGhost(ghost, log) : null,
+            Ghosts = options.Ghosts,
+        });
         StartupTrace.Mark("content");
         var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath) : null;
         var session = new GameSession(options, folder, fileLog, scene, analytics, world, trace);
@@ -101,6 +111,20 @@ internal sealed class GameSession : IDisposable
     }
 
     private RunInput? _input;
+
+    /// <summary>The run <c>--ghost</c> names; one that cannot be used is refused with one line and the game plays without it.</summary>
+    private static BestRun? ReadGhost(string path, Log log)
+    {
+        try
+        {
+            return BestRunFile.Read(path);
+        }
+        catch (BestRunRefusedException e)
+        {
+            log.Warning($"--ghost {path} is not used: it {e.Message}");
+            return null;
+        }
+    }
 
     /// <summary>True once the frame or time limit of the options is reached; without one, once a replay has ended.</summary>
     public bool LimitReached =>

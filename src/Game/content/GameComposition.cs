@@ -56,8 +56,11 @@ public static class GameComposition
             }
         }
 
+        var bestRuns = BestRunsBuilder.Build(scene, assets, options);
         var hud = HudBuilder.Build(assets);
         var screens = ScreensBuilder.Build(assets, hud);
+        BestRunsBuilder.AddClock(hud, bestRuns.Tracker, screens.channels!);
+        BestRunsBuilder.AddWinTime(screens, bestRuns.Tracker);
         scene.Instantiate(hud);
         scene.Instantiate(screens.SceneObject);
         var template = BuildLevelManager(assets, options);

@@ -15,6 +15,13 @@ public static class RegularFile
     /// </summary>
     public static ReadOnlyMemory<byte> ReadUtf8(string path, int maxBytes)
     {
+        ReadOnlyMemory<byte> bytes = Read(path, maxBytes);
+        return bytes.Span.StartsWith(ByteOrderMark) ? bytes[ByteOrderMark.Length..] : bytes;
+    }
+
+    /// <summary>The bytes of <paramref name="path"/>; throws <see cref="FileRefusedException"/> for anything else than a regular file of at most <paramref name="maxBytes"/>.</summary>
+    public static byte[] Read(string path, int maxBytes)
+    {
         if (Directory.Exists(path))
         {
             throw new FileRefusedException("is a folder, not a file");
@@ -39,30 +46,40 @@ public static class RegularFile
             throw new FileRefusedException($"is {length} bytes long, more than the {maxBytes} it may be");
         }
 
-        ReadOnlyMemory<byte> bytes = ReadAtMost(path, maxBytes);
-        return bytes.Span.StartsWith(ByteOrderMark) ? bytes[ByteOrderMark.Length..] : bytes;
+        return ReadAtMost(path, length, maxBytes);
     }
 
     private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
-    /// <summary>Reads to the end but never past the limit, in case the file grew after it was checked.</summary>
-    private static byte[] ReadAtMost(string path, int maxBytes)
+    /// <summary>
+    /// Reads to the end but never past the limit, in case the file grew after it was checked; the
+    /// buffer starts at the size the file had, so a small file costs no more than its size.
+    /// </summary>
+    private static byte[] ReadAtMost(string path, long expected, int maxBytes)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[maxBytes + 1];
+        var buffer = new byte[Math.Min(expected, maxBytes) + 1];
         var total = 0;
-        int read;
-        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
+        while (true)
         {
+            if (total == buffer.Length)
+            {
+                if (total > maxBytes)
+                {
+                    throw new FileRefusedException($"is longer than the {maxBytes} bytes it may be");
+                }
+
+                Array.Resize(ref buffer, (int)Math.Min(2L * buffer.Length, maxBytes + 1L));
+            }
+
+            var read = stream.Read(buffer, total, buffer.Length - total);
+            if (read == 0)
+            {
+                return buffer[..total];
+            }
+
             total += read;
         }
-
-        if (total > maxBytes)
-        {
-            throw new FileRefusedException($"is longer than the {maxBytes} bytes it may be");
-        }
-
-        return buffer[..total];
     }
 }
 
