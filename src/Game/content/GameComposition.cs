@@ -65,7 +65,7 @@ public static class GameComposition
         scene.Instantiate(screens.SceneObject);
         var template = BuildLevelManager(assets, options);
         var root = scene.Instantiate(template);
-        var world = new GameWorld(scene, assets, root);
+        var world = new GameWorld(scene, assets, root) { BestRuns = bestRuns };
         if (options.Watch && options.LevelData is null && levelFiles.Count > 0)
         {
             world.Watch = new LevelWatch(folder, levelFiles, assets, mainCamera, world.Director, scene.Log);

@@ -32,6 +32,9 @@ public sealed class GameWorld
 
     public GameManager GameManager { get; }
 
+    /// <summary>The tracker of the level in play and the ghost.</summary>
+    internal Wiring.BestRunParts? BestRuns { get; init; }
+
     /// <summary>Reloads the level in play when its file changes; null unless the run watches its level files.</summary>
     public LevelWatch? Watch { get; internal set; }
 
