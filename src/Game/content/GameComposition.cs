@@ -42,7 +42,8 @@ public static class GameComposition
             screens.haptics!,
             screens.endPanels!,
             root.GetComponentInChildren<VestoAdapter>()!,
-            root.GetComponentInChildren<LevelOutcome>()!);
+            root.GetComponentInChildren<LevelOutcome>()!,
+            bestRuns.Tracker);
 
         // The director asks for its first level on its first frame: the set is complete by then.
         var folder = options.LevelsFolder ?? DefaultLevelsFolder;

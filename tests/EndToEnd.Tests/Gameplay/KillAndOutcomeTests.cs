@@ -1,6 +1,7 @@
 using Bladewake.Game.Content;
 using Bladewake.Game.Enemies;
 using Bladewake.Game.Levels;
+using Bladewake.Game.Levels.BestRuns;
 using Bladewake.Game.Player;
 using Bladewake.Game.UI;
 using Bladewake.Game.World;
@@ -63,11 +64,11 @@ public sealed class KillAndOutcomeTests
         scene.FindComponents(listeners);
         var table = new (Signal Channel, Type[] Rows)[]
         {
-            (world.Assets.EnemyDeath, [typeof(CameraZoom), typeof(AudioBehaviour), typeof(VibrationBehaviour), typeof(StabilityController), typeof(PlayerAnimator), typeof(EnemiesManager)]),
+            (world.Assets.EnemyDeath, [typeof(CameraZoom), typeof(AudioBehaviour), typeof(VibrationBehaviour), typeof(StabilityController), typeof(PlayerAnimator), typeof(RunTracker), typeof(EnemiesManager)]),
             (world.Assets.LevelWin, [typeof(LevelOutcome)]),
             (world.Assets.LevelFail, [typeof(LevelOutcome)]),
-            (world.Assets.OnLevelWin, [typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(SceneObject)]),
-            (world.Assets.OnLevelFail, [typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(SceneObject), typeof(EnemyBehaviour), typeof(EnemyBehaviour), typeof(PlayerDeath), typeof(SceneObject)]),
+            (world.Assets.OnLevelWin, [typeof(RunTracker), typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(SceneObject)]),
+            (world.Assets.OnLevelFail, [typeof(RunTracker), typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(SceneObject), typeof(EnemyBehaviour), typeof(EnemyBehaviour), typeof(PlayerDeath), typeof(SceneObject)]),
         };
 
         foreach (var (channel, rows) in table)

@@ -5,9 +5,10 @@ using static Bladewake.Game.Content.Builders.TemplateKit;
 namespace Bladewake.Game.Content.Wiring;
 
 /// <summary>
-/// The best runs' wiring: the tracker follows the level's start, strikes, kills and outcome (a
-/// win is decided once, so a run is offered once); the ghost and the clock follow the tracker's
-/// own run start, so that they always see the best as it was when the level began.
+/// The best runs' wiring: the tracker follows the level's start and the strikes taken (its rows
+/// in a kill and in a level's outcome stand in those tables, <see cref="CombatWiring"/> and
+/// <see cref="OutcomeWiring"/>); the ghost and the clock follow the tracker's own run start, so
+/// that they always see the best as it was when the level began.
 /// </summary>
 internal static class BestRunWiring
 {
@@ -15,9 +16,6 @@ internal static class BestRunWiring
     {
         Listen(wiring, assets.OnGameplayStart).response.Add(parts.Tracker, static t => t.LevelStarted());
         Listen(wiring, assets.PlayerGetHit).response.Add(parts.Tracker, static t => t.Strike());
-        Listen(wiring, assets.EnemyDeath).response.Add(parts.Tracker, static t => t.Kill());
-        Listen(wiring, assets.OnLevelWin).response.Add(parts.Tracker, static t => t.Won());
-        Listen(wiring, assets.OnLevelFail).response.Add(parts.Tracker, static t => t.Lost());
         Listen(wiring, runStarted).response.Add(parts.Ghost, static g => g.LevelStarted());
     }
 

@@ -13,8 +13,9 @@ internal static class CombatWiring
 {
     /// <summary>
     /// The feel first (the camera pulls back for the taller character, the slice sound, a medium
-    /// tick), then the growth (the body a step taller, the sword arm longer), and the roster last:
-    /// at zero it asks for the win, which must find the last kill's growth already done.
+    /// tick), then the growth (the body a step taller, the sword arm longer), the run's count of
+    /// kills, and the roster last: at zero it asks for the win, which must find the last kill's
+    /// growth done and counted.
     /// </summary>
     public static void Kill(SceneObject wiring, GameAssets assets, GameParts game, PlayerParts player, EnemiesManager roster)
     {
@@ -24,6 +25,7 @@ internal static class CombatWiring
             .Add(game.Haptics, static h => h.Medium())
             .Add(player.Body, static b => b.OnEnemyHitPlayer())
             .Add(player.SwordArm, static a => a.OnPlayerHit())
+            .Add(game.Runs, static r => r.Kill())
             .Add(roster, static r => r.OnEnemyDeath());
     }
 }

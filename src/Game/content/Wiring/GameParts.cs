@@ -1,4 +1,5 @@
 using Bladewake.Game.Levels;
+using Bladewake.Game.Levels.BestRuns;
 using Bladewake.Game.UI;
 using Bladewake.Game.World;
 using Bladewake.Platform.Rendering;
@@ -18,4 +19,5 @@ internal sealed record GameParts(
     VibrationBehaviour Haptics,
     EndPanelBehaviour EndPanels,
     VestoAdapter Analytics,
-    LevelOutcome Outcome);
+    LevelOutcome Outcome,
+    RunTracker Runs);

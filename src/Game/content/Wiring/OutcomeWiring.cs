@@ -12,8 +12,9 @@ namespace Bladewake.Game.Content.Wiring;
 internal static class OutcomeWiring
 {
     /// <summary>
-    /// Won: the end panel starts its delay, the analytics record the completion, the markers go.
-    /// Lost: the same, then every enemy cheers and the character collapses into a loose ragdoll
+    /// Won: the run's clock stops and the run is offered as the level's best, the end panel starts
+    /// its delay, the analytics record the completion, the markers go. Lost: the same (the run
+    /// ends without a result), then every enemy cheers and the character collapses into a loose ragdoll
     /// (the loose copy is made where the driven character stands, then that one is switched off).
     /// </summary>
     public static void Outcome(SceneObject wiring, GameAssets assets, GameParts game, SceneObject indicators, PlayerParts player, IReadOnlyList<EnemyParts> enemies)
@@ -22,11 +23,13 @@ internal static class OutcomeWiring
         Listen(wiring, assets.LevelFail).response.Add(game.Outcome, static o => o.Fail());
 
         Listen(wiring, assets.OnLevelWin).response
+            .Add(game.Runs, static r => r.Won())
             .Add(game.EndPanels, static e => e.ShowWinPanel())
             .Add(game.Analytics, static a => a.Vesto_LevelComplete())
             .Add(indicators, static c => c.SetActive(false));
 
         var lost = Listen(wiring, assets.OnLevelFail).response
+            .Add(game.Runs, static r => r.Lost())
             .Add(game.EndPanels, static e => e.ShowLosePanel())
             .Add(game.Analytics, static a => a.Vesto_LevelFail())
             .Add(indicators, static c => c.SetActive(false));
