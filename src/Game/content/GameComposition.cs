@@ -132,7 +132,13 @@ public static class GameComposition
 
         var outcome = relayObject.AddComponent<LevelOutcome>();
         outcome.gameManager = relay;
-        GameWiring.LevelManager(Child(manager, "Wiring"), assets, new LevelManagerParts(director, store, loader, relay, analytics, outcome));
+
+        var visit = Child(manager, "LevelVisit").AddComponent<LevelVisit>();
+        visit.director = director;
+        visit.levelSet = assets.LevelSet;
+        visit.dataLoaded = assets.DataLoaded;
+        visit.currentLevel = assets.CurrentLevel;
+        GameWiring.LevelManager(Child(manager, "Wiring"), assets, new LevelManagerParts(director, store, loader, relay, analytics, outcome, visit));
         return manager;
     }
 }
