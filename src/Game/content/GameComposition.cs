@@ -4,6 +4,7 @@ using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Game.Content.Wiring;
 using Bladewake.Game.Levels;
+using Bladewake.Game.Levels.BestRuns;
 using Bladewake.Game.World;
 using Bladewake.Platform.Rendering;
 using static Bladewake.Game.Content.Builders.TemplateKit;
@@ -31,6 +32,7 @@ public static class GameComposition
         var screensTemplate = ScreensBuilder.Build(assets, hud);
         BestRunsBuilder.AddClock(hud, bestRuns.Tracker, screensTemplate.channels!);
         BestRunsBuilder.AddWinTime(screensTemplate, bestRuns.Tracker);
+        ScreensBuilder.AddLevelList(screensTemplate, assets, bestRuns);
         scene.Instantiate(hud);
         var screens = scene.Instantiate(screensTemplate.SceneObject).GetComponent<ScreenParts>()!;
         var root = scene.Instantiate(BuildLevelManager(assets, options));
@@ -53,6 +55,7 @@ public static class GameComposition
             foreach (var level in levels)
             {
                 assets.LevelSet.Add(level);
+                assets.LevelCatalog.Add(new LevelEntry(level.Name, null));
             }
 
             foreach (var index in options.SkippableLevels ?? [])
@@ -72,6 +75,7 @@ public static class GameComposition
             {
                 assets.LevelSet.AddDeferred(() => LevelBuilder.Build(level, assets, game));
                 levelFiles.Add(level.SourceFile);
+                assets.LevelCatalog.Add(new LevelEntry(level.Name, level.ContentHash.Length > 0 ? new LevelKey(level.SourceFile, level.ContentHash) : null));
             }
 
             foreach (var index in sequence.Skippable)

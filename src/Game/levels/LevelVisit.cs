@@ -25,8 +25,11 @@ public sealed class LevelVisit : Component
     public bool EveryLevelReached => LiveScene.Settings.GetInt(LevelSaveManager.IsEveryLevelPlayedSaveKey, 0) == 1;
 
     /// <summary>Whether the list may offer <paramref name="index"/>: a level at or before the saved one, or any once all were played.</summary>
-    public bool IsReached(int index) =>
-        levelSet is not null && index >= 0 && index < levelSet.Count && (index <= currentLevel!.Value || EveryLevelReached);
+    public bool IsReached(int index) => levelSet is not null && Reached(index, levelSet.Count, currentLevel!.Value, EveryLevelReached);
+
+    /// <summary>Whether level <paramref name="index"/> of <paramref name="count"/> is reached with the saved index <paramref name="saved"/>.</summary>
+    public static bool Reached(int index, int count, int saved, bool everyLevelPlayed) =>
+        index >= 0 && index < count && (index <= saved || everyLevelPlayed);
 
     /// <summary>Plays <paramref name="index"/>; false (and nothing changes) for a level not reached.</summary>
     public bool Visit(int index)

@@ -27,6 +27,7 @@ internal static class GameWiring
         // level list apart from the saved progress.
         Listen(wiring, assets.Reload).response.Add(parts.Visit, static v => v.Reload());
         Listen(wiring, assets.RequestNextLevel).response.Add(parts.Visit, static v => v.Next());
+        Listen(wiring, assets.VisitLevel).response.Add(parts.Visit, static (v, index) => v.Visit(index));
         Listen(wiring, assets.OnGameplayStart).response.Add(parts.Outcome, static o => o.ResetOutcome());
     }
 

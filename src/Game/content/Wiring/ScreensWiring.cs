@@ -61,6 +61,7 @@ internal static class ScreensWiring
         parts.effects = effects;
         parts.haptics = haptics;
         parts.endPanels = endPanels;
+        parts.pause = pause;
         parts.sounds = sounds;
         var fade = parts.fade!;
         var tutorial = parts.SceneObject.GetComponent<TutorialManager>()!;
@@ -98,7 +99,7 @@ internal static class ScreensWiring
             .Add(pause, static p => p.ClickedPauseButton())
             .Add(fade, channels.CoveredForRetry, static (f, s) => f.StartFadeIn(s));
         Listen(wiring, channels.CoveredForRetry).response.Add(reload, static r => r.Reload());
-        foreach (var covered in (ReadOnlySpan<Signal>)[assets.RequestNextLevel, channels.CoveredForRetry])
+        foreach (var covered in (ReadOnlySpan<Signal>)[assets.RequestNextLevel, channels.CoveredForRetry, channels.CoveredForVisit])
         {
             Listen(wiring, covered).response
                 .Add(parts.winPanel!, static p => p.SetActive(false))

@@ -20,6 +20,9 @@ public sealed class ScreenChannels
     /// <summary>The screen is covered after Retry: reload.</summary>
     public Signal CoveredForRetry { get; } = new("coveredForRetry");
 
+    /// <summary>The screen is covered after a level was chosen from the level list: play it.</summary>
+    public Signal CoveredForVisit { get; } = new("coveredForVisit");
+
     /// <summary>The new level is uncovered.</summary>
     public Signal Uncovered { get; } = new("uncovered");
 

@@ -20,6 +20,8 @@ public sealed class ScreenParts : Component
     public Button? pauseRetry;
     public Button? soundSwitch;
     public Button? vibrationSwitch;
+    public Button? levelsButton;
+    public LevelListPanel? levelList;
     public Image? shade;
     public SceneObject? hint;
     public Image? tutorialHand;
@@ -29,6 +31,7 @@ public sealed class ScreenParts : Component
     public AudioBehaviour? effects;
     public VibrationBehaviour? haptics;
     public EndPanelBehaviour? endPanels;
+    public PauseMangerBehaviour? pause;
 
     /// <summary>The synthesised sounds; shared by every copy.</summary>
     internal ScreenSounds? sounds;

@@ -12,7 +12,7 @@ namespace Bladewake.Game.Content.Builders.Screens;
 /// panel with the sound and vibration switches, the tutorial hint, the screen fade, sound and
 /// haptics. Laid out on a 540×960 reference canvas drawn above the HUD.
 /// </summary>
-internal static class ScreensBuilder
+internal static partial class ScreensBuilder
 {
     internal const int IconSize = 96;
 
@@ -58,11 +58,12 @@ internal static class ScreensBuilder
         var pausePanel = Child(root, "PausePanel");
         pausePanel.AddComponent<RectTransform>().StretchToParent();
         FullScreen(pausePanel, "Backdrop").color = new Color(0f, 0f, 0f, 0.55f);
-        Card(pausePanel, "Paused", new Vector2(420f, 470f));
-        parts.resume = TextButton(pausePanel, "Resume", ScreenArt.Go, new Vector2(0f, 70f));
-        parts.pauseRetry = TextButton(pausePanel, "Retry", ScreenArt.Again, new Vector2(0f, -40f));
-        parts.soundSwitch = Switch(pausePanel, "SoundSwitch", new Vector2(-70f, -150f), ScreenArt.SoundOn(IconSize), ScreenArt.SoundOff(IconSize), channels.AudioStatus);
-        parts.vibrationSwitch = Switch(pausePanel, "VibrationSwitch", new Vector2(70f, -150f), ScreenArt.VibrationOn(IconSize), ScreenArt.VibrationOff(IconSize), channels.VibrationStatus);
+        Card(pausePanel, "Paused", new Vector2(420f, 580f));
+        parts.resume = TextButton(pausePanel, "Resume", ScreenArt.Go, new Vector2(0f, 125f));
+        parts.pauseRetry = TextButton(pausePanel, "Retry", ScreenArt.Again, new Vector2(0f, 15f));
+        parts.levelsButton = TextButton(pausePanel, "Levels", ScreenArt.Neutral, new Vector2(0f, -95f));
+        parts.soundSwitch = Switch(pausePanel, "SoundSwitch", new Vector2(-70f, -205f), ScreenArt.SoundOn(IconSize), ScreenArt.SoundOff(IconSize), channels.AudioStatus);
+        parts.vibrationSwitch = Switch(pausePanel, "VibrationSwitch", new Vector2(70f, -205f), ScreenArt.VibrationOn(IconSize), ScreenArt.VibrationOff(IconSize), channels.VibrationStatus);
         pausePanel.SetActive(false);
         parts.pausePanel = pausePanel;
 
@@ -93,7 +94,7 @@ internal static class ScreensBuilder
     }
 
     /// <summary>A dark card in the middle of the screen with a title at its top.</summary>
-    private static void Card(SceneObject panel, string title, Vector2 size)
+    private static SceneObject Card(SceneObject panel, string title, Vector2 size)
     {
         var card = Child(panel, "Card");
         card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
@@ -104,20 +105,22 @@ internal static class ScreensBuilder
         text.text = title;
         text.fontSize = 44f;
         text.color = ScreenArt.Ink;
+        return card;
     }
 
     /// <summary>A coloured button with a label that sinks while the button is held.</summary>
-    private static Button TextButton(SceneObject parent, string label, Color color, Vector2 position)
+    private static Button TextButton(SceneObject parent, string label, Color color, Vector2 position, Vector2? size = null, float fontSize = 40f)
     {
+        var box = size ?? new Vector2(260f, 86f);
         var obj = Child(parent, label + "Button");
-        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(260f, 86f), new Vector2(0.5f, 0.5f));
-        obj.AddComponent<Image>().sprite = ScreenArt.Box(260, 86, color);
+        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, box, new Vector2(0.5f, 0.5f));
+        obj.AddComponent<Image>().sprite = ScreenArt.Box((int)box.X, (int)box.Y, color);
         var button = obj.AddComponent<Button>();
         var textObject = Child(obj, "Text");
         var textRect = textObject.AddComponent<RectTransform>().StretchToParent();
         var text = textObject.AddComponent<TextLabel>();
         text.text = label;
-        text.fontSize = 40f;
+        text.fontSize = fontSize;
         text.color = ScreenArt.Ink;
         var shift = obj.AddComponent<ButtonPressedDisplacement>();
         shift.textRect = textRect;
