@@ -45,6 +45,7 @@ public static class GameComposition
             screens.endPanels!,
             root.GetComponentInChildren<VestoAdapter>()!,
             root.GetComponentInChildren<LevelOutcome>()!,
+            root.GetComponentInChildren<LevelVisit>(includeInactive: true)!,
             bestRuns.Tracker);
 
         // The director asks for its first level on its first frame: the set is complete by then.
@@ -116,6 +117,7 @@ public static class GameComposition
         store.dataLoaded = assets.DataLoaded;
         store.currentLevel = assets.CurrentLevel;
         store.levelsPlayed = assets.LevelsPlayed;
+        store.savedLevelNeverLower = options.SavedLevelNeverLower;
 
         var loaderObject = Child(manager, "LevelLoader");
         var loader = loaderObject.AddComponent<LevelLoaderAsync>();
@@ -142,6 +144,7 @@ public static class GameComposition
         visit.levelSet = assets.LevelSet;
         visit.dataLoaded = assets.DataLoaded;
         visit.currentLevel = assets.CurrentLevel;
+        visit.store = store;
         GameWiring.LevelManager(Child(manager, "Wiring"), assets, new LevelManagerParts(director, store, loader, relay, analytics, outcome, visit));
         return manager;
     }

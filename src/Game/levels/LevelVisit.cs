@@ -10,6 +10,7 @@ namespace Bladewake.Game.Levels;
 public sealed class LevelVisit : Component
 {
     public LevelManagerDebugger? director;
+    public LevelSaveManager? store;
     public ObjectList? levelSet;
 
     /// <summary>The loader's request: a visit loads through it, past the store.</summary>
@@ -64,6 +65,15 @@ public sealed class LevelVisit : Component
         {
             // Past the last level reached: back to the saved one.
             Visit(currentLevel!.Value);
+        }
+    }
+
+    /// <summary>Bound to the level's win: the store keeps it, unless the level won is a visit, which moves no progress.</summary>
+    public void SaveWin()
+    {
+        if (Visiting is null)
+        {
+            store!.SaveWin();
         }
     }
 

@@ -34,6 +34,9 @@ public sealed class LevelListPanel : Component
     public TextLabel? pageLabel;
     public TextLabel? ghostLabel;
 
+    /// <summary>The keyboard and gamepad focus of the list: its rows, the page turners, the ghost switch and Back.</summary>
+    public FocusGroup? focus;
+
     private int _page;
     private int _chosen = -1;
 
@@ -44,9 +47,15 @@ public sealed class LevelListPanel : Component
     /// <summary>Bound to the pause panel's Levels button: the list opens on the page of the saved level.</summary>
     public void Open()
     {
-        _page = Math.Clamp((currentLevel?.Value ?? 0) / RowsPerPage, 0, Pages - 1);
+        var saved = currentLevel?.Value ?? 0;
+        _page = Math.Clamp(saved / RowsPerPage, 0, Pages - 1);
         SceneObject.SetActive(true);
         Refresh();
+        var row = saved - _page * RowsPerPage;
+        if (row >= 0 && row < rows.Count && rows[row].CanFocus)
+        {
+            focus?.Focus(rows[row]);
+        }
     }
 
     public void Close() => SceneObject.SetActive(false);

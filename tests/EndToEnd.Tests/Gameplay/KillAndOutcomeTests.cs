@@ -67,7 +67,7 @@ public sealed class KillAndOutcomeTests
             (world.Assets.EnemyDeath, [typeof(CameraZoom), typeof(AudioBehaviour), typeof(VibrationBehaviour), typeof(StabilityController), typeof(PlayerAnimator), typeof(RunTracker), typeof(EnemiesManager)]),
             (world.Assets.LevelWin, [typeof(LevelOutcome)]),
             (world.Assets.LevelFail, [typeof(LevelOutcome)]),
-            (world.Assets.OnLevelWin, [typeof(RunTracker), typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(SceneObject)]),
+            (world.Assets.OnLevelWin, [typeof(RunTracker), typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(LevelVisit), typeof(SceneObject)]),
             (world.Assets.OnLevelFail, [typeof(RunTracker), typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(SceneObject), typeof(EnemyBehaviour), typeof(EnemyBehaviour), typeof(PlayerDeath), typeof(SceneObject)]),
         };
 

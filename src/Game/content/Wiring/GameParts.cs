@@ -20,4 +20,5 @@ internal sealed record GameParts(
     EndPanelBehaviour EndPanels,
     VestoAdapter Analytics,
     LevelOutcome Outcome,
+    LevelVisit Visit,
     RunTracker Runs);

@@ -21,17 +21,25 @@ internal static class LevelListWiring
         ghostSwitch.onClick.Add(panel, static p => p.ToggleGhost());
         panel.previousPage!.onClick.Add(panel, -1, static (p, step) => p.TurnPage(step));
         panel.nextPage!.onClick.Add(panel, 1, static (p, step) => p.TurnPage(step));
+        // A choice leaves the pause as Retry on the pause panel does: the game stays paused until the
+        // screen is covered, then the pause ends and the chosen level is asked for.
         for (var row = 0; row < panel.rows.Count; row++)
         {
             panel.rows[row].onClick
                 .Add(panel, row, static (p, r) => p.Choose(r))
                 .Add(panel, static p => p.Close())
-                .Add(pause, static p => p.ClickedPauseButton())
+                .Add(screens.pausePanel!, static p => p.SetActive(false))
+                .Add(screens.pauseButton!.SceneObject, static b => b.SetActive(false))
+                .Add(screens.hint!, static h => h.SetActive(false))
                 .Add(screens.fade!, channels.CoveredForVisit, static (f, s) => f.StartFadeIn(s));
         }
 
         // On the screens' root: the panel itself is closed by then.
-        Listen(Child(screens.SceneObject, "LevelListWiring"), channels.CoveredForVisit).response.Add(panel, static p => p.VisitChosen());
+        Listen(Child(screens.SceneObject, "LevelListWiring"), channels.CoveredForVisit).response
+            .Add(pause, static p => p.ClickedPauseButton())
+            .Add(screens.hint!, static h => h.SetActive(false))
+            .Add(panel, static p => p.VisitChosen());
+        panel.focus!.onCancel.Add(back, static b => b.Click());
 
         // Every press has a sound and a tick, as on the other panels.
         foreach (var button in (IEnumerable<Button>)[screens.levelsButton, back, ghostSwitch, panel.previousPage, panel.nextPage, .. panel.rows])

@@ -13,8 +13,9 @@ internal static class OutcomeWiring
 {
     /// <summary>
     /// Won: the run's clock stops and the run is offered as the level's best, the end panel starts
-    /// its delay, the analytics record the completion, the markers go. Lost: the same (the run
-    /// ends without a result), then every enemy cheers and the character collapses into a loose ragdoll
+    /// its delay, the analytics record the completion, the store keeps the win (so a game closed on
+    /// the win screen goes on from the next level; a level replayed from the level list stores nothing), the markers go. Lost: the same (the run ends
+    /// without a result, nothing is stored), then every enemy cheers and the character collapses into a loose ragdoll
     /// (the loose copy is made where the driven character stands, then that one is switched off).
     /// </summary>
     public static void Outcome(SceneObject wiring, GameAssets assets, GameParts game, SceneObject indicators, PlayerParts player, IReadOnlyList<EnemyParts> enemies)
@@ -26,6 +27,7 @@ internal static class OutcomeWiring
             .Add(game.Runs, static r => r.Won())
             .Add(game.EndPanels, static e => e.ShowWinPanel())
             .Add(game.Analytics, static a => a.Vesto_LevelComplete())
+            .Add(game.Visit, static v => v.SaveWin())
             .Add(indicators, static c => c.SetActive(false));
 
         var lost = Listen(wiring, assets.OnLevelFail).response

@@ -22,6 +22,9 @@ public sealed class ScreenParts : Component
     public Button? vibrationSwitch;
     public Button? levelsButton;
     public LevelListPanel? levelList;
+    public FocusGroup? winFocus;
+    public FocusGroup? loseFocus;
+    public FocusGroup? pauseFocus;
     public Image? shade;
     public SceneObject? hint;
     public Image? tutorialHand;

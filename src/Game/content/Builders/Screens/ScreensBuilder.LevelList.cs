@@ -48,6 +48,13 @@ internal static partial class ScreensBuilder
         var ghostSwitch = TextButton(panelObject, "Ghost", ScreenArt.Neutral, new Vector2(-105f, -340f), new Vector2(200f, 64f), 30f);
         panel.ghostLabel = ghostSwitch.SceneObject.GetComponentInChildren<TextLabel>();
         var back = TextButton(panelObject, "Back", ScreenArt.Go, new Vector2(105f, -340f), new Vector2(200f, 64f), 30f);
+        panel.focus = Focus(panelObject, panel.rows[0]);
+        for (var row = 1; row < panel.rows.Count; row++)
+        {
+            panel.focus.Add(panel.rows[row]);
+        }
+
+        panel.focus.Add(panel.previousPage).Add(panel.nextPage).Add(ghostSwitch).Add(back);
         panelObject.SetActive(false);
         screens.levelList = panel;
         LevelListWiring.LevelList(screens, panel, ghostSwitch, back);
