@@ -52,7 +52,7 @@ public sealed class LevelListPanel : Component
         SceneObject.SetActive(true);
         Refresh();
         var row = saved - _page * RowsPerPage;
-        if (row >= 0 && row < rows.Count && rows[row].CanFocus)
+        if (row >= 0 && row < rows.Count && ((IFocusable)rows[row]).CanFocus)
         {
             focus?.Focus(rows[row]);
         }
