@@ -40,7 +40,7 @@ public static class GameComposition
             cameras.GetComponentInChildren<Camera>()!,
             cameras.GetComponentInChildren<CameraZoom>()!,
             screens.effects!,
-            screens.sounds!.Slice,
+            screens.sounds!,
             screens.haptics!,
             screens.endPanels!,
             root.GetComponentInChildren<VestoAdapter>()!,

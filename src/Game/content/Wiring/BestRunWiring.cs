@@ -5,8 +5,8 @@ using static Bladewake.Game.Content.Builders.TemplateKit;
 namespace Bladewake.Game.Content.Wiring;
 
 /// <summary>
-/// The best runs' wiring: the tracker follows the level's start and the strikes taken (its rows
-/// in a kill and in a level's outcome stand in those tables, <see cref="CombatWiring"/> and
+/// The best runs' wiring: the tracker follows the level's start (its rows in a kill, a strike
+/// and a level's outcome stand in those tables, <see cref="CombatWiring"/> and
 /// <see cref="OutcomeWiring"/>); the ghost and the clock follow the tracker's own run start, so
 /// that they always see the best as it was when the level began.
 /// </summary>
@@ -15,7 +15,6 @@ internal static class BestRunWiring
     public static void Runs(SceneObject wiring, GameAssets assets, BestRunParts parts, Signal runStarted)
     {
         Listen(wiring, assets.OnGameplayStart).response.Add(parts.Tracker, static t => t.LevelStarted());
-        Listen(wiring, assets.PlayerGetHit).response.Add(parts.Tracker, static t => t.Strike());
         Listen(wiring, runStarted).response.Add(parts.Ghost, static g => g.LevelStarted());
     }
 

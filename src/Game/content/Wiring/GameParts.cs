@@ -1,3 +1,4 @@
+using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Game.Levels;
 using Bladewake.Game.Levels.BestRuns;
 using Bladewake.Game.UI;
@@ -15,7 +16,7 @@ internal sealed record GameParts(
     Camera MainCamera,
     CameraZoom Zoom,
     AudioBehaviour Effects,
-    SoundSet Slice,
+    ScreenSounds Sounds,
     VibrationBehaviour Haptics,
     EndPanelBehaviour EndPanels,
     VestoAdapter Analytics,

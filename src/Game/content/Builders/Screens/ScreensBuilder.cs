@@ -66,13 +66,13 @@ internal static partial class ScreensBuilder
         var pausePanel = Child(root, "PausePanel");
         pausePanel.AddComponent<RectTransform>().StretchToParent();
         FullScreen(pausePanel, "Backdrop").color = new Color(0f, 0f, 0f, 0.55f);
-        Card(pausePanel, "Paused", new Vector2(420f, 580f));
-        parts.resume = TextButton(pausePanel, "Resume", ScreenArt.Go, new Vector2(0f, 125f));
-        parts.pauseRetry = TextButton(pausePanel, "Retry", ScreenArt.Again, new Vector2(0f, 15f));
-        parts.levelsButton = TextButton(pausePanel, "Levels", ScreenArt.Neutral, new Vector2(0f, -95f));
-        parts.soundSwitch = Switch(pausePanel, "SoundSwitch", new Vector2(-70f, -205f), ScreenArt.SoundOn(IconSize), ScreenArt.SoundOff(IconSize), channels.AudioStatus);
-        parts.vibrationSwitch = Switch(pausePanel, "VibrationSwitch", new Vector2(70f, -205f), ScreenArt.VibrationOn(IconSize), ScreenArt.VibrationOff(IconSize), channels.VibrationStatus);
-        parts.pauseFocus = Focus(pausePanel, parts.resume).Add(parts.pauseRetry).Add(parts.levelsButton).Add(parts.soundSwitch).Add(parts.vibrationSwitch);
+        Card(pausePanel, "Paused", new Vector2(420f, 470f));
+        parts.resume = TextButton(pausePanel, "Resume", ScreenArt.Go, new Vector2(0f, 70f));
+        parts.pauseRetry = TextButton(pausePanel, "Retry", ScreenArt.Again, new Vector2(0f, -40f));
+        parts.soundSwitch = Switch(pausePanel, "SoundSwitch", new Vector2(-125f, -150f), ScreenArt.SoundOn(IconSize), ScreenArt.SoundOff(IconSize), channels.AudioStatus);
+        parts.vibrationSwitch = Switch(pausePanel, "VibrationSwitch", new Vector2(0f, -150f), ScreenArt.VibrationOn(IconSize), ScreenArt.VibrationOff(IconSize), channels.VibrationStatus);
+        parts.levelsButton = IconButton(pausePanel, "LevelsButton", new Vector2(125f, -150f), ScreenArt.Levels(IconSize));
+        parts.pauseFocus = Focus(pausePanel, parts.resume).Add(parts.pauseRetry).Add(parts.soundSwitch).Add(parts.vibrationSwitch).Add(parts.levelsButton);
         pausePanel.SetActive(false);
         parts.pausePanel = pausePanel;
 
@@ -137,7 +137,7 @@ internal static partial class ScreensBuilder
         return card;
     }
 
-    /// <summary>A coloured button with a label that sinks while the button is held.</summary>
+    /// <summary>A coloured button with a label that sinks while the button is held (<see cref="ScreensWiring"/>).</summary>
     private static Button TextButton(SceneObject parent, string label, Color color, Vector2 position, Vector2? size = null, float fontSize = 40f)
     {
         var box = size ?? new Vector2(260f, 86f);
@@ -151,11 +151,21 @@ internal static partial class ScreensBuilder
         text.text = label;
         text.fontSize = fontSize;
         text.color = ScreenArt.Ink;
-        var shift = obj.AddComponent<ButtonPressedDisplacement>();
-        shift.textRect = textRect;
-        button.onPress.Add(shift, static s => s.Down());
-        button.onRelease.Add(shift, static s => s.Up());
+        obj.AddComponent<ButtonPressedDisplacement>().textRect = textRect;
         FocusRing(button, box, ScreenArt.FocusBox((int)box.X + 2 * FocusMargin, (int)box.Y + 2 * FocusMargin));
+        return button;
+    }
+
+    /// <summary>A round button showing <paramref name="icon"/>, darkened while held.</summary>
+    private static Button IconButton(SceneObject parent, string name, Vector2 position, Sprite icon)
+    {
+        var obj = Child(parent, name);
+        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(IconSize, IconSize), new Vector2(0.5f, 0.5f));
+        obj.AddComponent<Image>().sprite = icon;
+        var button = obj.AddComponent<Button>();
+        button.transition = ButtonTransition.SpriteSwap;
+        button.pressedSprite = ScreenArt.Pressed(IconSize);
+        FocusRing(button, new Vector2(IconSize), ScreenArt.FocusDisc(IconSize + 2 * FocusMargin));
         return button;
     }
 
@@ -170,8 +180,6 @@ internal static partial class ScreensBuilder
         toggle.offSprite = off;
         toggle.pressedSprite = ScreenArt.Pressed(IconSize);
         toggle.toggleVariable = variable;
-        button.onClick.Add(toggle, static t => t.Toggle());
-        OnChange(obj, variable).response.Add(toggle, static (t, _) => t.UpdateSprite());
         FocusRing(button, new Vector2(IconSize), ScreenArt.FocusDisc(IconSize + 2 * FocusMargin));
         return button;
     }
