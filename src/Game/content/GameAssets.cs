@@ -48,6 +48,9 @@ public sealed class GameAssets
 
     public Signal PlayerGetHit { get; } = new("playerGetHit");
 
+    /// <summary>The character has touched the water (it falls from here; the level is lost below).</summary>
+    public Signal PlayerFellInWater { get; } = new("playerFellInWater");
+
     /// <summary>The roster position of the enemy that died last.</summary>
     public SharedInt EnemyId { get; } = new("enemyID");
 

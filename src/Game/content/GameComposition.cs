@@ -36,9 +36,10 @@ public static class GameComposition
         scene.Instantiate(hud);
         var screens = scene.Instantiate(screensTemplate.SceneObject).GetComponent<ScreenParts>()!;
         var root = scene.Instantiate(BuildLevelManager(assets, options));
+        var camera = cameras.GetComponent<CameraParts>()!;
         var game = new GameParts(
-            cameras.GetComponentInChildren<Camera>()!,
-            cameras.GetComponentInChildren<CameraZoom>()!,
+            camera.main!,
+            camera.zoom!,
             screens.effects!,
             screens.sounds!,
             screens.haptics!,
@@ -46,6 +47,7 @@ public static class GameComposition
             root.GetComponentInChildren<VestoAdapter>()!,
             root.GetComponentInChildren<LevelOutcome>()!,
             root.GetComponentInChildren<LevelVisit>(includeInactive: true)!,
+            new FeelParts(screens.speed!, camera.strikeShake!, camera.endShake!, screens.strikeFlash!, screens.endFlash!, screens.music!),
             bestRuns.Tracker);
 
         // The director asks for its first level on its first frame: the set is complete by then.

@@ -27,6 +27,9 @@ public sealed class RenderWorld
 
     public SceneLighting Lighting { get; } = new();
 
+    /// <summary>Less motion on the screen: hit flashes are not drawn, and the camera's zoom steps and shakes are left out.</summary>
+    public bool ReducedMotion { get; set; }
+
     /// <summary>What this scene's renderers without a material draw with; each scene has its own.</summary>
     public Material DefaultMaterial { get; } = NewDefaultMaterial();
 

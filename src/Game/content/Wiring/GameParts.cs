@@ -22,4 +22,17 @@ internal sealed record GameParts(
     VestoAdapter Analytics,
     LevelOutcome Outcome,
     LevelVisit Visit,
+    FeelParts Feel,
     RunTracker Runs);
+
+/// <summary>
+/// The lasting objects that give a kill, a strike and a level's end their feel: the game's time
+/// (hit-stop, slow motion), the camera's shakes, the screen's red edges and the music.
+/// </summary>
+internal sealed record FeelParts(
+    PauseBehaviour Speed,
+    CameraShake StrikeShake,
+    CameraShake EndShake,
+    ScreenFlash StrikeFlash,
+    ScreenFlash EndFlash,
+    MusicBehaviour Music);
