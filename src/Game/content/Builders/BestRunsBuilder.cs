@@ -34,19 +34,22 @@ internal static class BestRunsBuilder
         return new BestRunParts(live.GetComponent<RunTracker>()!, live.GetComponentInChildren<GhostPlayer>(includeInactive: true)!);
     }
 
-    /// <summary>The clock in the top left corner, level with the pause button: the run's time, the best under it.</summary>
+    /// <summary>
+    /// The clock at the top left, beside the level label and under the band of the level's name:
+    /// the run's time, the best under it.
+    /// </summary>
     public static void AddClock(SceneObject hud, RunTracker tracker, ScreenChannels channels)
     {
         var clockObject = Child(hud, "RunClock");
-        clockObject.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(176f, 76f), new Vector2(0f, 1f));
+        clockObject.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(16f, -68f), new Vector2(136f, 70f), new Vector2(0f, 1f));
         // The level label's dark pill: white alone does not read on grass.
         var pill = clockObject.AddComponent<Image>();
-        pill.sprite = SpriteIcons.RoundedBox(176, 76, 22f, new Color(0.08f, 0.1f, 0.16f, 0.6f));
+        pill.sprite = SpriteIcons.RoundedBox(136, 70, 20f, new Color(0.08f, 0.1f, 0.16f, 0.6f));
         pill.raycastTarget = false;
         var clock = clockObject.AddComponent<RunClockDisplay>();
         clock.tracker = tracker;
-        clock.timeLabel = ClockLabel(clockObject, "Time", -4f, 32f);
-        clock.bestLabel = ClockLabel(clockObject, "Best", -42f, 24f);
+        clock.timeLabel = ClockLabel(clockObject, "Time", -3f, 30f);
+        clock.bestLabel = ClockLabel(clockObject, "Best", -38f, 22f);
         BestRunWiring.Clock(hud, clock, tracker.runStarted!, channels);
     }
 
@@ -67,7 +70,7 @@ internal static class BestRunsBuilder
     private static TextLabel ClockLabel(SceneObject clock, string name, float top, float size)
     {
         var line = Child(clock, name);
-        line.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(14f, top), new Vector2(150f, size + 6f), new Vector2(0f, 1f));
+        line.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(12f, top), new Vector2(120f, size + 6f), new Vector2(0f, 1f));
         var text = line.AddComponent<TextLabel>();
         text.fontSize = size;
         text.color = Color.White;
