@@ -1,6 +1,7 @@
 using Bladewake.App.Determinism;
 using Bladewake.App.Startup;
 using Bladewake.Game.Content;
+using Bladewake.Game.UI.Options;
 using Bladewake.Platform.Analytics;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Input;
@@ -83,6 +84,16 @@ internal sealed class GameSession : IDisposable
         StartupTrace.Mark("before content");
         var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
         var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = level, LevelData = options.Levels, LevelsFolder = options.LevelsFolder, Watch = options.Watch });
+        if (options.UiScale is { } uiScale)
+        {
+            world.Options.Override(PlayerOption.UiScale, (int)Math.Round(uiScale * PlayerOptions.Percent));
+        }
+
+        if (options.ReducedMotion)
+        {
+            world.Options.Override(PlayerOption.ReducedMotion, 1);
+        }
+
         StartupTrace.Mark("content");
         var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath) : null;
         var session = new GameSession(options, folder, fileLog, scene, analytics, world, trace);

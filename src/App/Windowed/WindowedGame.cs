@@ -1,3 +1,4 @@
+using Bladewake.Game.UI.Options;
 using Bladewake.Game.Utility;
 using Bladewake.Platform.Audio;
 using Bladewake.Platform.Haptics;
@@ -9,13 +10,15 @@ namespace Bladewake.App.Windowed;
 /// <summary>
 /// The game in an open window: the session fitted to the window's real size, sound unless muted,
 /// the drawing backend and, while the content sets none, a camera over the level. One
-/// <see cref="Frame(float)"/> is one turn of the window's loop (F11 toggles fullscreen there).
+/// <see cref="Frame(float)"/> is one turn of the window's loop (F11 toggles fullscreen there). The
+/// window follows the player's screen options (fullscreen, frame cap, vsync) as they change.
 /// </summary>
 internal sealed class WindowedGame : IDisposable
 {
     private readonly RaylibWindow _window;
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudioOutput? _audio;
+    private bool _screenChanged;
 
     /// <param name="options">What the command line asked for.</param>
     /// <param name="window">The open window.</param>
@@ -54,9 +57,15 @@ internal sealed class WindowedGame : IDisposable
         }
 
         Session = session;
-        var pacing = FramePacing.Choose(options, session.Scene.Settings);
-        window.SetTargetFps(pacing.FpsLimit);
-        window.SetVSync(pacing.VSync);
+        var player = session.World.Options;
+        FramePacing.Choose(options, player);
+        if (options.Fullscreen)
+        {
+            player.Override(PlayerOption.Fullscreen, 1);
+        }
+
+        player.Changed += option => _screenChanged |= option is PlayerOption.Fullscreen or PlayerOption.FpsLimit or PlayerOption.VSync;
+        FollowScreenOptions();
         Session.Scene.AddSystem(_renderer);
         DevOverlay.Attach(Session.Scene, options.Dev);
         AddLevelView(Session);
@@ -88,13 +97,33 @@ internal sealed class WindowedGame : IDisposable
     /// <summary>One frame of <paramref name="measuredDelta"/> seconds unless a replay says otherwise.</summary>
     public void Frame(float measuredDelta)
     {
+        var player = Session.World.Options;
         if (RaylibWindow.FullscreenKeyPressed)
         {
-            _window.ToggleFullscreen();
+            player.Set(PlayerOption.Fullscreen, player.IsOn(PlayerOption.Fullscreen) ? 0 : 1);
+        }
+
+        if (_screenChanged)
+        {
+            FollowScreenOptions();
         }
 
         _renderer.SyncScreen();
         Session.Frame(measuredDelta);
+    }
+
+    /// <summary>The window as the player's screen options say, between two frames (an option changes inside one).</summary>
+    private void FollowScreenOptions()
+    {
+        _screenChanged = false;
+        var player = Session.World.Options;
+        var pacing = FramePacing.Of(player);
+        _window.SetTargetFps(pacing.FpsLimit);
+        _window.SetVSync(pacing.VSync);
+        if (player.IsOn(PlayerOption.Fullscreen) != _window.IsFullscreen)
+        {
+            _window.ToggleFullscreen();
+        }
     }
 
     public void Dispose()

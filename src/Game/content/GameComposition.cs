@@ -2,6 +2,7 @@ using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.Content.Screens;
 using Bladewake.Game.Content.Wiring;
 using Bladewake.Game.Levels;
+using Bladewake.Game.UI.Options;
 using Bladewake.Platform.Rendering;
 using static Bladewake.Game.Content.TemplateKit;
 
@@ -56,13 +57,15 @@ public static class GameComposition
             }
         }
 
+        var playerOptions = new PlayerOptions(scene.Settings, scene.Input.Bindings, scene.Log);
+        OptionsWiring.Apply(scene, playerOptions, assets);
         var hud = HudBuilder.Build(assets);
-        var screens = ScreensBuilder.Build(assets, hud);
+        var screens = ScreensBuilder.Build(assets, hud, playerOptions);
         scene.Instantiate(hud);
         scene.Instantiate(screens.SceneObject);
         var template = BuildLevelManager(assets, options);
         var root = scene.Instantiate(template);
-        var world = new GameWorld(scene, assets, root);
+        var world = new GameWorld(scene, assets, root) { Options = playerOptions };
         if (options.Watch && options.LevelData is null && levelFiles.Count > 0)
         {
             world.Watch = new LevelWatch(folder, levelFiles, assets, mainCamera, world.Director, scene.Log);

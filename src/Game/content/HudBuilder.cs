@@ -56,6 +56,7 @@ internal static class HudBuilder
         joystick.touchFinished = assets.TouchFinished;
         joystick.showTutorial = assets.ShowTutorial;
         joystick.hideTutorial = assets.HideTutorial;
+        joystick.fullSpeedDrag = assets.StickFullSpeedDrag;
         var keyboard = stickBase.AddComponent<KeyboardJoystick>();
         keyboard.joyVector = assets.JoyVector;
         keyboard.joySpeed = assets.JoySpeed;

@@ -2,7 +2,10 @@ using Bladewake.Platform.Tweening;
 
 namespace Bladewake.Game.World;
 
-/// <summary>Shakes its object's local position with the tweening library; a new shake first completes the one running.</summary>
+/// <summary>
+/// Shakes its object's local position with the tweening library; a new shake first completes the
+/// one running. With reduced motion it does not shake.
+/// </summary>
 public sealed class CameraShake : Component
 {
     /// <summary>Seconds.</summary>
@@ -20,6 +23,11 @@ public sealed class CameraShake : Component
 
     public void Shake()
     {
+        if (LiveScene.Render.ReducedMotion)
+        {
+            return;
+        }
+
         var tweens = LiveScene.Tweens();
         tweens.Complete(Transform, withCallbacks: false);
         tweens.ShakePosition(Transform, shakeDuration, shakeStrenght, vibrato, randomness, snapping: false, fadeOut: true)

@@ -29,12 +29,12 @@ internal static class InputRecording
         Append(frame.PointerPosition.Y, buffer, ref at);
         Append(frame.Horizontal, buffer, ref at);
         Append(frame.Vertical, buffer, ref at);
-        ulong keys = 0;
+        UInt128 keys = 0;
         for (var k = 0; k < InputFrame.KeyCount; k++)
         {
             if (frame.IsKeyHeld((Key)k))
             {
-                keys |= 1UL << k;
+                keys |= UInt128.One << k;
             }
         }
 
@@ -78,14 +78,14 @@ internal static class InputRecording
         frame.PointerPosition = new Vector2(Float(parts[2]), Float(parts[3]));
         frame.Horizontal = Float(parts[4]);
         frame.Vertical = Float(parts[5]);
-        if (!ulong.TryParse(parts[6], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var keys))
+        if (!UInt128.TryParse(parts[6], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var keys))
         {
             throw new FormatException($"key mask '{parts[6]}' is not hexadecimal");
         }
 
         for (var k = 0; k < InputFrame.KeyCount; k++)
         {
-            frame.SetKey((Key)k, (keys & (1UL << k)) != 0);
+            frame.SetKey((Key)k, (keys & (UInt128.One << k)) != UInt128.Zero);
         }
 
         for (var i = 7; i < parts.Length; i++)

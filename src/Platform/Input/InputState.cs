@@ -16,6 +16,8 @@ public sealed class InputState : SceneSystem
     private readonly InputFrame _previous = new();
     private readonly List<Touch> _touches = [];
     private readonly List<TouchPoint> _lastTouches = [];
+    private float _horizontal;
+    private float _vertical;
 
     public InputState()
     {
@@ -54,11 +56,17 @@ public sealed class InputState : SceneSystem
     /// <summary>The raw state read this frame.</summary>
     public InputFrame Frame => _frame;
 
-    /// <summary>"Horizontal" (A/D, left/right, stick x) or "Vertical" (W/S, up/down, stick y): −1 … 1, unsmoothed.</summary>
+    /// <summary>Which keys and buttons work the actions; a change counts from the next frame read.</summary>
+    public KeyBindings Bindings { get; } = new();
+
+    /// <summary>
+    /// "Horizontal" (the keys bound to left and right, the arrows, else the stick's x) or
+    /// "Vertical" (up and down, the stick's y): −1 … 1, unsmoothed.
+    /// </summary>
     public float GetAxisRaw(string axis) => axis switch
     {
-        "Horizontal" => _frame.Horizontal,
-        "Vertical" => _frame.Vertical,
+        "Horizontal" => _horizontal,
+        "Vertical" => _vertical,
         _ => throw new ArgumentException($"no input axis named '{axis}' (there are \"Horizontal\" and \"Vertical\")", nameof(axis)),
     };
 
@@ -67,6 +75,9 @@ public sealed class InputState : SceneSystem
     public bool GetKeyDown(Key key) => _frame.IsKeyHeld(key) && !_previous.IsKeyHeld(key);
 
     public bool GetKeyUp(Key key) => !_frame.IsKeyHeld(key) && _previous.IsKeyHeld(key);
+
+    /// <summary>A key or button bound to <paramref name="action"/> went down this frame (none was held before).</summary>
+    public bool GetActionDown(InputAction action) => Bindings.IsHeld(_frame, action) && !Bindings.IsHeld(_previous, action);
 
     protected internal override void OnFrameBegin()
     {
@@ -92,6 +103,8 @@ public sealed class InputState : SceneSystem
         var position = _frame.PointerHeld || _frame.PointerPosition != default ? _frame.PointerPosition : PointerPosition;
         PointerDelta = PointerDown ? Vector2.Zero : position - PointerPosition;
         PointerPosition = position;
+        _horizontal = Axis(InputAction.Right, InputAction.Left, _frame.Horizontal);
+        _vertical = Axis(InputAction.Up, InputAction.Down, _frame.Vertical);
 
         _touches.Clear();
         var current = _frame.Touches;
@@ -138,6 +151,13 @@ public sealed class InputState : SceneSystem
 
         _lastTouches.Clear();
         _lastTouches.AddRange(current);
+    }
+
+    /// <summary>The bound keys' direction, or the source's analogue axis while they give none.</summary>
+    private float Axis(InputAction positive, InputAction negative, float analogue)
+    {
+        var keys = (Bindings.IsHeld(_frame, positive) ? 1f : 0f) - (Bindings.IsHeld(_frame, negative) ? 1f : 0f);
+        return keys != 0f ? keys : Math.Clamp(analogue, -1f, 1f);
     }
 
     private static int IndexOf(List<TouchPoint> points, int id)

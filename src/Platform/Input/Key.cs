@@ -1,6 +1,9 @@
 namespace Bladewake.Platform.Input;
 
-/// <summary>The keys the game and its hosts read.</summary>
+/// <summary>
+/// The keys the game and its hosts read. The numbers are kept (recordings, the settings' key
+/// bindings): add new keys at the end only.
+/// </summary>
 public enum Key
 {
     Escape,
@@ -26,4 +29,49 @@ public enum Key
 
     /// <summary>The first gamepad's start button.</summary>
     GamepadStart,
+
+    B,
+    C,
+    E,
+    F,
+    G,
+    H,
+    I,
+    J,
+    K,
+    L,
+    N,
+    O,
+    Q,
+    T,
+    U,
+    V,
+    X,
+    Y,
+    Z,
+    Digit0,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
+    LeftShift,
+    LeftControl,
+
+    /// <summary>The first gamepad's buttons; south is the lowest face button, east the right one.</summary>
+    GamepadSelect,
+    GamepadDpadUp,
+    GamepadDpadDown,
+    GamepadDpadLeft,
+    GamepadDpadRight,
+    GamepadSouth,
+    GamepadEast,
+    GamepadWest,
+    GamepadNorth,
+    GamepadLeftShoulder,
+    GamepadRightShoulder,
 }

@@ -6,8 +6,9 @@ namespace Bladewake.Platform.Raylib;
 
 /// <summary>
 /// Input from the window: mouse button 0 or the first finger as the pointer, every finger as a
-/// touch, WASD, the arrow keys and the first gamepad's left stick as the raw axes, its start button as a key. Window points
-/// (top-left origin) become screen points (lower-left origin) here.
+/// touch, the keyboard's keys and the first gamepad's buttons as keys, its left stick as the
+/// analogue axes (the input state adds the bound keys). Window points (top-left origin) become
+/// screen points (lower-left origin) here.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -21,6 +22,25 @@ public sealed class RaylibInputSource : IInputSource
         (Key.P, RL.KeyboardKey.P), (Key.M, RL.KeyboardKey.M), (Key.Up, RL.KeyboardKey.Up), (Key.Down, RL.KeyboardKey.Down),
         (Key.Left, RL.KeyboardKey.Left), (Key.Right, RL.KeyboardKey.Right), (Key.F1, RL.KeyboardKey.F1),
         (Key.F2, RL.KeyboardKey.F2), (Key.F3, RL.KeyboardKey.F3), (Key.F11, RL.KeyboardKey.F11),
+        (Key.B, RL.KeyboardKey.B), (Key.C, RL.KeyboardKey.C), (Key.E, RL.KeyboardKey.E), (Key.F, RL.KeyboardKey.F),
+        (Key.G, RL.KeyboardKey.G), (Key.H, RL.KeyboardKey.H), (Key.I, RL.KeyboardKey.I), (Key.J, RL.KeyboardKey.J),
+        (Key.K, RL.KeyboardKey.K), (Key.L, RL.KeyboardKey.L), (Key.N, RL.KeyboardKey.N), (Key.O, RL.KeyboardKey.O),
+        (Key.Q, RL.KeyboardKey.Q), (Key.T, RL.KeyboardKey.T), (Key.U, RL.KeyboardKey.U), (Key.V, RL.KeyboardKey.V),
+        (Key.X, RL.KeyboardKey.X), (Key.Y, RL.KeyboardKey.Y), (Key.Z, RL.KeyboardKey.Z),
+        (Key.Digit0, RL.KeyboardKey.Zero), (Key.Digit1, RL.KeyboardKey.One), (Key.Digit2, RL.KeyboardKey.Two),
+        (Key.Digit3, RL.KeyboardKey.Three), (Key.Digit4, RL.KeyboardKey.Four), (Key.Digit5, RL.KeyboardKey.Five),
+        (Key.Digit6, RL.KeyboardKey.Six), (Key.Digit7, RL.KeyboardKey.Seven), (Key.Digit8, RL.KeyboardKey.Eight),
+        (Key.Digit9, RL.KeyboardKey.Nine), (Key.LeftShift, RL.KeyboardKey.LeftShift), (Key.LeftControl, RL.KeyboardKey.LeftControl),
+    ];
+
+    private static readonly (Key Key, RL.GamepadButton Raylib)[] Buttons =
+    [
+        (Key.GamepadStart, RL.GamepadButton.MiddleRight), (Key.GamepadSelect, RL.GamepadButton.MiddleLeft),
+        (Key.GamepadDpadUp, RL.GamepadButton.LeftFaceUp), (Key.GamepadDpadDown, RL.GamepadButton.LeftFaceDown),
+        (Key.GamepadDpadLeft, RL.GamepadButton.LeftFaceLeft), (Key.GamepadDpadRight, RL.GamepadButton.LeftFaceRight),
+        (Key.GamepadSouth, RL.GamepadButton.RightFaceDown), (Key.GamepadEast, RL.GamepadButton.RightFaceRight),
+        (Key.GamepadWest, RL.GamepadButton.RightFaceLeft), (Key.GamepadNorth, RL.GamepadButton.RightFaceUp),
+        (Key.GamepadLeftShoulder, RL.GamepadButton.LeftTrigger1), (Key.GamepadRightShoulder, RL.GamepadButton.RightTrigger1),
     ];
 
     public void ReadFrame(InputFrame frame)
@@ -48,26 +68,18 @@ public sealed class RaylibInputSource : IInputSource
             frame.SetKey(key, RL.Raylib.IsKeyDown(raylib));
         }
 
-        frame.SetKey(Key.GamepadStart, RL.Raylib.IsGamepadAvailable(0) && RL.Raylib.IsGamepadButtonDown(0, RL.GamepadButton.MiddleRight));
-        var horizontal = Axis(frame, Key.D, Key.Right) - Axis(frame, Key.A, Key.Left);
-        var vertical = Axis(frame, Key.W, Key.Up) - Axis(frame, Key.S, Key.Down);
-        if (RL.Raylib.IsGamepadAvailable(0))
+        if (!RL.Raylib.IsGamepadAvailable(0))
         {
-            var stick = new Vector2(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX), -RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY));
-            if (horizontal == 0f && MathF.Abs(stick.X) > StickDeadZone)
-            {
-                horizontal = stick.X;
-            }
-
-            if (vertical == 0f && MathF.Abs(stick.Y) > StickDeadZone)
-            {
-                vertical = stick.Y;
-            }
+            return;
         }
 
-        frame.Horizontal = Math.Clamp(horizontal, -1f, 1f);
-        frame.Vertical = Math.Clamp(vertical, -1f, 1f);
-    }
+        foreach (var (key, raylib) in Buttons)
+        {
+            frame.SetKey(key, RL.Raylib.IsGamepadButtonDown(0, raylib));
+        }
 
-    private static float Axis(InputFrame frame, Key a, Key b) => frame.IsKeyHeld(a) || frame.IsKeyHeld(b) ? 1f : 0f;
+        var stick = new Vector2(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX), -RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY));
+        frame.Horizontal = MathF.Abs(stick.X) > StickDeadZone ? Math.Clamp(stick.X, -1f, 1f) : 0f;
+        frame.Vertical = MathF.Abs(stick.Y) > StickDeadZone ? Math.Clamp(stick.Y, -1f, 1f) : 0f;
+    }
 }

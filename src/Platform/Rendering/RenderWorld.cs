@@ -25,6 +25,9 @@ public sealed class RenderWorld : SceneSystem
 
     public SceneLighting Lighting { get; } = new();
 
+    /// <summary>Less motion on the screen: hit flashes are not drawn, and the camera's zoom steps and shakes are left out.</summary>
+    public bool ReducedMotion { get; set; }
+
     /// <summary>The developer overlay's drawing list (off by default).</summary>
     public DebugDraw Debug { get; } = new();
 

@@ -6,8 +6,9 @@ namespace Bladewake.Platform.UI;
 /// <summary>
 /// A screen-space canvas: its rectangle covers the screen, its world coordinates are screen pixels
 /// from the lower-left corner, and its children are laid out in canvas units — screen pixels divided
-/// by <see cref="ScaleFactor"/>, which scales <see cref="referenceResolution"/> to the screen. The
-/// canvas follows the screen size at the start of every frame. Keep canvases as root objects (or
+/// by <see cref="ScaleFactor"/>, which scales <see cref="referenceResolution"/> to the screen, times
+/// the player's <see cref="UISystem.InterfaceScale"/>. The canvas follows the screen size and that
+/// scale at the start of every frame. Keep canvases as root objects (or
 /// under parents without rotation or scale).
 /// </summary>
 public sealed class Canvas : Component
@@ -24,6 +25,7 @@ public sealed class Canvas : Component
     private RectTransform? _rect;
     private int _appliedWidth = -1;
     private int _appliedHeight = -1;
+    private float _appliedInterfaceScale = -1f;
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -55,23 +57,24 @@ public sealed class Canvas : Component
     {
         var scene = LiveScene;
         scene.Render.Add(this);
-        UISystem.For(scene);
-        Refresh(scene.Render.ScreenWidth, scene.Render.ScreenHeight, force: true);
+        var ui = UISystem.For(scene);
+        Refresh(scene.Render.ScreenWidth, scene.Render.ScreenHeight, ui.InterfaceScale, force: true);
     }
 
     protected internal override void OnDisabled() => LiveScene.Render.Remove(this);
 
     /// <summary>Fits the canvas to a screen of the given size (nothing to do when it already fits).</summary>
-    internal void Refresh(int width, int height, bool force = false)
+    internal void Refresh(int width, int height, float interfaceScale, bool force = false)
     {
-        if (!force && width == _appliedWidth && height == _appliedHeight)
+        if (!force && width == _appliedWidth && height == _appliedHeight && interfaceScale == _appliedInterfaceScale)
         {
             return;
         }
 
         _appliedWidth = width;
         _appliedHeight = height;
-        var scale = ComputeScale(referenceResolution, matchWidthOrHeight, width, height);
+        _appliedInterfaceScale = interfaceScale;
+        var scale = ComputeScale(referenceResolution, matchWidthOrHeight, width, height) * interfaceScale;
         ScaleFactor = scale;
         var rect = RectTransform;
         Transform.Rotation3D = Quaternion.Identity;

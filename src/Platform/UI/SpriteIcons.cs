@@ -118,6 +118,22 @@ public static class SpriteIcons
     }
 
     /// <summary>A phone shaking: the vibration switch.</summary>
+    /// <summary>A cog: a ring with eight teeth.</summary>
+    public static Sprite Gear(int size, Color color)
+    {
+        var painter = new SpritePainter(size, size, "Gear");
+        var center = painter.Center;
+        painter.Ring(center, size * 0.2f, size * 0.09f, color);
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            painter.Line(center + direction * (size * 0.22f), center + direction * (size * 0.33f), size * 0.09f, color);
+        }
+
+        return painter.Finish();
+    }
+
     public static Sprite Vibration(int size, Color color)
     {
         var painter = Start(size, "Vibration", out var p);

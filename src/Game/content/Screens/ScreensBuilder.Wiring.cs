@@ -35,7 +35,9 @@ internal static partial class ScreensBuilder
         pause.spritePauseUp = ScreenArt.PauseUp(IconSize);
         pause.spritePauseDown = ScreenArt.PauseDown(IconSize);
         pause.imageButtonPause = parts.pauseButton!.GetComponent<Image>();
-        logic.AddComponent<PauseKeys>().pauseButton = parts.pauseButton;
+        var pauseKeys = logic.AddComponent<PauseKeys>();
+        pauseKeys.pauseButton = parts.pauseButton;
+        pauseKeys.optionsPanel = parts.options;
         var shadeFade = logic.AddComponent<FadeManager>();
         shadeFade.fadeImage = parts.shade;
         shadeFade.fadeDuration = FloatSource.Inline(0.3f);
@@ -110,6 +112,7 @@ internal static partial class ScreensBuilder
         // is up; the switches persist as they flip.
         parts.pauseButton.onClick.Add(pause, static p => p.ClickedPauseButton());
         parts.resume!.onClick.Add(pause, static p => p.ClickedPauseButton());
+        parts.optionsButton!.onClick.Add(parts.options!, static o => o.Open());
         OnChange(wiring, channels.IsOpen).response.Add(pauseTime, static (p, open) => p.SetPauseState(open));
         Listen(wiring, channels.OnOpenPanel).response
             .Add(parts.pausePanel!, static p => p.SetActive(true))
@@ -123,7 +126,11 @@ internal static partial class ScreensBuilder
         OnChange(wiring, channels.VibrationStatus).response.Add(pause, static (p, _) => p.Save());
 
         // Every press has a sound and a tick; the hint follows the joystick.
-        foreach (var button in (ReadOnlySpan<Button>)[parts.next, parts.retry, parts.pauseButton, parts.resume, parts.pauseRetry, parts.soundSwitch!, parts.vibrationSwitch!])
+        var buttons = new List<Button> { parts.next, parts.retry, parts.pauseButton, parts.resume, parts.pauseRetry, parts.soundSwitch!, parts.vibrationSwitch!, parts.optionsButton };
+        var optionButtons = new List<Button>();
+        parts.options!.SceneObject.GetComponentsInChildren(optionButtons, includeInactive: true);
+        buttons.AddRange(optionButtons);
+        foreach (var button in buttons)
         {
             button.onClick
                 .Add(effects, sounds.Button, static (a, s) => a.PlaySound(s))

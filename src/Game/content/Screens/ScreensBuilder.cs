@@ -1,4 +1,5 @@
 using Bladewake.Game.UI;
+using Bladewake.Game.UI.Options;
 using Bladewake.Platform.Audio;
 using Bladewake.Platform.Rendering;
 using Bladewake.Platform.UI;
@@ -16,7 +17,7 @@ internal static partial class ScreensBuilder
     private const int IconSize = 96;
 
     /// <summary>Builds the screens' template and wires it, and the HUD template it works with.</summary>
-    public static ScreenParts Build(GameAssets assets, SceneObject hud)
+    public static ScreenParts Build(GameAssets assets, SceneObject hud, PlayerOptions options)
     {
         var channels = new ScreenChannels();
         var root = new SceneObject("Screens");
@@ -57,13 +58,17 @@ internal static partial class ScreensBuilder
         var pausePanel = Child(root, "PausePanel");
         pausePanel.AddComponent<RectTransform>().StretchToParent();
         FullScreen(pausePanel, "Backdrop").color = new Color(0f, 0f, 0f, 0.55f);
-        Card(pausePanel, "Paused", new Vector2(420f, 470f));
-        parts.resume = TextButton(pausePanel, "Resume", ScreenArt.Go, new Vector2(0f, 70f));
-        parts.pauseRetry = TextButton(pausePanel, "Retry", ScreenArt.Again, new Vector2(0f, -40f));
-        parts.soundSwitch = Switch(pausePanel, "SoundSwitch", new Vector2(-70f, -150f), ScreenArt.SoundOn(IconSize), ScreenArt.SoundOff(IconSize), channels.AudioStatus);
-        parts.vibrationSwitch = Switch(pausePanel, "VibrationSwitch", new Vector2(70f, -150f), ScreenArt.VibrationOn(IconSize), ScreenArt.VibrationOff(IconSize), channels.VibrationStatus);
+        var pauseCard = Card(pausePanel, "Paused", new Vector2(420f, 470f));
+        parts.resume = TextButton(pauseCard, "Resume", ScreenArt.Go, new Vector2(0f, 70f));
+        parts.pauseRetry = TextButton(pauseCard, "Retry", ScreenArt.Again, new Vector2(0f, -40f));
+        parts.soundSwitch = Switch(pauseCard, "SoundSwitch", new Vector2(-125f, -150f), ScreenArt.SoundOn(IconSize), ScreenArt.SoundOff(IconSize), channels.AudioStatus);
+        parts.vibrationSwitch = Switch(pauseCard, "VibrationSwitch", new Vector2(0f, -150f), ScreenArt.VibrationOn(IconSize), ScreenArt.VibrationOff(IconSize), channels.VibrationStatus);
+        parts.optionsButton = IconButton(pauseCard, "OptionsButton", new Vector2(125f, -150f), ScreenArt.Gear(IconSize));
         pausePanel.SetActive(false);
         parts.pausePanel = pausePanel;
+
+        // Over the pause panel, which stays open beneath it.
+        parts.options = OptionsPanel(root, options);
 
         var pauseObject = Child(root, "PauseButton");
         pauseObject.AddComponent<RectTransform>().Place(Vector2.One, new Vector2(-56f, -56f), new Vector2(76f, 76f), new Vector2(0.5f, 0.5f));
@@ -85,43 +90,63 @@ internal static partial class ScreensBuilder
     {
         var panel = Child(root, name);
         panel.AddComponent<RectTransform>().StretchToParent();
-        Card(panel, title, new Vector2(420f, 300f));
-        button = TextButton(panel, action, actionColor, new Vector2(0f, -50f));
+        var card = Card(panel, title, new Vector2(420f, 300f));
+        button = TextButton(card, action, actionColor, new Vector2(0f, -50f));
         panel.SetActive(false);
         return panel;
     }
 
-    /// <summary>A dark card in the middle of the screen with a title at its top.</summary>
-    private static void Card(SceneObject panel, string title, Vector2 size)
+    /// <summary>
+    /// A dark card in the middle of the screen with a title at its top; returned to hold the card's
+    /// buttons, laid out from its centre. It shrinks to stay whole on a small screen or at a large
+    /// interface scale.
+    /// </summary>
+    private static SceneObject Card(SceneObject panel, string title, Vector2 size)
     {
         var card = Child(panel, "Card");
         card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
         card.AddComponent<Image>().sprite = ScreenArt.Box((int)size.X, (int)size.Y, ScreenArt.Card);
-        var titleObject = Child(panel, "Title");
+        card.AddComponent<FitInside>();
+        var titleObject = Child(card, "Title");
         titleObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, size.Y * 0.5f - 60f), new Vector2(size.X - 40f, 60f), new Vector2(0.5f, 0.5f));
         var text = titleObject.AddComponent<TextLabel>();
         text.text = title;
         text.fontSize = 44f;
         text.color = ScreenArt.Ink;
+        return card;
     }
 
     /// <summary>A coloured button with a label that sinks while the button is held.</summary>
-    private static Button TextButton(SceneObject parent, string label, Color color, Vector2 position)
+    private static Button TextButton(SceneObject parent, string label, Color color, Vector2 position) =>
+        TextButton(parent, label + "Button", label, color, position, new Vector2(260f, 86f), 40f, out _);
+
+    private static Button TextButton(SceneObject parent, string name, string label, Color color, Vector2 position, Vector2 size, float fontSize, out TextLabel text)
     {
-        var obj = Child(parent, label + "Button");
-        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(260f, 86f), new Vector2(0.5f, 0.5f));
-        obj.AddComponent<Image>().sprite = ScreenArt.Box(260, 86, color);
+        var obj = Child(parent, name);
+        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, size, new Vector2(0.5f, 0.5f));
+        obj.AddComponent<Image>().sprite = ScreenArt.Box((int)size.X, (int)size.Y, color);
         var button = obj.AddComponent<Button>();
         var textObject = Child(obj, "Text");
         var textRect = textObject.AddComponent<RectTransform>().StretchToParent();
-        var text = textObject.AddComponent<TextLabel>();
+        text = textObject.AddComponent<TextLabel>();
         text.text = label;
-        text.fontSize = 40f;
+        text.fontSize = fontSize;
         text.color = ScreenArt.Ink;
         var shift = obj.AddComponent<ButtonPressedDisplacement>();
         shift.textRect = textRect;
         button.onPress.Add(shift, static s => s.Down());
         button.onRelease.Add(shift, static s => s.Up());
+        return button;
+    }
+
+    private static Button IconButton(SceneObject parent, string name, Vector2 position, Sprite icon)
+    {
+        var obj = Child(parent, name);
+        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(IconSize, IconSize), new Vector2(0.5f, 0.5f));
+        obj.AddComponent<Image>().sprite = icon;
+        var button = obj.AddComponent<Button>();
+        button.transition = ButtonTransition.SpriteSwap;
+        button.pressedSprite = ScreenArt.Pressed(IconSize);
         return button;
     }
 

@@ -1,0 +1,154 @@
+using Bladewake.Game.UI.Options;
+using Bladewake.Platform.Input;
+using Bladewake.Platform.Rendering;
+using Bladewake.Platform.UI;
+using static Bladewake.Game.Content.TemplateKit;
+
+namespace Bladewake.Game.Content.Screens;
+
+internal static partial class ScreensBuilder
+{
+    private const float RowLabelFont = 30f;
+    private const float RowButtonFont = 28f;
+    private static readonly Vector2 OptionsSize = new(500f, 820f);
+    private static readonly string[] PageNames = ["Sound", "Controls", "Screen", "Access"];
+
+    /// <summary>
+    /// The options panel: a card of four pages behind tabs (sound, controls, screen, access), the
+    /// line that answers the player and Back. Every row works its option at once.
+    /// </summary>
+    private static OptionsPanel OptionsPanel(SceneObject root, PlayerOptions options)
+    {
+        var panelObject = Child(root, "OptionsPanel");
+        panelObject.AddComponent<RectTransform>().StretchToParent();
+        FullScreen(panelObject, "Backdrop").color = new Color(0f, 0f, 0f, 0.55f);
+        var card = Card(panelObject, "Options", OptionsSize);
+        var panel = panelObject.AddComponent<OptionsPanel>();
+        panel.options = options;
+        panel.tabColor = ScreenArt.Off;
+        panel.shownTabColor = Color.White;
+
+        var tabWidth = (OptionsSize.X - 40f) / PageNames.Length;
+        for (var i = 0; i < PageNames.Length; i++)
+        {
+            var x = -OptionsSize.X * 0.5f + 20f + tabWidth * (i + 0.5f);
+            var tab = TextButton(card, PageNames[i] + "Tab", PageNames[i], ScreenArt.Neutral, new Vector2(x, 300f), new Vector2(tabWidth - 6f, 60f), 26f, out _);
+            tab.onClick.Add(panel, i, static (p, page) => p.ShowPage(page));
+            panel.tabs.Add(tab.GetComponent<Image>()!);
+            var page = Child(card, PageNames[i] + "Page");
+            page.AddComponent<RectTransform>().StretchToParent();
+            panel.pages.Add(page);
+        }
+
+        SoundPage(panel.pages[0], options);
+        ControlsPage(panel.pages[1], panel, options);
+        ScreenPage(panel.pages[2], options);
+        AccessPage(panel.pages[3], options);
+
+        panel.message = Label(card, "Message", "", new Vector2(0f, -290f), new Vector2(OptionsSize.X - 30f, 50f), 24f, TextAlignment.MiddleCenter);
+        var back = TextButton(card, "BackButton", "Back", ScreenArt.Go, new Vector2(0f, -360f), new Vector2(260f, 70f), 34f, out _);
+        back.onClick.Add(panel, static p => p.Close());
+        panelObject.SetActive(false);
+        return panel;
+    }
+
+    private static void SoundPage(SceneObject page, PlayerOptions options)
+    {
+        int[] percents = [0, 10, 20, 30, 40, 50, 60, 70, 80, 90, 100];
+        Stepper(page, "Master volume", 200f, options, PlayerOption.MasterVolume, percents, "%");
+        Stepper(page, "Effects", 120f, options, PlayerOption.EffectsVolume, percents, "%");
+        Label(page, "MuteNote", "The sound switch on the pause panel mutes", new Vector2(0f, 40f), new Vector2(460f, 50f), 24f, TextAlignment.MiddleCenter).color = ScreenArt.Off;
+    }
+
+    private static void ControlsPage(SceneObject page, OptionsPanel panel, PlayerOptions options)
+    {
+        Label(page, "KeyboardHeader", "Key", new Vector2(0f, 240f), new Vector2(150f, 40f), 24f, TextAlignment.MiddleCenter).color = ScreenArt.Off;
+        Label(page, "GamepadHeader", "Gamepad", new Vector2(165f, 240f), new Vector2(150f, 40f), 24f, TextAlignment.MiddleCenter).color = ScreenArt.Off;
+        var actions = Enum.GetValues<InputAction>();
+        for (var i = 0; i < actions.Length; i++)
+        {
+            var y = 185f - i * 64f;
+            var name = KeyBindings.NameOf(actions[i]);
+            Label(page, name + "Label", char.ToUpperInvariant(name[0]) + name[1..], new Vector2(-170f, y), new Vector2(140f, 56f), RowLabelFont, TextAlignment.MiddleLeft);
+            Binding(page, panel, actions[i], InputDevice.Keyboard, new Vector2(0f, y));
+            Binding(page, panel, actions[i], InputDevice.Gamepad, new Vector2(165f, y));
+        }
+
+        Stepper(page, "Stick drag", -145f, options, PlayerOption.StickFullSpeedDrag, [16, 24, 32, 48, 64, 96, 128, 160], " px");
+        var reset = TextButton(page, "ResetKeysButton", "Reset keys", ScreenArt.Again, new Vector2(0f, -220f), new Vector2(240f, 56f), RowButtonFont, out _);
+        reset.onClick.Add(panel, static p => p.ResetBindings());
+    }
+
+    private static void ScreenPage(SceneObject page, PlayerOptions options)
+    {
+        Toggle(page, "Fullscreen", 200f, options, PlayerOption.Fullscreen);
+        Stepper(page, "Frame cap", 120f, options, PlayerOption.FpsLimit, [0, 30, 60, 120, 144, 240], "", zeroText: "None");
+        Toggle(page, "Vsync", 40f, options, PlayerOption.VSync);
+    }
+
+    private static void AccessPage(SceneObject page, PlayerOptions options)
+    {
+        Stepper(page, "Interface", 200f, options, PlayerOption.UiScale, [75, 100, 125, 150, 175, 200], "%");
+        Toggle(page, "Less motion", 120f, options, PlayerOption.ReducedMotion);
+        Toggle(page, "Shape cues", 40f, options, PlayerOption.ShapeCues);
+    }
+
+    private static void Stepper(SceneObject page, string label, float y, PlayerOptions options, PlayerOption option, int[] steps, string unit, string zeroText = "")
+    {
+        var row = Row(page, label, y);
+        var stepper = row.AddComponent<OptionStepper>();
+        stepper.options = options;
+        stepper.option = option;
+        stepper.steps = steps;
+        stepper.unit = unit;
+        stepper.zeroText = zeroText;
+        stepper.value = Label(row, "Value", "", new Vector2(115f, 0f), new Vector2(110f, 56f), RowLabelFont, TextAlignment.MiddleCenter);
+        TextButton(row, "LessButton", "-", ScreenArt.Neutral, new Vector2(30f, 0f), new Vector2(60f, 60f), 36f, out _)
+            .onClick.Add(stepper, static s => s.Decrease());
+        TextButton(row, "MoreButton", "+", ScreenArt.Neutral, new Vector2(200f, 0f), new Vector2(60f, 60f), 36f, out _)
+            .onClick.Add(stepper, static s => s.Increase());
+    }
+
+    private static void Toggle(SceneObject page, string label, float y, PlayerOptions options, PlayerOption option)
+    {
+        var row = Row(page, label, y);
+        var toggle = row.AddComponent<OptionToggle>();
+        toggle.options = options;
+        toggle.option = option;
+        var button = TextButton(row, "SwitchButton", "", ScreenArt.Neutral, new Vector2(115f, 0f), new Vector2(180f, 60f), RowButtonFont, out var text);
+        toggle.value = text;
+        button.onClick.Add(toggle, static t => t.Flip());
+    }
+
+    private static void Binding(SceneObject page, OptionsPanel panel, InputAction action, InputDevice device, Vector2 position)
+    {
+        var button = TextButton(page, $"{action}{device}Button", "", ScreenArt.Neutral, position, new Vector2(150f, 56f), 24f, out var text);
+        var binding = button.SceneObject.AddComponent<BindingButton>();
+        binding.panel = panel;
+        binding.action = action;
+        binding.device = device;
+        binding.label = text;
+        button.onClick.Add(binding, static b => b.Capture());
+    }
+
+    /// <summary>A row across the page at <paramref name="y"/> from the card's centre, its label on the left.</summary>
+    private static SceneObject Row(SceneObject page, string label, float y)
+    {
+        var row = Child(page, label.Replace(" ", "") + "Row");
+        row.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(OptionsSize.X - 40f, 64f), new Vector2(0.5f, 0.5f));
+        Label(row, "Label", label, new Vector2(-115f, 0f), new Vector2(230f, 56f), RowLabelFont, TextAlignment.MiddleLeft);
+        return row;
+    }
+
+    private static TextLabel Label(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, TextAlignment alignment)
+    {
+        var obj = Child(parent, name);
+        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, size, new Vector2(0.5f, 0.5f));
+        var label = obj.AddComponent<TextLabel>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.alignment = alignment;
+        label.color = ScreenArt.Ink;
+        return label;
+    }
+}
