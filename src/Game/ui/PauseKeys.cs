@@ -1,4 +1,3 @@
-using Bladewake.Game.UI.Options;
 using Bladewake.Platform.Input;
 using Bladewake.Platform.UI;
 
@@ -6,23 +5,17 @@ namespace Bladewake.Game.UI;
 
 /// <summary>
 /// The keys bound to pause (Esc and the gamepad's start button unless the player chose others)
-/// work the pause button: they click it, so they do nothing while it is hidden (on the end screens),
-/// nor while the options panel holds the keys.
+/// work the pause button: they click it, so they do nothing while it is hidden (on the end
+/// screens). Once the panel is up the input is the panel's, and the same keys are its back-out
+/// (Resume).
 /// </summary>
 public sealed class PauseKeys : Component
 {
     public Button? pauseButton;
-    public OptionsPanel? optionsPanel;
 
     protected override void OnFrame()
     {
-        if (optionsPanel is { HoldsKeys: true })
-        {
-            return;
-        }
-
-        var input = LiveScene.Input;
-        if (input.GetActionDown(InputAction.Pause))
+        if (LiveScene.Input.GetActionDown(InputAction.Pause))
         {
             pauseButton?.Click();
         }

@@ -30,6 +30,20 @@ public enum Key
     /// <summary>The first gamepad's start button.</summary>
     GamepadStart,
 
+    /// <summary>Either shift key.</summary>
+    Shift,
+
+    /// <summary>The first gamepad's lower face button (A on most pads): confirms.</summary>
+    GamepadSouth,
+
+    /// <summary>The first gamepad's right face button (B on most pads): backs out.</summary>
+    GamepadEast,
+
+    GamepadUp,
+    GamepadDown,
+    GamepadLeft,
+    GamepadRight,
+
     B,
     C,
     E,
@@ -59,19 +73,14 @@ public enum Key
     Digit7,
     Digit8,
     Digit9,
-    LeftShift,
-    LeftControl,
 
-    /// <summary>The first gamepad's buttons; south is the lowest face button, east the right one.</summary>
-    GamepadSelect,
-    GamepadDpadUp,
-    GamepadDpadDown,
-    GamepadDpadLeft,
-    GamepadDpadRight,
-    GamepadSouth,
-    GamepadEast,
+    /// <summary>Either control key.</summary>
+    Control,
+
+    /// <summary>The first gamepad's other buttons (left face, upper face, select, shoulders).</summary>
     GamepadWest,
     GamepadNorth,
+    GamepadSelect,
     GamepadLeftShoulder,
     GamepadRightShoulder,
 }

@@ -10,7 +10,7 @@ public sealed class KeyBindings
     public static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
 
     private static readonly Key[] DefaultKeys = [Key.W, Key.S, Key.A, Key.D, Key.Escape];
-    private static readonly Key[] DefaultButtons = [Key.GamepadDpadUp, Key.GamepadDpadDown, Key.GamepadDpadLeft, Key.GamepadDpadRight, Key.GamepadStart];
+    private static readonly Key[] DefaultButtons = [Key.GamepadUp, Key.GamepadDown, Key.GamepadLeft, Key.GamepadRight, Key.GamepadStart];
 
     /// <summary>The fixed second keys of the four directions.</summary>
     private static readonly Key[] Arrows = [Key.Up, Key.Down, Key.Left, Key.Right];
@@ -35,7 +35,8 @@ public sealed class KeyBindings
         return IsGamepad(key) == (device == InputDevice.Gamepad);
     }
 
-    public static bool IsGamepad(Key key) => key == Key.GamepadStart || key >= Key.GamepadSelect;
+    public static bool IsGamepad(Key key) =>
+        key is Key.GamepadStart or (>= Key.GamepadSouth and <= Key.GamepadRight) or (>= Key.GamepadWest and <= Key.GamepadRightShoulder);
 
     public Key Get(InputAction action, InputDevice device) => Table(device)[(int)action];
 
@@ -124,15 +125,15 @@ public sealed class KeyBindings
     public static string NameOf(Key key) => key switch
     {
         Key.Escape => "Esc",
-        Key.LeftShift => "Shift",
-        Key.LeftControl => "Ctrl",
+        Key.Shift => "Shift",
+        Key.Control => "Ctrl",
         >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
         Key.GamepadStart => "Start",
         Key.GamepadSelect => "Select",
-        Key.GamepadDpadUp => "D-pad up",
-        Key.GamepadDpadDown => "D-pad down",
-        Key.GamepadDpadLeft => "D-pad left",
-        Key.GamepadDpadRight => "D-pad right",
+        Key.GamepadUp => "D-pad up",
+        Key.GamepadDown => "D-pad down",
+        Key.GamepadLeft => "D-pad left",
+        Key.GamepadRight => "D-pad right",
         Key.GamepadSouth => "South",
         Key.GamepadEast => "East",
         Key.GamepadWest => "West",

@@ -30,16 +30,16 @@ public sealed class RaylibInputSource : IInputSource
         (Key.Digit0, RL.KeyboardKey.Zero), (Key.Digit1, RL.KeyboardKey.One), (Key.Digit2, RL.KeyboardKey.Two),
         (Key.Digit3, RL.KeyboardKey.Three), (Key.Digit4, RL.KeyboardKey.Four), (Key.Digit5, RL.KeyboardKey.Five),
         (Key.Digit6, RL.KeyboardKey.Six), (Key.Digit7, RL.KeyboardKey.Seven), (Key.Digit8, RL.KeyboardKey.Eight),
-        (Key.Digit9, RL.KeyboardKey.Nine), (Key.LeftShift, RL.KeyboardKey.LeftShift), (Key.LeftControl, RL.KeyboardKey.LeftControl),
+        (Key.Digit9, RL.KeyboardKey.Nine),
     ];
 
-    private static readonly (Key Key, RL.GamepadButton Raylib)[] Buttons =
+    private static readonly (Key Key, RL.GamepadButton Raylib)[] PadButtons =
     [
-        (Key.GamepadStart, RL.GamepadButton.MiddleRight), (Key.GamepadSelect, RL.GamepadButton.MiddleLeft),
-        (Key.GamepadDpadUp, RL.GamepadButton.LeftFaceUp), (Key.GamepadDpadDown, RL.GamepadButton.LeftFaceDown),
-        (Key.GamepadDpadLeft, RL.GamepadButton.LeftFaceLeft), (Key.GamepadDpadRight, RL.GamepadButton.LeftFaceRight),
-        (Key.GamepadSouth, RL.GamepadButton.RightFaceDown), (Key.GamepadEast, RL.GamepadButton.RightFaceRight),
-        (Key.GamepadWest, RL.GamepadButton.RightFaceLeft), (Key.GamepadNorth, RL.GamepadButton.RightFaceUp),
+        (Key.GamepadStart, RL.GamepadButton.MiddleRight), (Key.GamepadSouth, RL.GamepadButton.RightFaceDown),
+        (Key.GamepadEast, RL.GamepadButton.RightFaceRight), (Key.GamepadUp, RL.GamepadButton.LeftFaceUp),
+        (Key.GamepadDown, RL.GamepadButton.LeftFaceDown), (Key.GamepadLeft, RL.GamepadButton.LeftFaceLeft),
+        (Key.GamepadRight, RL.GamepadButton.LeftFaceRight), (Key.GamepadWest, RL.GamepadButton.RightFaceLeft),
+        (Key.GamepadNorth, RL.GamepadButton.RightFaceUp), (Key.GamepadSelect, RL.GamepadButton.MiddleLeft),
         (Key.GamepadLeftShoulder, RL.GamepadButton.LeftTrigger1), (Key.GamepadRightShoulder, RL.GamepadButton.RightTrigger1),
     ];
 
@@ -68,14 +68,16 @@ public sealed class RaylibInputSource : IInputSource
             frame.SetKey(key, RL.Raylib.IsKeyDown(raylib));
         }
 
+        frame.SetKey(Key.Shift, RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftShift) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightShift));
+        frame.SetKey(Key.Control, RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftControl) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightControl));
         if (!RL.Raylib.IsGamepadAvailable(0))
         {
             return;
         }
 
-        foreach (var (key, raylib) in Buttons)
+        foreach (var (key, button) in PadButtons)
         {
-            frame.SetKey(key, RL.Raylib.IsGamepadButtonDown(0, raylib));
+            frame.SetKey(key, RL.Raylib.IsGamepadButtonDown(0, button));
         }
 
         var stick = new Vector2(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX), -RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY));

@@ -23,6 +23,9 @@ public sealed class ScreenParts : Component
     public Button? vibrationSwitch;
     public Button? optionsButton;
     public OptionsPanel? options;
+    public FocusGroup? winFocus;
+    public FocusGroup? loseFocus;
+    public FocusGroup? pauseFocus;
     public Image? shade;
     public SceneObject? hint;
     public Image? tutorialHand;

@@ -35,9 +35,7 @@ internal static partial class ScreensBuilder
         pause.spritePauseUp = ScreenArt.PauseUp(IconSize);
         pause.spritePauseDown = ScreenArt.PauseDown(IconSize);
         pause.imageButtonPause = parts.pauseButton!.GetComponent<Image>();
-        var pauseKeys = logic.AddComponent<PauseKeys>();
-        pauseKeys.pauseButton = parts.pauseButton;
-        pauseKeys.optionsPanel = parts.options;
+        logic.AddComponent<PauseKeys>().pauseButton = parts.pauseButton;
         var shadeFade = logic.AddComponent<FadeManager>();
         shadeFade.fadeImage = parts.shade;
         shadeFade.fadeDuration = FloatSource.Inline(0.3f);
@@ -113,6 +111,7 @@ internal static partial class ScreensBuilder
         parts.pauseButton.onClick.Add(pause, static p => p.ClickedPauseButton());
         parts.resume!.onClick.Add(pause, static p => p.ClickedPauseButton());
         parts.optionsButton!.onClick.Add(parts.options!, static o => o.Open());
+        parts.pauseFocus!.onCancel.Add(parts.resume, static r => r.Click());
         OnChange(wiring, channels.IsOpen).response.Add(pauseTime, static (p, open) => p.SetPauseState(open));
         Listen(wiring, channels.OnOpenPanel).response
             .Add(parts.pausePanel!, static p => p.SetActive(true))

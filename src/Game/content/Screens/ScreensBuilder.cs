@@ -16,6 +16,9 @@ internal static partial class ScreensBuilder
 {
     private const int IconSize = 96;
 
+    /// <summary>How far the focus outline stands out round a control, canvas units.</summary>
+    private const int FocusMargin = 12;
+
     /// <summary>Builds the screens' template and wires it, and the HUD template it works with.</summary>
     public static ScreenParts Build(GameAssets assets, SceneObject hud, PlayerOptions options)
     {
@@ -34,6 +37,8 @@ internal static partial class ScreensBuilder
 
         parts.winPanel = EndPanel(root, "WinPanel", "Level complete!", "Next", ScreenArt.Go, out parts.next);
         parts.losePanel = EndPanel(root, "LosePanel", "Level failed", "Retry", ScreenArt.Again, out parts.retry);
+        parts.winFocus = Focus(parts.winPanel, parts.next!);
+        parts.loseFocus = Focus(parts.losePanel, parts.retry!);
 
         var fadeObject = Child(root, "Fade");
         fadeObject.AddComponent<RectTransform>().StretchToParent();
@@ -64,19 +69,42 @@ internal static partial class ScreensBuilder
         parts.soundSwitch = Switch(pauseCard, "SoundSwitch", new Vector2(-125f, -150f), ScreenArt.SoundOn(IconSize), ScreenArt.SoundOff(IconSize), channels.AudioStatus);
         parts.vibrationSwitch = Switch(pauseCard, "VibrationSwitch", new Vector2(0f, -150f), ScreenArt.VibrationOn(IconSize), ScreenArt.VibrationOff(IconSize), channels.VibrationStatus);
         parts.optionsButton = IconButton(pauseCard, "OptionsButton", new Vector2(125f, -150f), ScreenArt.Gear(IconSize));
+        parts.pauseFocus = Focus(pausePanel, parts.resume).Add(parts.pauseRetry).Add(parts.soundSwitch).Add(parts.vibrationSwitch).Add(parts.optionsButton);
         pausePanel.SetActive(false);
         parts.pausePanel = pausePanel;
-
-        // Over the pause panel, which stays open beneath it.
-        parts.options = OptionsPanel(root, options);
 
         var pauseObject = Child(root, "PauseButton");
         pauseObject.AddComponent<RectTransform>().Place(Vector2.One, new Vector2(-56f, -56f), new Vector2(76f, 76f), new Vector2(0.5f, 0.5f));
         pauseObject.AddComponent<Image>().sprite = ScreenArt.PauseUp(IconSize);
         parts.pauseButton = pauseObject.AddComponent<Button>();
 
+        // Over the pause panel, which stays open beneath it, and over the pause button.
+        parts.options = OptionsPanel(root, options);
+
         Wire(assets, hud, parts, new ScreenSounds());
         return parts;
+    }
+
+    /// <summary>The panel's keyboard and gamepad focus, starting on <paramref name="main"/>; add the other controls in order.</summary>
+    private static FocusGroup Focus(SceneObject panel, Button main)
+    {
+        var group = panel.AddComponent<FocusGroup>();
+        group.defaultControl = main;
+        return group.Add(main);
+    }
+
+    /// <summary>The outline shown round <paramref name="button"/> while it has the focus: its last child, drawn over it.</summary>
+    private static void FocusRing(Button button, Vector2 size, Sprite ring) => button.focusRing = FocusRing(button.SceneObject, size, ring);
+
+    private static SceneObject FocusRing(SceneObject control, Vector2 size, Sprite ring)
+    {
+        var obj = Child(control, "FocusRing");
+        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size + new Vector2(2 * FocusMargin), new Vector2(0.5f, 0.5f));
+        var image = obj.AddComponent<Image>();
+        image.sprite = ring;
+        image.raycastTarget = false;
+        obj.SetActive(false);
+        return obj;
     }
 
     private static Image FullScreen(SceneObject parent, string name)
@@ -86,7 +114,7 @@ internal static partial class ScreensBuilder
         return obj.AddComponent<Image>();
     }
 
-    private static SceneObject EndPanel(SceneObject root, string name, string title, string action, Color actionColor, out Button? button)
+    private static SceneObject EndPanel(SceneObject root, string name, string title, string action, Color actionColor, out Button button)
     {
         var panel = Child(root, name);
         panel.AddComponent<RectTransform>().StretchToParent();
@@ -136,6 +164,7 @@ internal static partial class ScreensBuilder
         shift.textRect = textRect;
         button.onPress.Add(shift, static s => s.Down());
         button.onRelease.Add(shift, static s => s.Up());
+        FocusRing(button, size, ScreenArt.FocusBox((int)size.X + 2 * FocusMargin, (int)size.Y + 2 * FocusMargin));
         return button;
     }
 
@@ -147,6 +176,7 @@ internal static partial class ScreensBuilder
         var button = obj.AddComponent<Button>();
         button.transition = ButtonTransition.SpriteSwap;
         button.pressedSprite = ScreenArt.Pressed(IconSize);
+        FocusRing(button, new Vector2(IconSize), ScreenArt.FocusDisc(IconSize + 2 * FocusMargin));
         return button;
     }
 
@@ -163,6 +193,7 @@ internal static partial class ScreensBuilder
         toggle.toggleVariable = variable;
         button.onClick.Add(toggle, static t => t.Toggle());
         OnChange(obj, variable).response.Add(toggle, static (t, _) => t.UpdateSprite());
+        FocusRing(button, new Vector2(IconSize), ScreenArt.FocusDisc(IconSize + 2 * FocusMargin));
         return button;
     }
 

@@ -2,8 +2,11 @@ using Bladewake.Platform.UI;
 
 namespace Bladewake.Game.UI.Options;
 
-/// <summary>A row's minus and plus: steps an option through <see cref="steps"/> and shows its value.</summary>
-public sealed class OptionStepper : Component
+/// <summary>
+/// A row's minus and plus: steps an option through <see cref="steps"/> and shows its value. The
+/// keyboard and the gamepad focus the whole row: left and right step it, pressing it steps up.
+/// </summary>
+public sealed class OptionStepper : Component, IFocusable
 {
     public PlayerOptions? options;
     public PlayerOption option;
@@ -18,6 +21,9 @@ public sealed class OptionStepper : Component
 
     /// <summary>Shown for 0 instead of the number, where 0 means none (no frame cap); empty shows the number.</summary>
     public string zeroText = "";
+
+    /// <summary>Shown round the row while it has the focus.</summary>
+    public SceneObject? focusRing;
 
     private int _shown = int.MinValue;
 
@@ -61,6 +67,28 @@ public sealed class OptionStepper : Component
         }
 
         options.Set(option, next);
+    }
+
+    RectTransform? IFocusable.FocusRect => GetComponent<RectTransform>();
+
+    bool IFocusable.CanFocus => IsActiveAndEnabled;
+
+    void IFocusable.SetFocused(bool focused) => focusRing?.SetActive(focused);
+
+    void IFocusable.Activate() => Increase();
+
+    bool IFocusable.Adjust(int step)
+    {
+        if (step < 0)
+        {
+            Decrease();
+        }
+        else
+        {
+            Increase();
+        }
+
+        return true;
     }
 
     protected override void OnLateFrame()

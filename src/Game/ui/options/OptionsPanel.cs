@@ -7,8 +7,9 @@ namespace Bladewake.Game.UI.Options;
 /// <summary>
 /// The options panel over the pause panel: its pages (one shown at a time), the line that answers
 /// the player (a key asked for, a binding refused), and the capture of the next key for a binding.
-/// While it is open it holds the keys: the pause key backs out of it (or, while a key is asked for,
-/// is the key given), and Backspace gives up asking.
+/// The keyboard and the gamepad work it through its focus group, whose back-out closes it; while a
+/// key is asked for, <see cref="captureKeys"/> (an empty focus group) takes the keys from the
+/// panel's, so that every key but Backspace (which gives up asking) is the key given.
 /// </summary>
 public sealed class OptionsPanel : Component
 {
@@ -19,17 +20,16 @@ public sealed class OptionsPanel : Component
     /// <summary>The tab buttons' images, in page order: the shown page's tab is lit.</summary>
     public List<Image> tabs = [];
 
+    /// <summary>Active while a key is asked for; holds a focus group of no controls.</summary>
+    public SceneObject? captureKeys;
+
     public Color tabColor = Color.White;
     public Color shownTabColor = Color.White;
 
     private BindingButton? _capturing;
-    private long _closedFrame = -1;
 
     /// <summary>The binding whose key is being asked for, or null.</summary>
     public BindingButton? Capturing => _capturing;
-
-    /// <summary>True while open, and in the frame it closed: the pause key that closed it pauses nothing more.</summary>
-    public bool HoldsKeys => SceneObject.ActiveSelf || (Scene is { } scene && _closedFrame == scene.Time.FrameCount);
 
     public void Open()
     {
@@ -40,14 +40,13 @@ public sealed class OptionsPanel : Component
 
     public void Close()
     {
-        _capturing = null;
-        _closedFrame = LiveScene.Time.FrameCount;
+        StopCapture();
         SceneObject.SetActive(false);
     }
 
     public void ShowPage(int index)
     {
-        _capturing = null;
+        StopCapture();
         for (var i = 0; i < pages.Count; i++)
         {
             pages[i].SetActive(i == index);
@@ -64,12 +63,13 @@ public sealed class OptionsPanel : Component
     {
         if (_capturing == binding)
         {
-            _capturing = null;
+            StopCapture();
             Say("");
             return;
         }
 
         _capturing = binding;
+        captureKeys?.SetActive(true);
         var what = binding.device == InputDevice.Keyboard ? "a key" : "a gamepad button";
         Say($"Press {what} for {KeyBindings.NameOf(binding.action)} (Backspace: keep)");
     }
@@ -77,45 +77,47 @@ public sealed class OptionsPanel : Component
     /// <summary>Every key and button back to the defaults.</summary>
     public void ResetBindings()
     {
-        _capturing = null;
+        StopCapture();
         options?.Bindings.Reset();
         Say("Keys and buttons reset");
     }
 
+    /// <summary>The screen UI's view of the input: the game's is held while a panel is up.</summary>
     protected override void OnFrame()
     {
-        var input = LiveScene.Input;
-        if (_capturing is { } binding)
+        if (_capturing is not { } binding)
         {
-            if (input.GetKeyDown(Key.Backspace))
-            {
-                _capturing = null;
-                Say("");
-                return;
-            }
-
-            for (var k = 0; k < InputFrame.KeyCount; k++)
-            {
-                var key = (Key)k;
-                if (input.GetKeyDown(key) && KeyBindings.IsGamepad(key) == (binding.device == InputDevice.Gamepad))
-                {
-                    Bind(binding, key);
-                    return;
-                }
-            }
-
             return;
         }
 
-        if (input.GetActionDown(InputAction.Pause))
+        var input = LiveScene.Input.Ui;
+        if (input.GetKeyDown(Key.Backspace))
         {
-            Close();
+            StopCapture();
+            Say("");
+            return;
         }
+
+        for (var k = 0; k < InputFrame.KeyCount; k++)
+        {
+            var key = (Key)k;
+            if (input.GetKeyDown(key) && KeyBindings.IsGamepad(key) == (binding.device == InputDevice.Gamepad))
+            {
+                Bind(binding, key);
+                return;
+            }
+        }
+    }
+
+    private void StopCapture()
+    {
+        _capturing = null;
+        captureKeys?.SetActive(false);
     }
 
     private void Bind(BindingButton binding, Key key)
     {
-        _capturing = null;
+        StopCapture();
         if (options is null)
         {
             return;
