@@ -13,7 +13,7 @@ internal static class HudBuilder
     public static SceneObject Build(GameAssets assets)
     {
         var canvasObject = new SceneObject("HUD");
-        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<Canvas>().minimumSize = LayoutRoom;
         var canvasRect = canvasObject.AddComponent<RectTransform>();
 
         var label = Child(canvasObject, "LevelLabel");

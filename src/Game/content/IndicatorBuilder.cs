@@ -19,6 +19,7 @@ internal static class IndicatorBuilder
         var canvasObject = Child(level, "Indicators");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingOrder = -1;
+        canvas.minimumSize = LayoutRoom;
         canvasObject.AddComponent<RectTransform>();
 
         var manager = canvasObject.AddComponent<UIController>();

@@ -7,7 +7,7 @@ namespace Bladewake.Platform.UI;
 /// A screen-space canvas: its rectangle covers the screen, its world coordinates are screen pixels
 /// from the lower-left corner, and its children are laid out in canvas units — screen pixels divided
 /// by <see cref="ScaleFactor"/>, which scales <see cref="referenceResolution"/> to the screen, times
-/// the player's <see cref="UISystem.InterfaceScale"/>. The canvas follows the screen size and that
+/// the player's <see cref="UISystem.InterfaceScale"/> (held back by <see cref="minimumSize"/>). The canvas follows the screen size and that
 /// scale at the start of every frame. Keep canvases as root objects (or
 /// under parents without rotation or scale).
 /// </summary>
@@ -18,6 +18,13 @@ public sealed class Canvas : Component
 
     /// <summary>0 scales by width, 1 by height, between them a geometric blend.</summary>
     public float matchWidthOrHeight = 0.5f;
+
+    /// <summary>
+    /// The least room its layout needs, canvas units (zero: none). The interface scale grows the
+    /// canvas's units only while the screen still holds this much; it never shrinks them below
+    /// the reference scale.
+    /// </summary>
+    public Vector2 minimumSize;
 
     /// <summary>Canvases draw in ascending order (later ones on top); equal orders keep the order they were enabled in.</summary>
     public int sortingOrder;
@@ -74,7 +81,13 @@ public sealed class Canvas : Component
         _appliedWidth = width;
         _appliedHeight = height;
         _appliedInterfaceScale = interfaceScale;
-        var scale = ComputeScale(referenceResolution, matchWidthOrHeight, width, height) * interfaceScale;
+        var fitted = ComputeScale(referenceResolution, matchWidthOrHeight, width, height);
+        var scale = fitted * interfaceScale;
+        if (minimumSize.X > 0f && minimumSize.Y > 0f)
+        {
+            scale = MathF.Min(scale, MathF.Max(fitted, MathF.Min(width / minimumSize.X, height / minimumSize.Y)));
+        }
+
         ScaleFactor = scale;
         var rect = RectTransform;
         Transform.Rotation3D = Quaternion.Identity;

@@ -11,8 +11,8 @@ namespace Bladewake.Platform.UI;
 /// </summary>
 public sealed class FitInside : Component
 {
-    /// <summary>Room kept free on each side, in the parent's units.</summary>
-    public float margin = 8f;
+    /// <summary>Room kept free on each side (x: left and right, y: top and bottom), in the parent's units.</summary>
+    public Vector2 margin = new(8f, 8f);
 
     /// <summary>The scale written after the last frame: 1 when the rectangle fits as it is.</summary>
     public float Scale { get; private set; } = 1f;
@@ -31,7 +31,7 @@ public sealed class FitInside : Component
         }
 
         var own = rect.Size;
-        var room = parent.Size - new Vector2(2f * margin);
+        var room = parent.Size - 2f * margin;
         var scale = own.X > 0f && own.Y > 0f ? MathF.Min(1f, MathF.Min(room.X / own.X, room.Y / own.Y)) : 1f;
         scale = MathF.Max(scale, 0.05f);
         if (scale != Scale || rect.LocalScale.X != scale)

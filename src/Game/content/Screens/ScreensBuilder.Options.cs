@@ -11,6 +11,7 @@ internal static partial class ScreensBuilder
     private const float RowLabelFont = 30f;
     private const float RowButtonFont = 28f;
     private static readonly Vector2 OptionsSize = new(500f, 820f);
+    private static readonly Vector2 RowSize = new(460f, 64f);
     private static readonly string[] PageNames = ["Sound", "Controls", "Screen", "Access"];
 
     /// <summary>
@@ -21,7 +22,8 @@ internal static partial class ScreensBuilder
     {
         var panelObject = Child(root, "OptionsPanel");
         panelObject.AddComponent<RectTransform>().StretchToParent();
-        FullScreen(panelObject, "Backdrop").color = new Color(0f, 0f, 0f, 0.55f);
+        // Darker than the pause panel's: that panel, still up beneath, stays out of the way.
+        FullScreen(panelObject, "Backdrop").color = new Color(0f, 0f, 0f, 0.75f);
         var card = Card(panelObject, "Options", OptionsSize);
         // Opaque: the pause panel beneath would show through.
         card.GetComponent<Image>()!.sprite = ScreenArt.Box((int)OptionsSize.X, (int)OptionsSize.Y, ScreenArt.Card with { A = 1f });
@@ -116,8 +118,7 @@ internal static partial class ScreensBuilder
         stepper.steps = steps;
         stepper.unit = unit;
         stepper.zeroText = zeroText;
-        var size = new Vector2(OptionsSize.X - 40f, 64f);
-        stepper.focusRing = FocusRing(row, size, ScreenArt.FocusBox((int)size.X + 2 * FocusMargin, (int)size.Y + 2 * FocusMargin));
+        stepper.focusRing = RowFocusRing(row);
         focus.Add(stepper);
         stepper.value = Label(row, "Value", "", new Vector2(115f, 0f), new Vector2(110f, 56f), RowLabelFont, TextAlignment.MiddleCenter);
         TextButton(row, "LessButton", "-", ScreenArt.Neutral, new Vector2(30f, 0f), new Vector2(60f, 60f), 36f, out _)
@@ -126,6 +127,7 @@ internal static partial class ScreensBuilder
             .onClick.Add(stepper, static s => s.Increase());
     }
 
+    /// <summary>A row whose button flips an option; the keyboard focuses the whole row.</summary>
     private static void Toggle(SceneObject page, FocusGroup focus, string label, float y, PlayerOptions options, PlayerOption option)
     {
         var row = Row(page, label, y);
@@ -135,7 +137,8 @@ internal static partial class ScreensBuilder
         var button = TextButton(row, "SwitchButton", "", ScreenArt.Neutral, new Vector2(115f, 0f), new Vector2(180f, 60f), RowButtonFont, out var text);
         toggle.value = text;
         button.onClick.Add(toggle, static t => t.Flip());
-        focus.Add(button);
+        toggle.focusRing = RowFocusRing(row);
+        focus.Add(toggle);
     }
 
     private static Button Binding(SceneObject page, OptionsPanel panel, InputAction action, InputDevice device, Vector2 position)
@@ -150,11 +153,14 @@ internal static partial class ScreensBuilder
         return button;
     }
 
+    private static SceneObject RowFocusRing(SceneObject row) =>
+        FocusRing(row, RowSize, ScreenArt.FocusBox((int)RowSize.X + 2 * FocusMargin, (int)RowSize.Y + 2 * FocusMargin));
+
     /// <summary>A row across the page at <paramref name="y"/> from the card's centre, its label on the left.</summary>
     private static SceneObject Row(SceneObject page, string label, float y)
     {
         var row = Child(page, label.Replace(" ", "") + "Row");
-        row.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(OptionsSize.X - 40f, 64f), new Vector2(0.5f, 0.5f));
+        row.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), RowSize, new Vector2(0.5f, 0.5f));
         Label(row, "Label", label, new Vector2(-115f, 0f), new Vector2(230f, 56f), RowLabelFont, TextAlignment.MiddleLeft);
         return row;
     }

@@ -24,7 +24,9 @@ internal static partial class ScreensBuilder
     {
         var channels = new ScreenChannels();
         var root = new SceneObject("Screens");
-        root.AddComponent<Canvas>().sortingOrder = 10;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = 10;
+        canvas.minimumSize = LayoutRoom;
         root.AddComponent<RectTransform>();
         var parts = root.AddComponent<ScreenParts>();
         parts.channels = channels;
@@ -64,6 +66,8 @@ internal static partial class ScreensBuilder
         pausePanel.AddComponent<RectTransform>().StretchToParent();
         FullScreen(pausePanel, "Backdrop").color = new Color(0f, 0f, 0f, 0.55f);
         var pauseCard = Card(pausePanel, "Paused", new Vector2(420f, 470f));
+        // Clear of the pause button in the top corner, which stays up over the panel.
+        pauseCard.GetComponent<FitInside>()!.margin = new Vector2(8f, 100f);
         parts.resume = TextButton(pauseCard, "Resume", ScreenArt.Go, new Vector2(0f, 70f));
         parts.pauseRetry = TextButton(pauseCard, "Retry", ScreenArt.Again, new Vector2(0f, -40f));
         parts.soundSwitch = Switch(pauseCard, "SoundSwitch", new Vector2(-125f, -150f), ScreenArt.SoundOn(IconSize), ScreenArt.SoundOff(IconSize), channels.AudioStatus);
@@ -206,14 +210,15 @@ internal static partial class ScreensBuilder
         handObject.SetActive(false);
 
         var panel = Child(hint, "TutorialTextPanel");
-        panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(470f, 70f), new Vector2(0.5f, 0.5f));
+        panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(500f, 70f), new Vector2(0.5f, 0.5f));
+        panel.AddComponent<FitInside>();
         var backing = panel.AddComponent<Image>();
-        backing.sprite = ScreenArt.Box(470, 70, ScreenArt.Backing);
+        backing.sprite = ScreenArt.Box(500, 70, ScreenArt.Backing);
         backing.raycastTarget = false;
         var textObject = Child(panel, "Text");
         textObject.AddComponent<RectTransform>().StretchToParent();
         var text = textObject.AddComponent<TextLabel>();
-        text.fontSize = 30f;
+        text.fontSize = 28f;
         panel.SetActive(false);
 
         var frames = ScreenArt.HandFrames();

@@ -2,16 +2,36 @@ using Bladewake.Platform.UI;
 
 namespace Bladewake.Game.UI.Options;
 
-/// <summary>A row's switch: flips an on/off option and shows "On" or "Off".</summary>
-public sealed class OptionToggle : Component
+/// <summary>
+/// A row's switch: flips an on/off option and shows "On" or "Off". The keyboard and the gamepad
+/// focus the whole row: pressing it flips the option, left turns it off and right on.
+/// </summary>
+public sealed class OptionToggle : Component, IFocusable
 {
     public PlayerOptions? options;
     public PlayerOption option;
     public TextLabel? value;
 
+    /// <summary>Shown round the row while it has the focus.</summary>
+    public SceneObject? focusRing;
+
     private int _shown = -1;
 
     public void Flip() => options?.Set(option, options.IsOn(option) ? 0 : 1);
+
+    RectTransform? IFocusable.FocusRect => GetComponent<RectTransform>();
+
+    bool IFocusable.CanFocus => IsActiveAndEnabled;
+
+    void IFocusable.SetFocused(bool focused) => focusRing?.SetActive(focused);
+
+    void IFocusable.Activate() => Flip();
+
+    bool IFocusable.Adjust(int step)
+    {
+        options?.Set(option, step > 0 ? 1 : 0);
+        return true;
+    }
 
     protected override void OnLateFrame()
     {

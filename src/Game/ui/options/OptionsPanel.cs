@@ -27,6 +27,7 @@ public sealed class OptionsPanel : Component
     public Color shownTabColor = Color.White;
 
     private BindingButton? _capturing;
+    private long _askedFrame = -1;
 
     /// <summary>The binding whose key is being asked for, or null.</summary>
     public BindingButton? Capturing => _capturing;
@@ -69,6 +70,7 @@ public sealed class OptionsPanel : Component
         }
 
         _capturing = binding;
+        _askedFrame = LiveScene.Time.FrameCount;
         captureKeys?.SetActive(true);
         var what = binding.device == InputDevice.Keyboard ? "a key" : "a gamepad button";
         Say($"Press {what} for {KeyBindings.NameOf(binding.action)} (Backspace: keep)");
@@ -85,7 +87,8 @@ public sealed class OptionsPanel : Component
     /// <summary>The screen UI's view of the input: the game's is held while a panel is up.</summary>
     protected override void OnFrame()
     {
-        if (_capturing is not { } binding)
+        // The key that asked (Enter, the south button) is not the key given.
+        if (_capturing is not { } binding || _askedFrame == LiveScene.Time.FrameCount)
         {
             return;
         }
