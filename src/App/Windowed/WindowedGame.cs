@@ -1,7 +1,6 @@
 using Bladewake.Game.UI.Options;
 using Bladewake.Game.Utility;
-using Bladewake.Platform.Audio;
-using Bladewake.Platform.Haptics;
+using Bladewake.Platform.Core;
 using Bladewake.Platform.Input;
 using Bladewake.Platform.Raylib;
 
@@ -10,8 +9,11 @@ namespace Bladewake.App.Windowed;
 /// <summary>
 /// The game in an open window: the session fitted to the window's real size, sound unless muted,
 /// the drawing backend and, while the content sets none, a camera over the level. One
-/// <see cref="Frame(float)"/> is one turn of the window's loop (F11 toggles fullscreen there). The
-/// window follows the player's screen options (fullscreen, frame cap, vsync) as they change.
+/// <see cref="Frame(float)"/> is one turn of the window's loop. F11 comes from the session's input
+/// stream like every key, read at the frame's input phase (before the drawing backend fits the
+/// scene to the window), so a replay toggles fullscreen where the recording did; it flips the
+/// player's fullscreen option, and the window follows the screen options (fullscreen, frame cap,
+/// vsync) there as they change.
 /// </summary>
 internal sealed class WindowedGame : IDisposable
 {
@@ -44,7 +46,7 @@ internal sealed class WindowedGame : IDisposable
             if (!options.Mute)
             {
                 _audio = new RaylibAudioOutput(scene.Log);
-                AudioSystem.For(scene).Output = _audio;
+                scene.Audio.Output = _audio;
             }
 
             _renderer = new RaylibRenderer(scene);
@@ -66,12 +68,16 @@ internal sealed class WindowedGame : IDisposable
 
         player.Changed += option => _screenChanged |= option is PlayerOption.Fullscreen or PlayerOption.FpsLimit or PlayerOption.VSync;
         FollowScreenOptions();
-        Session.Scene.AddSystem(_renderer);
+        Session.Scene.Plug(FramePhase.ReadInput, this, static g => g.ReadWindowKeys());
+        _renderer.PlugIn();
         DevOverlay.Attach(Session.Scene, options.Dev);
         AddLevelView(Session);
     }
 
     public GameSession Session { get; }
+
+    /// <summary>The drawing backend plugged into the session's frame.</summary>
+    public RaylibRenderer Renderer => _renderer;
 
     /// <summary>
     /// Builds the game on a thread of its own, so that it is built while the window opens: building
@@ -87,8 +93,8 @@ internal sealed class WindowedGame : IDisposable
         {
             scene.Render.ScreenWidth = WindowedHost.Width;
             scene.Render.ScreenHeight = WindowedHost.Height;
-            HapticsSystem.For(scene).Device = new RaylibGamepadHaptics();
-            AudioSystem.For(scene).Muted = options.Mute;
+            scene.Haptics.Device = new RaylibGamepadHaptics();
+            scene.Audio.Muted = options.Mute;
         }, warmUp), TaskCreationOptions.LongRunning);
 
     /// <summary>Writes the picture of the next frame drawn to <paramref name="path"/>.</summary>
@@ -97,22 +103,10 @@ internal sealed class WindowedGame : IDisposable
     /// <summary>One frame of <paramref name="measuredDelta"/> seconds unless a replay says otherwise.</summary>
     public void Frame(float measuredDelta)
     {
-        var player = Session.World.Options;
-        if (RaylibWindow.FullscreenKeyPressed)
-        {
-            player.Set(PlayerOption.Fullscreen, player.IsOn(PlayerOption.Fullscreen) ? 0 : 1);
-        }
-
-        if (_screenChanged)
-        {
-            FollowScreenOptions();
-        }
-
-        _renderer.SyncScreen();
         Session.Frame(measuredDelta);
     }
 
-    /// <summary>The window as the player's screen options say, between two frames (an option changes inside one).</summary>
+    /// <summary>The window as the player's screen options say, at the input phase (an option changes later in a frame).</summary>
     private void FollowScreenOptions()
     {
         _screenChanged = false;
@@ -131,6 +125,21 @@ internal sealed class WindowedGame : IDisposable
         _renderer.Dispose();
         Session.Dispose();
         _audio?.Dispose();
+    }
+
+    /// <summary>F11 from the screens' view of the input, which a panel never holds.</summary>
+    private void ReadWindowKeys()
+    {
+        var player = Session.World.Options;
+        if (Session.Scene.Input.Ui.GetKeyDown(Key.F11))
+        {
+            player.Set(PlayerOption.Fullscreen, player.IsOn(PlayerOption.Fullscreen) ? 0 : 1);
+        }
+
+        if (_screenChanged)
+        {
+            FollowScreenOptions();
+        }
     }
 
     private static void AddLevelView(GameSession session)

@@ -28,7 +28,7 @@ public sealed class CameraShake : Component
             return;
         }
 
-        var tweens = LiveScene.Tweens();
+        var tweens = LiveScene.Tweens;
         tweens.Complete(Transform, withCallbacks: false);
         tweens.ShakePosition(Transform, shakeDuration, shakeStrenght, vibrato, randomness, snapping: false, fadeOut: true)
             .SetEase(shakeEase);

@@ -16,7 +16,7 @@ namespace Bladewake.Platform.Input;
 /// it is let go, so a key held over a pause counts only when it is pressed again.
 /// </para>
 /// </summary>
-public sealed class InputState : SceneSystem
+public sealed class InputState
 {
     private readonly Scene? _scene;
     private readonly InputFrame _frame = new();
@@ -105,7 +105,8 @@ public sealed class InputState : SceneSystem
 
     public bool GetKeyUp(Key key) => _game.GetKeyUp(key);
 
-    protected internal override void OnFrameBegin()
+    /// <summary>The read-input phase of the frame: this frame's state from the source, presses worked out.</summary>
+    internal void ReadFrame()
     {
         _frame.Clear();
         _frame.Delta = _scene?.Time.UnscaledDeltaTime ?? 0f;

@@ -30,6 +30,9 @@ public enum Key
     /// <summary>The first gamepad's start button.</summary>
     GamepadStart,
 
+    // Added after the gamepad's button so that the bits of recordings made before keep their keys.
+    F4,
+
     /// <summary>Either shift key.</summary>
     Shift,
 

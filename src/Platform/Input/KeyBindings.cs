@@ -27,7 +27,7 @@ public sealed class KeyBindings
     /// <summary>Keys a player may bind on <paramref name="device"/>: the keyboard's or the gamepad's, never the arrows or the keys the window keeps (F-keys).</summary>
     public static bool IsBindable(Key key, InputDevice device)
     {
-        if (!Enum.IsDefined(key) || Array.IndexOf(Arrows, key) >= 0 || key is Key.F1 or Key.F2 or Key.F3 or Key.F11)
+        if (!Enum.IsDefined(key) || Array.IndexOf(Arrows, key) >= 0 || key is Key.F1 or Key.F2 or Key.F3 or Key.F4 or Key.F11)
         {
             return false;
         }

@@ -64,8 +64,7 @@ public sealed class Canvas : Component
     {
         var scene = LiveScene;
         scene.Render.Add(this);
-        var ui = UISystem.For(scene);
-        Refresh(scene.Render.ScreenWidth, scene.Render.ScreenHeight, ui.InterfaceScale, force: true);
+        Refresh(scene.Render.ScreenWidth, scene.Render.ScreenHeight, scene.UI.InterfaceScale, force: true);
     }
 
     protected internal override void OnDisabled() => LiveScene.Render.Remove(this);

@@ -81,7 +81,7 @@ public sealed class FocusGroup : Component
 
     protected internal override void OnEnabled()
     {
-        UISystem.For(LiveScene).Register(this);
+        LiveScene.UI.Register(this);
         Focus(null);
     }
 
@@ -90,7 +90,7 @@ public sealed class FocusGroup : Component
         Focus(null);
         if (Scene is { } scene)
         {
-            UISystem.For(scene).Unregister(this);
+            scene.UI.Unregister(this);
         }
     }
 }

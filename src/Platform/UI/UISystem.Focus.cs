@@ -22,8 +22,8 @@ public sealed partial class UISystem
 
     internal void Unregister(FocusGroup group) => _groups.Remove(group);
 
-    /// <summary>The group's hold on the game's input follows whether a group is up at the end of the frame, for the next frame's read.</summary>
-    protected internal override void OnFrameEnd()
+    /// <summary>The groups' hold on the game's input follows whether a group is up since the last frame, for this frame's read (called just before it).</summary>
+    internal void FollowFocusHold()
     {
         if (_groups.Count > 0)
         {

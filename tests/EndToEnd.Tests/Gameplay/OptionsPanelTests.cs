@@ -1,6 +1,6 @@
 using System.Numerics;
 using Bladewake.Game.Content;
-using Bladewake.Game.Content.Screens;
+using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Game.UI.Options;
 using Bladewake.Platform.Audio;
 using Bladewake.Platform.Core;
@@ -31,12 +31,12 @@ public sealed class OptionsPanelTests
         Tap(scene, input, Find(panel, "MastervolumeRow/LessButton"));
         Tap(scene, input, Find(panel, "EffectsRow/LessButton"));
         Tap(scene, input, Find(panel, "EffectsRow/LessButton"));
-        Assert.Equal((0.9f, 0.8f), (AudioSystem.For(scene).MasterVolume, AudioSystem.For(scene).EffectsVolume));
+        Assert.Equal((0.9f, 0.8f), (scene.Audio.MasterVolume, scene.Audio.EffectsVolume));
 
         Tap(scene, input, Find(panel, "AccessTab"));
         Tap(scene, input, Find(panel, "InterfaceRow/MoreButton"));
         Tap(scene, input, Find(panel, "LessmotionRow/SwitchButton"));
-        Assert.Equal(1.25f, UISystem.For(scene).InterfaceScale);
+        Assert.Equal(1.25f, scene.UI.InterfaceScale);
         Assert.True(scene.Render.ReducedMotion);
 
         Tap(scene, input, Find(panel, "ControlsTab"));

@@ -88,7 +88,7 @@ public sealed partial class WindowedDrawingTests
     {
         Press(game, input, Key.Escape);
         Press(game, input, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Enter);
-        Assert.True(game.Session.World.Options is not null && UISystem.For(game.Session.Scene).ActiveFocusGroup?.GetComponent<OptionsPanel>() is not null, "the options panel is not up");
+        Assert.True(game.Session.World.Options is not null && game.Session.Scene.UI.ActiveFocusGroup?.GetComponent<OptionsPanel>() is not null, "the options panel is not up");
     }
 
     /// <summary>Each key down for one frame, then up for one.</summary>

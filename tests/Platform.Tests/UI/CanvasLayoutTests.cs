@@ -47,7 +47,7 @@ public sealed class CanvasLayoutTests
         var scene = TestScene.Create();
         var canvas = MakeCanvas(scene, width, height);
         canvas.minimumSize = new Vector2(360f, 540f);
-        UISystem.For(scene).InterfaceScale = interfaceScale;
+        scene.UI.InterfaceScale = interfaceScale;
 
         scene.Frame(1f / 60f);
 
@@ -62,7 +62,7 @@ public sealed class CanvasLayoutTests
     {
         var scene = TestScene.Create();
         var canvas = MakeCanvas(scene, width, height);
-        UISystem.For(scene).InterfaceScale = interfaceScale;
+        scene.UI.InterfaceScale = interfaceScale;
         var panel = Child(canvas, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(420f, 470f));
         panel.SceneObject.AddComponent<FitInside>();
 

@@ -52,7 +52,7 @@ public sealed class FocusGroupTests
 
         public List<string> Log { get; } = [];
 
-        public string? Focused => (UISystem.For(Scene).FocusedControl as Component)?.Name;
+        public string? Focused => (Scene.UI.FocusedControl as Component)?.Name;
 
         public void Press(Key key, Key? with = null)
         {

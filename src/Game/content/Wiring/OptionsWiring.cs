@@ -26,16 +26,16 @@ internal static class OptionsWiring
         switch (option)
         {
             case PlayerOption.MasterVolume:
-                AudioSystem.For(scene).MasterVolume = options.Fraction(option);
+                scene.Audio.MasterVolume = options.Fraction(option);
                 break;
             case PlayerOption.EffectsVolume:
-                AudioSystem.For(scene).EffectsVolume = options.Fraction(option);
+                scene.Audio.EffectsVolume = options.Fraction(option);
                 break;
             case PlayerOption.StickFullSpeedDrag:
                 assets.StickFullSpeedDrag.Value = options.Get(option);
                 break;
             case PlayerOption.UiScale:
-                UISystem.For(scene).InterfaceScale = options.Fraction(option);
+                scene.UI.InterfaceScale = options.Fraction(option);
                 break;
             case PlayerOption.ReducedMotion:
                 scene.Render.ReducedMotion = options.IsOn(option);
