@@ -38,6 +38,10 @@ public sealed class OptionsPanelTests
         Tap(scene, input, Find(panel, "LessmotionRow/SwitchButton"));
         Assert.Equal(1.25f, scene.UI.InterfaceScale);
         Assert.True(scene.Render.ReducedMotion);
+        var enemyCue = world.CurrentLevelObject!.Transform.FindDeep("ShapeCue")!.SceneObject;
+        Assert.False(enemyCue.ActiveSelf);
+        Tap(scene, input, Find(panel, "ShapecuesRow/SwitchButton"));
+        Assert.True(enemyCue.ActiveSelf);
 
         Tap(scene, input, Find(panel, "ControlsTab"));
         Tap(scene, input, Find(panel, "UpKeyboardButton"));
