@@ -127,9 +127,9 @@ internal sealed class WindowedGame : IDisposable
         _audio?.Dispose();
     }
 
-    /// <summary>F11 from the screens' view of the input, which a panel never holds.</summary>
     private void ReadWindowKeys()
     {
+        // Fullscreen works whoever holds the input (a paused game included).
         var player = Session.World.Options;
         if (Session.Scene.Input.Ui.GetKeyDown(Key.F11))
         {

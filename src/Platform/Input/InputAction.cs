@@ -9,10 +9,3 @@ public enum InputAction
     Right,
     Pause,
 }
-
-/// <summary>Which of an action's two bindings: the keyboard's key or the gamepad's button.</summary>
-public enum InputDevice
-{
-    Keyboard,
-    Gamepad,
-}

@@ -51,6 +51,12 @@ public sealed class InputState
     /// <summary>Everything this frame, held for the game or not: the screen UI reads this.</summary>
     public InputView Ui => _ui;
 
+    /// <summary>
+    /// The device of the last press (or push of the stick) seen, held for the game or not: what a
+    /// hint should name. The pointer until something else is used.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
+
     /// <summary>True while some holder keeps the input from the game.</summary>
     public bool GameInputHeld => _holders.Count > 0;
 
@@ -118,6 +124,7 @@ public sealed class InputState
 
         ResolveAxes(_frame);
         _ui.Advance(_frame);
+        LastDevice = DeviceUsed(_ui) ?? LastDevice;
         _gameFrame.CopyFrom(_frame);
         HideHeldInput(_gameFrame, GameInputHeld);
         _game.Advance(_gameFrame);
@@ -134,6 +141,35 @@ public sealed class InputState
     {
         var keys = (Bindings.IsHeld(frame, positive) ? 1f : 0f) - (Bindings.IsHeld(frame, negative) ? 1f : 0f);
         return keys != 0f ? keys : Math.Clamp(analogue, -1f, 1f);
+    }
+
+    /// <summary>The device pressed this frame, if any: gamepad buttons and the stick (axes without their keys) count as the gamepad.</summary>
+    private InputDevice? DeviceUsed(InputView view)
+    {
+        if (view.PointerDown || view.Touches.Count > 0 && view.Touches[0].Phase == TouchPhase.Began)
+        {
+            return InputDevice.Pointer;
+        }
+
+        var pad = false;
+        for (var k = 0; k < InputFrame.KeyCount; k++)
+        {
+            var key = (Key)k;
+            if (view.GetKeyDown(key))
+            {
+                if (!KeyBindings.IsGamepad(key))
+                {
+                    return InputDevice.Keyboard;
+                }
+
+                pad = true;
+            }
+        }
+
+        var frame = view.Frame;
+        var steeringKeys = Bindings.IsHeld(frame, InputAction.Up) || Bindings.IsHeld(frame, InputAction.Down)
+            || Bindings.IsHeld(frame, InputAction.Left) || Bindings.IsHeld(frame, InputAction.Right);
+        return pad || ((frame.Horizontal != 0f || frame.Vertical != 0f) && !steeringKeys) ? InputDevice.Gamepad : null;
     }
 
     /// <summary>

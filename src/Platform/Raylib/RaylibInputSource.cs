@@ -7,10 +7,13 @@ namespace Bladewake.Platform.Raylib;
 /// <summary>
 /// Input from the window: mouse button 0 or the first finger as the pointer, every finger as a
 /// touch, the keyboard's keys and the first gamepad's buttons as keys, its left stick as the
-/// analogue axes (the input state adds the bound keys). Window points (top-left origin) become
-/// screen points (lower-left origin) here.
+/// analogue axes (the input state adds the keys bound to the directions). Window points (top-left origin) become screen points (lower-left
+/// origin) here. Keys and the mouse button are latched (<see cref="PressLatch"/>): a key from
+/// raylib's queue of presses, the button from the X server's own events, so a press that starts
+/// and ends between two frames still counts. The gamepad is read once a frame by the library, so
+/// a pad button is as held as it was then.
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private const float StickDeadZone = 0.2f;
 
@@ -43,8 +46,14 @@ public sealed class RaylibInputSource : IInputSource
         (Key.GamepadLeftShoulder, RL.GamepadButton.LeftTrigger1), (Key.GamepadRightShoulder, RL.GamepadButton.RightTrigger1),
     ];
 
+    private readonly PressLatch[] _latches = new PressLatch[InputFrame.KeyCount];
+    private readonly bool[] _pressedSince = new bool[InputFrame.KeyCount];
+    private readonly X11PointerButtons? _pointerButtons = X11PointerButtons.TryOpen();
+    private PressLatch _pointer;
+
     public void ReadFrame(InputFrame frame)
     {
+        ReadKeyPresses();
         var height = RL.Raylib.GetScreenHeight();
         var touches = RL.Raylib.GetTouchPointCount();
         for (var i = 0; i < touches; i++)
@@ -59,29 +68,71 @@ public sealed class RaylibInputSource : IInputSource
         }
         else
         {
-            frame.PointerHeld = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left);
+            var held = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left);
+            var pressed = false;
+            if (_pointerButtons is { } x)
+            {
+                // A press counts over our window only; one held through a loss of focus is the window system's to end.
+                var (xHeld, xPressed) = x.Read(RL.Raylib.IsCursorOnScreen());
+                held |= xHeld && RL.Raylib.IsWindowFocused();
+                pressed = xPressed;
+            }
+
+            frame.PointerHeld = _pointer.Next(held, pressed);
             frame.PointerPosition = ScreenSpace.FromTopLeft(RL.Raylib.GetMousePosition(), height);
         }
 
         foreach (var (key, raylib) in Keys)
         {
-            frame.SetKey(key, RL.Raylib.IsKeyDown(raylib));
+            SetLatched(frame, key, RL.Raylib.IsKeyDown(raylib));
         }
 
-        frame.SetKey(Key.Shift, RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftShift) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightShift));
-        frame.SetKey(Key.Control, RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftControl) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightControl));
-        if (!RL.Raylib.IsGamepadAvailable(0))
-        {
-            return;
-        }
-
+        SetLatched(frame, Key.Shift, RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftShift) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightShift));
+        SetLatched(frame, Key.Control, RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftControl) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightControl));
+        var pad = RL.Raylib.IsGamepadAvailable(0);
         foreach (var (key, button) in PadButtons)
         {
-            frame.SetKey(key, RL.Raylib.IsGamepadButtonDown(0, button));
+            SetLatched(frame, key, pad && RL.Raylib.IsGamepadButtonDown(0, button));
         }
 
-        var stick = new Vector2(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX), -RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY));
-        frame.Horizontal = MathF.Abs(stick.X) > StickDeadZone ? Math.Clamp(stick.X, -1f, 1f) : 0f;
-        frame.Vertical = MathF.Abs(stick.Y) > StickDeadZone ? Math.Clamp(stick.Y, -1f, 1f) : 0f;
+        if (pad)
+        {
+            var stick = new Vector2(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX), -RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY));
+            frame.Horizontal = MathF.Abs(stick.X) > StickDeadZone ? Math.Clamp(stick.X, -1f, 1f) : 0f;
+            frame.Vertical = MathF.Abs(stick.Y) > StickDeadZone ? Math.Clamp(stick.Y, -1f, 1f) : 0f;
+        }
+    }
+
+    public void Dispose() => _pointerButtons?.Dispose();
+
+    private void SetLatched(InputFrame frame, Key key, bool held) => frame.SetKey(key, _latches[(int)key].Next(held, _pressedSince[(int)key]));
+
+    /// <summary>Empties raylib's queue of keys pressed since the last frame into <see cref="_pressedSince"/>.</summary>
+    private void ReadKeyPresses()
+    {
+        Array.Clear(_pressedSince);
+        for (var code = RL.Raylib.GetKeyPressed(); code != 0; code = RL.Raylib.GetKeyPressed())
+        {
+            var pressed = (RL.KeyboardKey)code;
+            if (pressed is RL.KeyboardKey.LeftShift or RL.KeyboardKey.RightShift)
+            {
+                _pressedSince[(int)Key.Shift] = true;
+                continue;
+            }
+
+            if (pressed is RL.KeyboardKey.LeftControl or RL.KeyboardKey.RightControl)
+            {
+                _pressedSince[(int)Key.Control] = true;
+                continue;
+            }
+
+            foreach (var (key, raylib) in Keys)
+            {
+                if (raylib == pressed)
+                {
+                    _pressedSince[(int)key] = true;
+                }
+            }
+        }
     }
 }

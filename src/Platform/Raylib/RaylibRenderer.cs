@@ -75,7 +75,8 @@ public sealed partial class RaylibRenderer : IDisposable
     private void ReadWindow()
     {
         SyncScreen();
-        // The screens' view: a panel holds the game's input, never the developer keys.
+
+        // The window's own keys work whoever holds the input (a paused game included).
         var input = _scene.Input.Ui;
         if (input.GetKeyDown(Key.F3))
         {

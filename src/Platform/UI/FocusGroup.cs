@@ -83,6 +83,7 @@ public sealed class FocusGroup : Component
     {
         LiveScene.UI.Register(this);
         Focus(null);
+        EnsureFocus();
     }
 
     protected internal override void OnDisabled()

@@ -14,29 +14,27 @@ public sealed partial class UISystem
     /// <summary>The control with the focus in <see cref="ActiveFocusGroup"/>, or null.</summary>
     public IFocusable? FocusedControl => ActiveFocusGroup?.Focused;
 
+    /// <summary>A group comes up: it takes the keys, and the game's input is held from the next frame's read on.</summary>
     internal void Register(FocusGroup group)
     {
         _groups.Remove(group);
         _groups.Add(group);
+        _scene.Input.HoldGameInput(this);
     }
 
-    internal void Unregister(FocusGroup group) => _groups.Remove(group);
-
-    /// <summary>The groups' hold on the game's input follows whether a group is up since the last frame, for this frame's read (called just before it).</summary>
-    internal void FollowFocusHold()
+    internal void Unregister(FocusGroup group)
     {
-        if (_groups.Count > 0)
-        {
-            _scene.Input.HoldGameInput(this);
-        }
-        else
+        _groups.Remove(group);
+        if (_groups.Count == 0)
         {
             _scene.Input.ReleaseGameInput(this);
         }
     }
 
-    private void Navigate(InputView input)
+    /// <summary>The focus phase of the frame: the top group's keys move the focus, press the focused control or back out.</summary>
+    internal void DispatchFocus()
     {
+        var input = _scene.Input.Ui;
         if (ActiveFocusGroup is not { } group)
         {
             return;

@@ -112,8 +112,6 @@ public sealed partial class UISystem
                 Deliver(pressed, input.PointerPosition, Phase.Click);
             }
         }
-
-        Navigate(input);
     }
 
     private enum Phase

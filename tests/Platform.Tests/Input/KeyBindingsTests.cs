@@ -43,7 +43,7 @@ public sealed class KeyBindingsTests
         Assert.Equal(4, changes);
         foreach (var action in Enum.GetValues<InputAction>())
         {
-            foreach (var device in Enum.GetValues<InputDevice>())
+            foreach (var device in (ReadOnlySpan<InputDevice>)[InputDevice.Keyboard, InputDevice.Gamepad])
             {
                 Assert.Equal(KeyBindings.DefaultFor(action, device), bindings.Get(action, device));
             }

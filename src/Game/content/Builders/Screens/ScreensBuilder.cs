@@ -17,6 +17,8 @@ internal static partial class ScreensBuilder
 {
     internal const int IconSize = 96;
 
+    private const string PointerHint = "Drag to run, slice every enemy";
+
     /// <summary>How far the focus outline stands out round a control, canvas units.</summary>
     private const int FocusMargin = 12;
 
@@ -50,6 +52,7 @@ internal static partial class ScreensBuilder
         fade.transition = Curve.EaseInOut(0f, 0f, 0.45f, 1f);
         fade.timeScale = new ConstFloat("fadeTimeScale", 1f);
         fade.startFaded = channels.StartFaded;
+        fade.realTime = true;
         fade.Enabled = false;
         parts.fadeImage = FullScreen(fadeObject, "FadeImage");
         parts.fade = fade;
@@ -223,7 +226,7 @@ internal static partial class ScreensBuilder
         panel.SetActive(false);
 
         var frames = ScreenArt.HandFrames();
-        var type = new TutorialType { sprites = frames, text = "Drag to run, slice every enemy" };
+        var type = new TutorialType { sprites = frames, text = PointerHint };
         for (var i = 0; i < frames.Count; i++)
         {
             type.times.Add(9f);
@@ -236,6 +239,12 @@ internal static partial class ScreensBuilder
         manager.tutorialType = type;
         manager.image = hand;
         manager.tutorialTextUI = text;
+        var device = root.AddComponent<TutorialDeviceText>();
+        device.tutorialType = type;
+        device.label = text;
+        device.pointerText = PointerHint;
+        device.keyboardText = "Arrows or WASD to run and slice";
+        device.gamepadText = "Left stick to run and slice";
         return hand;
     }
 }
