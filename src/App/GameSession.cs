@@ -84,6 +84,11 @@ internal sealed class GameSession : IDisposable
         StartupTrace.Mark("before content");
         var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
         var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = level, LevelData = options.Levels, LevelsFolder = options.LevelsFolder, Watch = options.Watch, SavedLevelNeverLower = replayer is not null });
+        if (replayer?.RecordedBindings is { } recordedKeys)
+        {
+            world.Options.OverrideBindings(recordedKeys);
+        }
+
         if (options.UiScale is { } uiScale)
         {
             world.Options.Override(PlayerOption.UiScale, (int)Math.Round(uiScale * PlayerOptions.Percent));

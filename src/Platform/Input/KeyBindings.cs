@@ -97,6 +97,14 @@ public sealed class KeyBindings
         Changed?.Invoke();
     }
 
+    /// <summary>Every key and button as <paramref name="other"/> has them.</summary>
+    public void CopyFrom(KeyBindings other)
+    {
+        other._keys.CopyTo(_keys, 0);
+        other._buttons.CopyTo(_buttons, 0);
+        Changed?.Invoke();
+    }
+
     /// <summary>Every action back to its default key and button.</summary>
     public void Reset()
     {

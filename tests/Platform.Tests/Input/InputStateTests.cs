@@ -188,11 +188,35 @@ public sealed class InputStateTests
         Assert.Equal(level, replayer.RecordedLevel);
     }
 
+    [Fact]
+    public void A_header_keeps_the_recorded_run_s_key_bindings()
+    {
+        var bindings = new KeyBindings();
+        Assert.True(bindings.TryBind(InputAction.Up, InputDevice.Keyboard, Key.I, out _));
+        Assert.True(bindings.TryBind(InputAction.Pause, InputDevice.Gamepad, Key.GamepadNorth, out _));
+
+        var replayer = InputReplayer.FromLines([InputRecording.HeaderFor(5, 2, bindings), "0.016 0 0 0 0 0 0"]);
+
+        Assert.Equal((5, 2), (replayer.RecordedSeed, replayer.RecordedLevel));
+        var recorded = replayer.RecordedBindings!;
+        foreach (var action in Enum.GetValues<InputAction>())
+        {
+            Assert.Equal(bindings.Get(action, InputDevice.Keyboard), recorded.Get(action, InputDevice.Keyboard));
+            Assert.Equal(bindings.Get(action, InputDevice.Gamepad), recorded.Get(action, InputDevice.Gamepad));
+        }
+
+        Assert.Null(InputReplayer.FromLines(["bladewake-input 1 seed 5", "0.016 0 0 0 0 0 0"]).RecordedBindings);
+    }
+
     [Theory]
     [InlineData("bladewake-input 12")]
     [InlineData("bladewake-input 1 seed")]
     [InlineData("bladewake-input 1 seed five")]
     [InlineData("bladewake-input 1 colour 3")]
+    [InlineData("bladewake-input 1 keys 5,5,7,8,0")]
+    [InlineData("bladewake-input 1 keys 5,7,8,0")]
+    [InlineData("bladewake-input 1 pads 5,7,8,0,9")]
+    [InlineData("bladewake-input 1 keys")]
     public void A_header_with_anything_else_is_refused_naming_the_first_line(string header)
     {
         var error = Assert.Throws<FormatException>(() => InputReplayer.FromLines([header, "0.016 0 0 0 0 0 0"], "x.rec"));

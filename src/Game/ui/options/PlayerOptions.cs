@@ -30,6 +30,7 @@ public sealed class PlayerOptions
     private readonly SettingsStore _store;
     private readonly Log _log;
     private readonly int[] _values = new int[Specs.Length];
+    /// <summary>True while bindings change without being stored (loading them, a replay's).</summary>
     private bool _loading;
 
     public PlayerOptions(SettingsStore store, KeyBindings bindings, Log log)
@@ -76,6 +77,20 @@ public sealed class PlayerOptions
     {
         var spec = Spec(option);
         Apply(option, Math.Clamp(value, spec.Min, spec.Max));
+    }
+
+    /// <summary>Plays this run with <paramref name="bindings"/> (a replay's), leaving the stored ones the player's.</summary>
+    public void OverrideBindings(KeyBindings bindings)
+    {
+        _loading = true;
+        try
+        {
+            Bindings.CopyFrom(bindings);
+        }
+        finally
+        {
+            _loading = false;
+        }
     }
 
     private void Apply(PlayerOption option, int value)
