@@ -5,8 +5,8 @@ namespace Bladewake.Game.UI.Options;
 /// <summary>
 /// Follows the player's shape cues (<see cref="shapeCues"/>): while they are on, <see cref="image"/>
 /// shows <see cref="cueSprite"/> (an outlined picture) instead of <see cref="plainSprite"/>, and
-/// <see cref="cueObject"/> (a shape worn by a figure) is shown. Read after every frame's updates, so
-/// a copy made while the option is on starts with it.
+/// <see cref="cueObject"/> (a shape worn by a figure) is shown. It listens while enabled and takes
+/// the value as it is when enabled, so a copy made while the option is on starts with it.
 /// </summary>
 public sealed class ShapeCue : Component
 {
@@ -16,21 +16,35 @@ public sealed class ShapeCue : Component
     public Sprite? cueSprite;
     public SceneObject? cueObject;
 
-    protected override void OnLateFrame()
+    private Action<bool>? _follow;
+
+    protected override void OnEnabled()
     {
-        var on = shapeCues is { Value: true };
-        if (image is not null)
+        if (shapeCues is null)
         {
-            var sprite = on ? cueSprite : plainSprite;
-            if (image.sprite != sprite)
-            {
-                image.sprite = sprite;
-            }
+            return;
         }
 
-        if (cueObject is not null && cueObject.ActiveSelf != on)
+        _follow ??= Follow;
+        shapeCues.Changed.Add(_follow);
+        Follow(shapeCues.Value);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_follow is not null)
         {
-            cueObject.SetActive(on);
+            shapeCues?.Changed.Remove(_follow);
         }
+    }
+
+    private void Follow(bool on)
+    {
+        if (image is not null)
+        {
+            image.sprite = on ? cueSprite : plainSprite;
+        }
+
+        cueObject?.SetActive(on);
     }
 }
