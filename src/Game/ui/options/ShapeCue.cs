@@ -5,8 +5,9 @@ namespace Bladewake.Game.UI.Options;
 /// <summary>
 /// Follows the player's shape cues (<see cref="shapeCues"/>): while they are on, <see cref="image"/>
 /// shows <see cref="cueSprite"/> (an outlined picture) instead of <see cref="plainSprite"/>, and
-/// <see cref="cueObject"/> (a shape worn by a figure) is shown. It listens while enabled and takes
-/// the value as it is when enabled, so a copy made while the option is on starts with it.
+/// <see cref="cueObject"/> (a shape worn by a figure) is shown. It looks after every frame's
+/// updates and acts only on a change: markers come and go with the enemies in view, and listening
+/// to the option each time one came up would allocate in play.
 /// </summary>
 public sealed class ShapeCue : Component
 {
@@ -16,30 +17,19 @@ public sealed class ShapeCue : Component
     public Sprite? cueSprite;
     public SceneObject? cueObject;
 
-    private Action<bool>? _follow;
+    private bool _applied;
+    private bool _shown;
 
-    protected override void OnEnabled()
+    protected override void OnLateFrame()
     {
-        if (shapeCues is null)
+        var on = shapeCues is { Value: true };
+        if (_applied && on == _shown)
         {
             return;
         }
 
-        _follow ??= Follow;
-        shapeCues.Changed.Add(_follow);
-        Follow(shapeCues.Value);
-    }
-
-    protected override void OnDisabled()
-    {
-        if (_follow is not null)
-        {
-            shapeCues?.Changed.Remove(_follow);
-        }
-    }
-
-    private void Follow(bool on)
-    {
+        _applied = true;
+        _shown = on;
         if (image is not null)
         {
             image.sprite = on ? cueSprite : plainSprite;
