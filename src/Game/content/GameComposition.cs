@@ -38,7 +38,7 @@ public static class GameComposition
             cameras.GetComponentInChildren<Camera>()!,
             cameras.GetComponentInChildren<CameraZoom>()!,
             screens.effects!,
-            screens.sounds!.Slice,
+            screens.sounds!,
             screens.haptics!,
             screens.endPanels!,
             root.GetComponentInChildren<VestoAdapter>()!,

@@ -1,7 +1,6 @@
 using Bladewake.Game.World;
 using Bladewake.Platform.CameraRig;
 using Bladewake.Platform.Rendering;
-using Bladewake.Game.Content.Wiring;
 using static Bladewake.Game.Content.Builders.TemplateKit;
 
 namespace Bladewake.Game.Content.Builders;
@@ -40,7 +39,6 @@ internal static class CameraBuilder
         follow.virtualCamera = virtualCamera;
         follow.zoom = zoom;
         follow.startDistance = StartDistance;
-        GameWiring.Camera(rig, assets, zoom);
         return root;
     }
 }

@@ -1,3 +1,4 @@
+using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Game.Levels;
 using Bladewake.Game.UI;
 using Bladewake.Game.World;
@@ -14,7 +15,7 @@ internal sealed record GameParts(
     Camera MainCamera,
     CameraZoom Zoom,
     AudioBehaviour Effects,
-    SoundSet Slice,
+    ScreenSounds Sounds,
     VibrationBehaviour Haptics,
     EndPanelBehaviour EndPanels,
     VestoAdapter Analytics,

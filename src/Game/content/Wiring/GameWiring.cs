@@ -5,8 +5,8 @@ using static Bladewake.Game.Content.Builders.TemplateKit;
 namespace Bladewake.Game.Content.Wiring;
 
 /// <summary>
-/// Which handler of the game's lasting objects answers which channel: the level manager, the
-/// camera, the HUD. Each is built once and its listeners live on it; where the order of a channel's
+/// Which handler of the game's lasting objects answers which channel: the level manager and the
+/// HUD (the camera answers kills and strikes, in <see cref="CombatWiring"/>). Each is built once and its listeners live on it; where the order of a channel's
 /// handlers matters, the rows sit together in one table (<see cref="CombatWiring"/>, <see cref="OutcomeWiring"/>).
 /// </summary>
 internal static class GameWiring
@@ -27,12 +27,6 @@ internal static class GameWiring
         Listen(wiring, assets.Reload).response.Add(parts.Director, static d => d.ReloadLevelRaise());
         Listen(wiring, assets.RequestNextLevel).response.Add(parts.Director, static d => d.NextLevelRaise());
         Listen(wiring, assets.OnGameplayStart).response.Add(parts.Outcome, static o => o.ResetOutcome());
-    }
-
-    /// <summary>The camera comes in for each strike taken (a kill pulls it back: <see cref="CombatWiring"/>).</summary>
-    public static void Camera(SceneObject rig, GameAssets assets, CameraZoom zoom)
-    {
-        Listen(rig, assets.PlayerGetHit).response.Add(zoom, static z => z.ZoomIn());
     }
 
     /// <summary>

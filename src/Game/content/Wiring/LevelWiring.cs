@@ -14,18 +14,25 @@ namespace Bladewake.Game.Content.Wiring;
 /// </summary>
 internal static class LevelWiring
 {
-    /// <summary>The level: the markers follow the start of play and each removal.</summary>
-    public static void Level(SceneObject wiring, GameAssets assets, UIController indicators)
+    /// <summary>The level: the markers follow the start of play and each removal; the water swells from calm as play starts.</summary>
+    public static void Level(SceneObject wiring, GameAssets assets, UIController indicators, MaterialFloatPropertySetter swell)
     {
         // The roster has listed the level's enemies by the time gameplay starts.
         Listen(wiring, assets.OnGameplayStart).response.Add(indicators, static m => m.SetIndicators());
         Listen(wiring, assets.EnemyDestroy).response.Add(indicators, static m => m.RemoveEnemyDestroyed());
+        Listen(wiring, assets.OnGameplayStart).response
+            .Add(swell, static s => s.SetFloat(0.01f))
+            .Add(swell, static s => s.SetFloatTween(0.1f));
     }
 
-    /// <summary>The character: a strike shrinks it, the water lets it fall.</summary>
-    public static void Player(SceneObject wiring, GameAssets assets, PlayerParts player, WaterVolume water)
+    /// <summary>The character: the water lets it fall, a launch pad throws it.</summary>
+    public static void Player(PlayerParts player, WaterVolume water, IReadOnlyList<LaunchPad> launchers)
     {
-        Listen(wiring, assets.PlayerGetHit).response.Add(player.Body, static b => b.OnPlayerGetHit());
         water.onPlayerEnter.Add(player.Drive, static d => d.FallInWater());
+        for (var i = 0; i < launchers.Count; i++)
+        {
+            launchers[i].onLaunch.Add(player.Drive, static (drive, velocity) => drive.Launch(velocity));
+        }
+
     }
 }

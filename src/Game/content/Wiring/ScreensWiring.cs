@@ -21,6 +21,7 @@ internal static class ScreensWiring
     /// </summary>
     public static void Screens(GameAssets assets, SceneObject hud, ScreenParts parts, ScreenSounds sounds)
     {
+        Widgets(parts.SceneObject);
         var channels = parts.channels!;
         var logic = Child(parts.SceneObject, "Logic");
         var endPanels = logic.AddComponent<EndPanelBehaviour>();
@@ -155,14 +156,32 @@ internal static class ScreensWiring
                 .Add(haptics, static h => h.Selection());
         }
 
-        Listen(wiring, assets.PlayerGetHit).response
-            .Add(effects, sounds.StrikeTaken, static (a, s) => a.PlaySound(s))
-            .Add(haptics, static h => h.Heavy());
         Listen(wiring, assets.TouchStarted).response.Add(effects, sounds.StrikeSwung, static (a, s) => a.PlaySound(s));
         Listen(wiring, assets.ShowTutorial).response.Add(tutorial, static t => t.Show());
         Listen(wiring, assets.HideTutorial).response.Add(tutorial, static t => t.Hide());
 
         WireHud(assets, hud, channels);
+    }
+
+    /// <summary>Each text button's label sinks while it is held; each switch flips its variable when clicked and shows its state.</summary>
+    private static void Widgets(SceneObject screens)
+    {
+        var shifts = new List<ButtonPressedDisplacement>();
+        screens.GetComponentsInChildren(shifts, includeInactive: true);
+        foreach (var shift in shifts)
+        {
+            var button = shift.GetComponent<Button>()!;
+            button.onPress.Add(shift, static s => s.Down());
+            button.onRelease.Add(shift, static s => s.Up());
+        }
+
+        var toggles = new List<ToggleButtonBehaviour>();
+        screens.GetComponentsInChildren(toggles, includeInactive: true);
+        foreach (var toggle in toggles)
+        {
+            toggle.GetComponent<Button>()!.onClick.Add(toggle, static t => t.Toggle());
+            OnChange(toggle.SceneObject, toggle.toggleVariable!).response.Add(toggle, static (t, _) => t.UpdateSprite());
+        }
     }
 
     /// <summary>The HUD's part: hidden on the end screens, its stick locked while a panel is up, its hint remembered.</summary>

@@ -152,7 +152,7 @@ internal static partial class ScreensBuilder
         return card;
     }
 
-    /// <summary>A coloured button with a label that sinks while the button is held.</summary>
+    /// <summary>A coloured button with a label that sinks while the button is held (<see cref="ScreensWiring"/>).</summary>
     private static Button TextButton(SceneObject parent, string label, Color color, Vector2 position) =>
         TextButton(parent, label + "Button", label, color, position, new Vector2(260f, 86f), 40f, out _);
 
@@ -168,10 +168,7 @@ internal static partial class ScreensBuilder
         text.text = label;
         text.fontSize = fontSize;
         text.color = ScreenArt.Ink;
-        var shift = obj.AddComponent<ButtonPressedDisplacement>();
-        shift.textRect = textRect;
-        button.onPress.Add(shift, static s => s.Down());
-        button.onRelease.Add(shift, static s => s.Up());
+        obj.AddComponent<ButtonPressedDisplacement>().textRect = textRect;
         FocusRing(button, size, ScreenArt.FocusBox((int)size.X + 2 * FocusMargin, (int)size.Y + 2 * FocusMargin));
         return button;
     }
@@ -199,8 +196,6 @@ internal static partial class ScreensBuilder
         toggle.offSprite = off;
         toggle.pressedSprite = ScreenArt.Pressed(IconSize);
         toggle.toggleVariable = variable;
-        button.onClick.Add(toggle, static t => t.Toggle());
-        OnChange(obj, variable).response.Add(toggle, static (t, _) => t.UpdateSprite());
         FocusRing(button, new Vector2(IconSize), ScreenArt.FocusDisc(IconSize + 2 * FocusMargin));
         return button;
     }
