@@ -131,6 +131,7 @@ internal static class ScreensWiring
         parts.pauseButton.onClick.Add(pause, static p => p.ClickedPauseButton());
         parts.resume!.onClick.Add(pause, static p => p.ClickedPauseButton());
         parts.optionsButton!.onClick.Add(parts.options!, static o => o.Open());
+        OptionsWiring.Panel(parts.options!);
         parts.pauseFocus!.onCancel.Add(parts.resume, static r => r.Click());
         OnChange(wiring, channels.IsOpen).response.Add(pauseTime, static (p, open) => p.SetPauseState(open));
         Listen(wiring, channels.OnOpenPanel).response

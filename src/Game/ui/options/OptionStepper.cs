@@ -16,6 +16,10 @@ public sealed class OptionStepper : Component, IFocusable
 
     public TextLabel? value;
 
+    /// <summary>The row's minus and plus, for the pointer.</summary>
+    public Button? less;
+    public Button? more;
+
     /// <summary>Written after the number ("%", " px").</summary>
     public string unit = "";
 

@@ -12,6 +12,9 @@ public sealed class OptionToggle : Component, IFocusable
     public PlayerOption option;
     public TextLabel? value;
 
+    /// <summary>The row's switch, for the pointer.</summary>
+    public Button? button;
+
     /// <summary>Shown round the row while it has the focus.</summary>
     public SceneObject? focusRing;
 

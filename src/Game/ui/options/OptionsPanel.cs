@@ -17,8 +17,13 @@ public sealed class OptionsPanel : Component
     public TextLabel? message;
     public List<SceneObject> pages = [];
 
-    /// <summary>The tab buttons' images, in page order: the shown page's tab is lit.</summary>
-    public List<Image> tabs = [];
+    /// <summary>The tab buttons, in page order: the shown page's tab is lit.</summary>
+    public List<Button> tabs = [];
+
+    public Button? back;
+
+    /// <summary>Puts every key and button back to the defaults.</summary>
+    public Button? reset;
 
     /// <summary>Active while a key is asked for; holds a focus group of no controls.</summary>
     public SceneObject? captureKeys;
@@ -55,7 +60,10 @@ public sealed class OptionsPanel : Component
 
         for (var i = 0; i < tabs.Count; i++)
         {
-            tabs[i].color = i == index ? shownTabColor : tabColor;
+            if (tabs[i].GetComponent<Image>() is { } image)
+            {
+                image.color = i == index ? shownTabColor : tabColor;
+            }
         }
     }
 

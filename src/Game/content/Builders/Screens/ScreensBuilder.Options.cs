@@ -1,3 +1,4 @@
+using Bladewake.Game.Content.Wiring;
 using Bladewake.Game.UI.Options;
 using Bladewake.Platform.Input;
 using Bladewake.Platform.Rendering;
@@ -16,7 +17,8 @@ internal static partial class ScreensBuilder
 
     /// <summary>
     /// The options panel: a card of four pages behind tabs (sound, controls, screen, access), the
-    /// line that answers the player and Back. Every row works its option at once.
+    /// line that answers the player and Back. Every row works its option at once; what each button
+    /// does is wired in <see cref="OptionsWiring"/>.
     /// </summary>
     private static OptionsPanel OptionsPanel(SceneObject root, PlayerOptions options)
     {
@@ -30,7 +32,6 @@ internal static partial class ScreensBuilder
         var panel = panelObject.AddComponent<OptionsPanel>();
         panel.options = options;
         var focus = panelObject.AddComponent<FocusGroup>();
-        focus.onCancel.Add(panel, static p => p.Close());
         // While a key is asked for, a group of no controls takes the keys from the panel's.
         var capture = Child(panelObject, "CaptureKeys");
         capture.AddComponent<FocusGroup>();
@@ -44,8 +45,7 @@ internal static partial class ScreensBuilder
         {
             var x = -OptionsSize.X * 0.5f + 20f + tabWidth * (i + 0.5f);
             var tab = TextButton(card, PageNames[i] + "Tab", PageNames[i], ScreenArt.Neutral, new Vector2(x, 300f), new Vector2(tabWidth - 6f, 60f), 26f, out _);
-            tab.onClick.Add(panel, i, static (p, page) => p.ShowPage(page));
-            panel.tabs.Add(tab.GetComponent<Image>()!);
+            panel.tabs.Add(tab);
             focus.Add(tab);
             var page = Child(card, PageNames[i] + "Page");
             page.AddComponent<RectTransform>().StretchToParent();
@@ -59,7 +59,7 @@ internal static partial class ScreensBuilder
 
         panel.message = Label(card, "Message", "", new Vector2(0f, -290f), new Vector2(OptionsSize.X - 30f, 50f), 24f, TextAlignment.MiddleCenter);
         var back = TextButton(card, "BackButton", "Back", ScreenArt.Go, new Vector2(0f, -360f), new Vector2(260f, 70f), 34f, out _);
-        back.onClick.Add(panel, static p => p.Close());
+        panel.back = back;
         focus.Add(back);
         focus.defaultControl = back;
         panelObject.SetActive(false);
@@ -90,7 +90,7 @@ internal static partial class ScreensBuilder
 
         Stepper(page, focus, "Stick drag", -145f, options, PlayerOption.StickFullSpeedDrag, [16, 24, 32, 48, 64, 96, 128, 160], " px");
         var reset = TextButton(page, "ResetKeysButton", "Reset keys", ScreenArt.Again, new Vector2(0f, -220f), new Vector2(240f, 56f), RowButtonFont, out _);
-        reset.onClick.Add(panel, static p => p.ResetBindings());
+        panel.reset = reset;
         focus.Add(reset);
     }
 
@@ -121,10 +121,8 @@ internal static partial class ScreensBuilder
         stepper.focusRing = RowFocusRing(row);
         focus.Add(stepper);
         stepper.value = Label(row, "Value", "", new Vector2(115f, 0f), new Vector2(110f, 56f), RowLabelFont, TextAlignment.MiddleCenter);
-        TextButton(row, "LessButton", "-", ScreenArt.Neutral, new Vector2(30f, 0f), new Vector2(60f, 60f), 36f, out _)
-            .onClick.Add(stepper, static s => s.Decrease());
-        TextButton(row, "MoreButton", "+", ScreenArt.Neutral, new Vector2(200f, 0f), new Vector2(60f, 60f), 36f, out _)
-            .onClick.Add(stepper, static s => s.Increase());
+        stepper.less = TextButton(row, "LessButton", "-", ScreenArt.Neutral, new Vector2(30f, 0f), new Vector2(60f, 60f), 36f, out _);
+        stepper.more = TextButton(row, "MoreButton", "+", ScreenArt.Neutral, new Vector2(200f, 0f), new Vector2(60f, 60f), 36f, out _);
     }
 
     /// <summary>A row whose button flips an option; the keyboard focuses the whole row.</summary>
@@ -134,9 +132,8 @@ internal static partial class ScreensBuilder
         var toggle = row.AddComponent<OptionToggle>();
         toggle.options = options;
         toggle.option = option;
-        var button = TextButton(row, "SwitchButton", "", ScreenArt.Neutral, new Vector2(115f, 0f), new Vector2(180f, 60f), RowButtonFont, out var text);
+        toggle.button = TextButton(row, "SwitchButton", "", ScreenArt.Neutral, new Vector2(115f, 0f), new Vector2(180f, 60f), RowButtonFont, out var text);
         toggle.value = text;
-        button.onClick.Add(toggle, static t => t.Flip());
         toggle.focusRing = RowFocusRing(row);
         focus.Add(toggle);
     }
@@ -149,7 +146,6 @@ internal static partial class ScreensBuilder
         binding.action = action;
         binding.device = device;
         binding.label = text;
-        button.onClick.Add(binding, static b => b.Capture());
         return button;
     }
 
