@@ -4,10 +4,13 @@ namespace Bladewake.Game.World;
 
 /// <summary>
 /// Shakes its object's local position with the tweening library; a new shake first completes the
-/// one running. With reduced motion it does not shake.
+/// one running. The directions come from the shake's own generator: a camera shake is only seen,
+/// and must not shift the gameplay's random sequence. With reduced motion it does not shake.
 /// </summary>
 public sealed class CameraShake : Component
 {
+    private readonly GameRandom _random = new(0x5EED);
+
     /// <summary>Seconds.</summary>
     public float shakeDuration;
     public EaseKind shakeEase;
@@ -30,7 +33,7 @@ public sealed class CameraShake : Component
 
         var tweens = LiveScene.Tweens;
         tweens.Complete(Transform, withCallbacks: false);
-        tweens.ShakePosition(Transform, shakeDuration, shakeStrenght, vibrato, randomness, snapping: false, fadeOut: true)
+        tweens.ShakePosition(Transform, shakeDuration, shakeStrenght, vibrato, randomness, snapping: false, fadeOut: true, _random)
             .SetEase(shakeEase);
     }
 }

@@ -4,24 +4,51 @@ namespace Bladewake.Platform.Audio;
 
 /// <summary>
 /// The scene's sound, reached as <see cref="Scene.Audio"/>: where it goes (<see cref="Output"/>,
-/// silent unless a host sets a device), the master and the effects volume and the mute switch.
-/// Every source plays an effect; a voice plays at its source's volume × the effects volume × the
-/// master volume, and a change of either reaches the voices that play.
+/// silent unless a host sets a device), the master and the effects volume, the mute switch, and
+/// the <see cref="Music"/>, which streams to the output as one continuous voice. Every source
+/// plays an effect; a voice plays at its source's volume × the effects volume × the master volume,
+/// and a change of either reaches the voices that play.
 /// </summary>
 public sealed class AudioService
 {
     private readonly List<(int Voice, float Volume)> _voices = new(32);
     private float _masterVolume = 1f;
     private float _effectsVolume = 1f;
+    private IAudioOutput _output = SilentAudioOutput.Instance;
+    private bool _muted;
 
     internal AudioService()
     {
     }
 
-    public IAudioOutput Output { get; set; } = SilentAudioOutput.Instance;
+    public IAudioOutput Output
+    {
+        get => _output;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _output.Stream(null);
+            _output = value;
+            value.Stream(Music);
+        }
+    }
 
-    /// <summary>When true nothing plays (<c>--mute</c>).</summary>
-    public bool Muted { get; set; }
+    /// <summary>The music's layers and stingers; its volume is its own, under <see cref="MasterVolume"/>.</summary>
+    public MusicMixer Music { get; } = new();
+
+    /// <summary>Whether sound reaches anyone: not muted, and an output other than the silent one.</summary>
+    public bool Audible => !_muted && _output is not SilentAudioOutput;
+
+    /// <summary>When true nothing plays (<c>--mute</c>), the music included.</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            _muted = value;
+            Music.Muted = value;
+        }
+    }
 
     /// <summary>0 … 1.</summary>
     public float MasterVolume
@@ -31,6 +58,7 @@ public sealed class AudioService
         {
             _masterVolume = Math.Clamp(value, 0f, 1f);
             Rescale();
+            Music.MasterVolume = _masterVolume;
         }
     }
 

@@ -65,12 +65,12 @@ public sealed class KillAndOutcomeTests
         var flash = typeof(MaterialFloatPropertySetter);
         var table = new (Signal Channel, Type[] Rows)[]
         {
-            (world.Assets.PlayerGetHit, [typeof(CameraZoom), typeof(AudioBehaviour), typeof(VibrationBehaviour), flash, typeof(ParticleSystemHelper), typeof(StabilityController)]),
-            (world.Assets.EnemyDeath, [typeof(CameraZoom), typeof(AudioBehaviour), typeof(VibrationBehaviour), typeof(StabilityController), typeof(PlayerAnimator), typeof(EnemiesManager)]),
+            (world.Assets.PlayerGetHit, [typeof(CameraZoom), typeof(CameraShake), typeof(ScreenFlash), typeof(AudioBehaviour), typeof(VibrationBehaviour), flash, typeof(ParticleSystemHelper), typeof(StrikeRecoil), typeof(StabilityController)]),
+            (world.Assets.EnemyDeath, [typeof(CameraZoom), typeof(AudioBehaviour), typeof(VibrationBehaviour), typeof(PauseBehaviour), typeof(StabilityController), typeof(PlayerAnimator), typeof(EnemiesManager)]),
             (world.Assets.LevelWin, [typeof(LevelOutcome)]),
             (world.Assets.LevelFail, [typeof(LevelOutcome)]),
-            (world.Assets.OnLevelWin, [typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(LevelSaveManager), typeof(SceneObject)]),
-            (world.Assets.OnLevelFail, [typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(SceneObject), typeof(EnemyBehaviour), typeof(EnemyBehaviour), typeof(PlayerDeath), typeof(SceneObject)]),
+            (world.Assets.OnLevelWin, [typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(LevelSaveManager), typeof(SceneObject), typeof(PauseBehaviour), typeof(CameraZoom), typeof(CameraShake), typeof(MusicBehaviour)]),
+            (world.Assets.OnLevelFail, [typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(SceneObject), typeof(CameraShake), typeof(ScreenFlash), typeof(MusicBehaviour), typeof(EnemyBehaviour), typeof(EnemyBehaviour), typeof(PlayerDeath), typeof(SceneObject)]),
         };
 
         foreach (var (channel, rows) in table)

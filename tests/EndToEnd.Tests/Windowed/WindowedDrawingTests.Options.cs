@@ -28,10 +28,10 @@ public sealed partial class WindowedDrawingTests
             Run(game, 90);
             OpenOptions(game, input);
 
-            // Sound page: the focus starts on Back; Up reaches the effects row, Up again the master row, Left lowers it.
-            Press(game, input, Key.Up, Key.Up, Key.Left);
+            // Sound page: the focus starts on Back; Up goes by the music and effects rows to the master row, Left lowers it.
+            Press(game, input, Key.Up, Key.Up, Key.Up, Key.Left);
             // Along the focus order (the hidden pages' controls are passed over) to the Controls tab, shown.
-            Press(game, input, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Enter);
+            Press(game, input, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Enter);
             // Past the other tabs to the page's first binding (keyboard "up"): asked for, given I.
             Press(game, input, Key.Tab, Key.Tab, Key.Tab, Key.Enter, Key.I);
             // Up to the tabs, right to Access, shown; down to its first row, the interface scale, one step up.

@@ -28,6 +28,8 @@ public sealed class PlayerOptionsTests
     [InlineData("masterVolume", 101)]
     [InlineData("masterVolume", -1)]
     [InlineData("effectsVolume", 500)]
+    [InlineData("musicVolume", 101)]
+    [InlineData("musicVolume", -5)]
     [InlineData("stickFullSpeedDrag", 8)]
     [InlineData("stickFullSpeedDrag", 161)]
     [InlineData("fullscreen", 2)]

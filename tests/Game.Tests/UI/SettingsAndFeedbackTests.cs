@@ -52,6 +52,20 @@ public sealed class SettingsAndFeedbackTests
     }
 
     [Fact]
+    public void The_music_is_heard_at_the_player_s_music_volume_and_follows_its_changes()
+    {
+        var scene = TestScene.Create();
+        var music = scene.CreateObject("Music").AddComponent<MusicBehaviour>();
+        music.musicVolume = new SharedFloat("musicVolume", 0.35f);
+        scene.StepFrames(1);
+        Assert.Equal(0.35f, scene.Audio.Music.Volume, 5);
+
+        music.musicVolume.Value = 1f;
+        scene.StepFrames(1);
+        Assert.Equal(1f, scene.Audio.Music.Volume, 5);
+    }
+
+    [Fact]
     public void Switches_flipped_and_saved_come_back_after_a_restart()
     {
         using var folder = TestScene.TempFolder();

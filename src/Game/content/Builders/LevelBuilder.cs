@@ -65,7 +65,7 @@ internal static class LevelBuilder
         var effects = Child(level, "Effects");
         var struck = CombatEffects.PlayerStruck(effects, player);
         LevelWiring.Level(wiring, assets, indicators, CombatEffects.WaterSwell(effects, waterSurface));
-        LevelWiring.Player(player, water, launchers);
+        LevelWiring.Player(assets, player, water, launchers);
         CombatWiring.Kill(wiring, assets, game, player, roster);
         CombatWiring.Strike(wiring, assets, game, player, struck);
         foreach (var enemy in enemies)

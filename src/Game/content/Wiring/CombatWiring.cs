@@ -16,8 +16,8 @@ internal static class CombatWiring
 {
     /// <summary>
     /// A kill. The killed enemy's own feedback runs first, on its own signal (<see cref="Slice"/>);
-    /// then the camera pulls back for the taller character, the slice sound, a medium tick; then the
-    /// growth (the body a step taller, the sword arm longer); the roster last: at zero it asks for
+    /// then the camera pulls back for the taller character, the slice sound, a medium tick, game time
+    /// held for a moment from the next frame (the hit-stop); then the growth (the body a step taller, the sword arm longer); the roster last: at zero it asks for
     /// the win.
     /// </summary>
     public static void Kill(SceneObject wiring, GameAssets assets, GameParts game, PlayerParts player, EnemiesManager roster)
@@ -26,23 +26,28 @@ internal static class CombatWiring
             .Add(game.Zoom, static z => z.ZoomOut())
             .Add(game.Effects, game.Sounds.Slice, static (a, s) => a.PlaySound(s))
             .Add(game.Haptics, static h => h.Medium())
+            .Add(game.Feel.Speed, static t => t.HitStop())
             .Add(player.Body, static b => b.OnEnemyHitPlayer())
             .Add(player.SwordArm, static a => a.OnPlayerHit())
             .Add(roster, static r => r.OnEnemyDeath());
     }
 
     /// <summary>
-    /// A strike taken: the camera comes in, the thud and a heavy tick, the body flashes and throws
-    /// sparks (unless sparks still fly); the shrink last: at the smallest step it asks for the loss.
+    /// A strike taken: the camera comes in and shakes, the screen's edges flash red, the thud and a
+    /// heavy tick, the body flashes and throws sparks (unless sparks still fly), its upper body is
+    /// knocked back from the striker; the shrink last: at the smallest step it asks for the loss.
     /// </summary>
     public static void Strike(SceneObject wiring, GameAssets assets, GameParts game, PlayerParts player, StrikeEffects effects)
     {
         var struck = Listen(wiring, assets.PlayerGetHit).response
             .Add(game.Zoom, static z => z.ZoomIn())
+            .Add(game.Feel.StrikeShake, static s => s.Shake())
+            .Add(game.Feel.StrikeFlash, static f => f.Flash())
             .Add(game.Effects, game.Sounds.StrikeTaken, static (a, s) => a.PlaySound(s))
             .Add(game.Haptics, static h => h.Heavy());
         Flashes(struck, effects.Flashes)
             .Add(effects.Sparks, static h => h.PlayIfNotPlaying())
+            .Add(player.Recoil, static r => r.Recoil())
             .Add(player.Body, static b => b.OnPlayerGetHit());
     }
 

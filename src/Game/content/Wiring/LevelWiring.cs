@@ -1,6 +1,5 @@
 using Bladewake.Game.Content.Builders.Player;
 using Bladewake.Game.Enemies;
-using Bladewake.Game.Player;
 using Bladewake.Game.World;
 using static Bladewake.Game.Content.Builders.TemplateKit;
 
@@ -8,8 +7,8 @@ namespace Bladewake.Game.Content.Wiring;
 
 /// <summary>
 /// Which handler of a level answers which channel: one table for the level and one for the
-/// character; a kill and the level's outcome have tables of their own (<see cref="CombatWiring"/>,
-/// <see cref="OutcomeWiring"/>). The listeners live in the level, so each copy of it is wired to its
+/// character; a kill, a strike taken and the level's outcome have tables of their own
+/// (<see cref="CombatWiring"/>, <see cref="OutcomeWiring"/>). The listeners live in the level, so each copy of it is wired to its
 /// own character and enemies.
 /// </summary>
 internal static class LevelWiring
@@ -25,14 +24,15 @@ internal static class LevelWiring
             .Add(swell, static s => s.SetFloatTween(0.1f));
     }
 
-    /// <summary>The character: the water lets it fall, a launch pad throws it.</summary>
-    public static void Player(PlayerParts player, WaterVolume water, IReadOnlyList<LaunchPad> launchers)
+    /// <summary>The character: the water lets it fall, and says so; a launch pad throws it.</summary>
+    public static void Player(GameAssets assets, PlayerParts player, WaterVolume water, IReadOnlyList<LaunchPad> launchers)
     {
-        water.onPlayerEnter.Add(player.Drive, static d => d.FallInWater());
+        water.onPlayerEnter
+            .Add(player.Drive, static d => d.FallInWater())
+            .Add(assets.PlayerFellInWater, static s => s.Raise());
         for (var i = 0; i < launchers.Count; i++)
         {
             launchers[i].onLaunch.Add(player.Drive, static (drive, velocity) => drive.Launch(velocity));
         }
-
     }
 }

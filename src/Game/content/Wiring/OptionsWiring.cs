@@ -6,7 +6,7 @@ namespace Bladewake.Game.Content.Wiring;
 
 /// <summary>
 /// What each of the player's options governs in the scene, applied at the start and again at every
-/// change: the volumes, the stick's sensitivity, the interface scale, reduced motion, the shape
+/// change: the volumes (the music's too), the stick's sensitivity, the interface scale, reduced motion, the shape
 /// cues. The screen's options (fullscreen, frame cap, vsync) belong to the window and its host
 /// follows them. Also what the options panel's buttons do.
 /// </summary>
@@ -65,6 +65,9 @@ internal static class OptionsWiring
                 break;
             case PlayerOption.EffectsVolume:
                 scene.Audio.EffectsVolume = options.Fraction(option);
+                break;
+            case PlayerOption.MusicVolume:
+                assets.MusicVolume.Value = options.Fraction(option);
                 break;
             case PlayerOption.StickFullSpeedDrag:
                 assets.StickFullSpeedDrag.Value = options.Get(option);

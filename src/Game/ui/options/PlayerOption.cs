@@ -5,6 +5,7 @@ public enum PlayerOption
 {
     MasterVolume,
     EffectsVolume,
+    MusicVolume,
     StickFullSpeedDrag,
     Fullscreen,
     FpsLimit,

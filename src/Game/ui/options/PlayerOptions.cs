@@ -18,6 +18,7 @@ public sealed class PlayerOptions
     [
         new("masterVolume", 100, 0, 100),
         new("effectsVolume", 100, 0, 100),
+        new("musicVolume", 60, 0, 100),
         new("stickFullSpeedDrag", 32, 16, 160),
         new("fullscreen", 0, 0, 1),
         new("fpsLimit", 60, 0, 1000),

@@ -17,7 +17,8 @@ internal sealed record PlayerParts(
     addforce Drive,
     StabilityController Body,
     PlayerAnimator SwordArm,
-    PlayerDeath Death);
+    PlayerDeath Death,
+    StrikeRecoil Recoil);
 
 /// <summary>
 /// Builds the character template: the physical ragdoll (its right arm replaced by the procedural
@@ -88,6 +89,10 @@ internal static class PlayerPrefab
         body.stretchLevel = assets.StretchLevel;
         body.levelFail = assets.LevelFail;
 
+        var recoil = spine.AddComponent<StrikeRecoil>();
+        recoil.body = spine.GetComponent<RigidBody>();
+        recoil.enemies = assets.IndicatorTargets;
+
         var swordArm = SwordArm(spine);
 
         var movement = pelvis.AddComponent<PlayerMovement>();
@@ -133,7 +138,7 @@ internal static class PlayerPrefab
         var death = pelvis.AddComponent<PlayerDeath>();
         death.father = root;
         death.playerRag = LooseRagdoll(assets);
-        return new PlayerParts(root, pelvisBody, doll.Head.Transform, drive, body, arm, death);
+        return new PlayerParts(root, pelvisBody, doll.Head.Transform, drive, body, arm, death, recoil);
     }
 
     /// <summary>

@@ -71,7 +71,8 @@ internal static partial class ScreensBuilder
         int[] percents = [0, 10, 20, 30, 40, 50, 60, 70, 80, 90, 100];
         Stepper(page, focus, "Master volume", 200f, options, PlayerOption.MasterVolume, percents, "%");
         Stepper(page, focus, "Effects", 120f, options, PlayerOption.EffectsVolume, percents, "%");
-        Label(page, "MuteNote", "The sound switch on the pause panel mutes", new Vector2(0f, 40f), new Vector2(460f, 50f), 24f, TextAlignment.MiddleCenter).color = ScreenArt.Off;
+        Stepper(page, focus, "Music", 40f, options, PlayerOption.MusicVolume, percents, "%");
+        Label(page, "MuteNote", "The sound switch on the pause panel mutes", new Vector2(0f, -40f), new Vector2(460f, 50f), 24f, TextAlignment.MiddleCenter).color = ScreenArt.Off;
     }
 
     private static void ControlsPage(SceneObject page, FocusGroup focus, OptionsPanel panel, PlayerOptions options)

@@ -34,6 +34,13 @@ internal static partial class ScreensBuilder
         var parts = root.AddComponent<ScreenParts>();
         parts.channels = channels;
 
+        // Under everything else of the screens: a strike's red edges never cover a panel.
+        var edge = FullScreen(root, "StrikeFlash");
+        edge.sprite = ScreenArt.EdgeGlow();
+        edge.color = Color.White.WithAlpha(0f);
+        edge.raycastTarget = false;
+        parts.edgeFlash = edge;
+
         var shade = FullScreen(root, "Shade");
         shade.sprite = ScreenArt.Shade();
         shade.color = Color.Clear;
