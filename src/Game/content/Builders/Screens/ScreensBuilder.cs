@@ -245,7 +245,7 @@ internal static partial class ScreensBuilder
         device.tutorialType = type;
         device.label = text;
         device.pointerText = PointerHint;
-        device.keyboardText = "Arrows or WASD to run and slice";
+        device.keyboardText = "Arrows or {0} to run and slice";
         device.gamepadText = "Left stick to run and slice";
         return hand;
     }
