@@ -15,7 +15,7 @@ public sealed class PlayerOptionsTests
 
         foreach (var option in Enum.GetValues<PlayerOption>())
         {
-            Assert.Equal(PlayerOptions.Spec(option).Default, options.Get(option));
+            Assert.Equal(PlayerOptions.Definition(option).Default, options.Get(option));
         }
 
         Assert.Equal(Key.W, options.Bindings.Get(InputAction.Up, InputDevice.Keyboard));
@@ -49,8 +49,8 @@ public sealed class PlayerOptionsTests
 
         var options = new PlayerOptions(store, new KeyBindings(), log.Log);
 
-        var option = Enum.GetValues<PlayerOption>().Single(o => PlayerOptions.Spec(o).Key == key);
-        Assert.Equal(PlayerOptions.Spec(option).Default, options.Get(option));
+        var option = Enum.GetValues<PlayerOption>().Single(o => PlayerOptions.Definition(o).Key == key);
+        Assert.Equal(PlayerOptions.Definition(option).Default, options.Get(option));
         Assert.Equal(other == "masterVolume" ? 60 : 150, options.Get(other == "masterVolume" ? PlayerOption.MasterVolume : PlayerOption.UiScale));
         var warning = Assert.Single(log.Sink.Messages(LogLevel.Warning));
         Assert.Contains($"\"{key}\" is {bad}", warning);

@@ -16,4 +16,4 @@ public enum PlayerOption
 }
 
 /// <summary>An option's settings key, its first value and the range a stored value must lie in (integers; percents where a fraction is meant).</summary>
-public readonly record struct PlayerOptionSpec(string Key, int Default, int Min, int Max);
+public readonly record struct PlayerOptionDefinition(string Key, int Default, int Min, int Max);

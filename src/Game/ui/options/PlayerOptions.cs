@@ -14,7 +14,7 @@ public sealed class PlayerOptions
 {
     public const int Percent = 100;
 
-    private static readonly PlayerOptionSpec[] Specs =
+    private static readonly PlayerOptionDefinition[] Definitions =
     [
         new("masterVolume", 100, 0, 100),
         new("effectsVolume", 100, 0, 100),
@@ -30,7 +30,7 @@ public sealed class PlayerOptions
 
     private readonly SettingsStore _store;
     private readonly Log _log;
-    private readonly int[] _values = new int[Specs.Length];
+    private readonly int[] _values = new int[Definitions.Length];
     /// <summary>True while bindings change without being stored (loading them, a replay's).</summary>
     private bool _loading;
 
@@ -48,7 +48,7 @@ public sealed class PlayerOptions
 
     public KeyBindings Bindings { get; }
 
-    public static PlayerOptionSpec Spec(PlayerOption option) => Specs[(int)option];
+    public static PlayerOptionDefinition Definition(PlayerOption option) => Definitions[(int)option];
 
     /// <summary>The settings key of a binding: "keyUp" … "keyPause" for the keyboard, "padUp" … "padPause" for the gamepad.</summary>
     public static string BindingKey(InputAction action, InputDevice device) =>
@@ -64,9 +64,9 @@ public sealed class PlayerOptions
     /// <summary>Sets <paramref name="option"/> (brought into its range) and stores it.</summary>
     public void Set(PlayerOption option, int value)
     {
-        var spec = Spec(option);
-        value = Math.Clamp(value, spec.Min, spec.Max);
-        _store.SetInt(spec.Key, value);
+        var definition = Definition(option);
+        value = Math.Clamp(value, definition.Min, definition.Max);
+        _store.SetInt(definition.Key, value);
         Apply(option, value);
     }
 
@@ -76,8 +76,8 @@ public sealed class PlayerOptions
     /// </summary>
     public void Override(PlayerOption option, int value)
     {
-        var spec = Spec(option);
-        Apply(option, Math.Clamp(value, spec.Min, spec.Max));
+        var definition = Definition(option);
+        Apply(option, Math.Clamp(value, definition.Min, definition.Max));
     }
 
     /// <summary>Plays this run with <paramref name="bindings"/> (a replay's), leaving the stored ones the player's.</summary>
@@ -105,14 +105,14 @@ public sealed class PlayerOptions
 
     private void Load()
     {
-        for (var i = 0; i < Specs.Length; i++)
+        for (var i = 0; i < Definitions.Length; i++)
         {
-            var spec = Specs[i];
-            var value = _store.GetInt(spec.Key, spec.Default);
-            if (value < spec.Min || value > spec.Max)
+            var definition = Definitions[i];
+            var value = _store.GetInt(definition.Key, definition.Default);
+            if (value < definition.Min || value > definition.Max)
             {
-                _log.Warning($"settings: \"{spec.Key}\" is {value}, outside {spec.Min}–{spec.Max}; using {spec.Default}");
-                value = spec.Default;
+                _log.Warning($"settings: \"{definition.Key}\" is {value}, outside {definition.Min}–{definition.Max}; using {definition.Default}");
+                value = definition.Default;
             }
 
             _values[i] = value;
