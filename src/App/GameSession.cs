@@ -1,6 +1,7 @@
 using Bladewake.App.Determinism;
 using Bladewake.App.Startup;
 using Bladewake.Game.Content;
+using Bladewake.Game.UI.Options;
 using Bladewake.Game.Utility;
 using Bladewake.Platform.Analytics;
 using Bladewake.Platform.Core;
@@ -84,6 +85,21 @@ internal sealed class GameSession : IDisposable
         StartupTrace.Mark("before content");
         var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
         var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = level, LevelData = options.Levels, LevelsFolder = options.LevelsFolder, Watch = options.Watch, SavedLevelNeverLower = replayer is not null });
+        if (replayer?.RecordedBindings is { } recordedKeys)
+        {
+            world.Options.OverrideBindings(recordedKeys);
+        }
+
+        if (options.UiScale is { } uiScale)
+        {
+            world.Options.Override(PlayerOption.UiScale, (int)Math.Round(uiScale * PlayerOptions.Percent));
+        }
+
+        if (options.ReducedMotion)
+        {
+            world.Options.Override(PlayerOption.ReducedMotion, 1);
+        }
+
         StartupTrace.Mark("content");
         var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath, log) : null;
         var session = new GameSession(options, folder, fileLog, scene, analytics, world, trace);

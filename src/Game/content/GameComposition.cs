@@ -4,6 +4,7 @@ using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Game.Content.Wiring;
 using Bladewake.Game.Levels;
+using Bladewake.Game.UI.Options;
 using Bladewake.Game.World;
 using Bladewake.Platform.Rendering;
 using static Bladewake.Game.Content.Builders.TemplateKit;
@@ -26,8 +27,10 @@ public static class GameComposition
     {
         var assets = new GameAssets();
         var cameras = scene.Instantiate(CameraBuilder.Build(assets));
+        var playerOptions = new PlayerOptions(scene.Settings, scene.Input.Bindings, scene.Log);
+        OptionsWiring.Apply(scene, playerOptions, assets);
         var hud = HudBuilder.Build(assets);
-        var screensTemplate = ScreensBuilder.Build(assets, hud);
+        var screensTemplate = ScreensBuilder.Build(assets, hud, playerOptions);
         scene.Instantiate(hud);
         var screens = scene.Instantiate(screensTemplate.SceneObject).GetComponent<ScreenParts>()!;
         var root = scene.Instantiate(BuildLevelManager(assets, options));
@@ -79,7 +82,7 @@ public static class GameComposition
             }
         }
 
-        var world = new GameWorld(scene, assets, root);
+        var world = new GameWorld(scene, assets, root) { Options = playerOptions };
         if (options.Watch && options.LevelData is null && levelFiles.Count > 0)
         {
             world.Watch = new LevelWatch(folder, levelFiles, assets, game, world.Director, scene.Log);
