@@ -2,6 +2,7 @@ using Bladewake.App.Determinism;
 using Bladewake.App.Startup;
 using Bladewake.Game.Content;
 using Bladewake.Game.Levels.BestRuns;
+using Bladewake.Game.UI.Options;
 using Bladewake.Game.Utility;
 using Bladewake.Platform.Analytics;
 using Bladewake.Platform.Core;
@@ -95,6 +96,21 @@ internal sealed class GameSession : IDisposable
             GhostRun = options.GhostPath is { } ghost ? ReadGhost(ghost, log) : null,
             Ghosts = options.Ghosts,
         });
+        if (replayer?.RecordedBindings is { } recordedKeys)
+        {
+            world.Options.OverrideBindings(recordedKeys);
+        }
+
+        if (options.UiScale is { } uiScale)
+        {
+            world.Options.Override(PlayerOption.UiScale, (int)Math.Round(uiScale * PlayerOptions.Percent));
+        }
+
+        if (options.ReducedMotion)
+        {
+            world.Options.Override(PlayerOption.ReducedMotion, 1);
+        }
+
         StartupTrace.Mark("content");
         var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath, log) : null;
         var session = new GameSession(options, folder, fileLog, scene, analytics, world, trace);

@@ -5,6 +5,7 @@ using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Game.Content.Wiring;
 using Bladewake.Game.Levels;
 using Bladewake.Game.Levels.BestRuns;
+using Bladewake.Game.UI.Options;
 using Bladewake.Game.World;
 using Bladewake.Platform.Rendering;
 using static Bladewake.Game.Content.Builders.TemplateKit;
@@ -27,9 +28,11 @@ public static class GameComposition
     {
         var assets = new GameAssets();
         var cameras = scene.Instantiate(CameraBuilder.Build(assets));
+        var playerOptions = new PlayerOptions(scene.Settings, scene.Input.Bindings, scene.Log);
+        OptionsWiring.Apply(scene, playerOptions, assets);
         var bestRuns = BestRunsBuilder.Build(scene, assets, options);
         var hud = HudBuilder.Build(assets);
-        var screensTemplate = ScreensBuilder.Build(assets, hud);
+        var screensTemplate = ScreensBuilder.Build(assets, hud, playerOptions);
         BestRunsBuilder.AddClock(hud, bestRuns.Tracker, screensTemplate.channels!);
         BestRunsBuilder.AddWinTime(screensTemplate, bestRuns.Tracker);
         ScreensBuilder.AddLevelList(screensTemplate, assets, bestRuns);
@@ -87,7 +90,7 @@ public static class GameComposition
             }
         }
 
-        var world = new GameWorld(scene, assets, root) { BestRuns = bestRuns };
+        var world = new GameWorld(scene, assets, root) { Options = playerOptions, BestRuns = bestRuns };
         if (options.Watch && options.LevelData is null && levelFiles.Count > 0)
         {
             world.Watch = new LevelWatch(folder, levelFiles, assets, game, world.Director, scene.Log);

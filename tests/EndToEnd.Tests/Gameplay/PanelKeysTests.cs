@@ -125,7 +125,7 @@ public sealed class PanelKeysTests
     }
 
     [Fact]
-    public void The_pause_panel_goes_Resume_Retry_then_the_switches_and_Esc_resumes()
+    public void The_pause_panel_goes_Resume_Retry_then_the_switches_and_the_options_button_and_Esc_resumes()
     {
         using var folder = TestScene.TempFolder();
         var game = Start(folder);
@@ -139,7 +139,8 @@ public sealed class PanelKeysTests
             order.Add(game.Focused);
         }
 
-        Assert.Equal(["RetryButton", "VibrationSwitch", "LevelsButton", "RetryButton", "ResumeButton"], order);
+        // The switches, the options button and the level list's button sit in one row under Retry.
+        Assert.Equal(["RetryButton", "VibrationSwitch", "OptionsButton", "RetryButton", "ResumeButton"], order);
         game.Press(Key.Down);
         game.Press(Key.Down);
         game.Press(Key.Left);
@@ -161,7 +162,7 @@ public sealed class PanelKeysTests
         File.WriteAllText(folder.File("settings.json"), """{ "LevelIndex": 1, "LevelIndexPlayed": 2 }""");
         var game = Start(folder);
         game.Press(Key.Escape);
-        foreach (var key in (Key[])[Key.Down, Key.Down, Key.Right])
+        foreach (var key in (Key[])[Key.Down, Key.Down, Key.Right, Key.Right])
         {
             game.Press(key);
         }

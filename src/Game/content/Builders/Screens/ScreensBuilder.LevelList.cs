@@ -20,8 +20,9 @@ internal static partial class ScreensBuilder
         var panelObject = Child(screens.SceneObject, "LevelListPanel");
         panelObject.AddComponent<RectTransform>().StretchToParent();
         FullScreen(panelObject, "Backdrop").color = new Color(0f, 0f, 0f, 0.55f);
+        var card = Card(panelObject, "Levels", LevelListSize);
         // Opaque: the pause panel stays open beneath it.
-        Card(panelObject, "Levels", LevelListSize).GetComponent<Image>()!.sprite = ScreenArt.Box((int)LevelListSize.X, (int)LevelListSize.Y, ScreenArt.Card with { A = 1f });
+        card.GetComponent<Image>()!.sprite = ScreenArt.Box((int)LevelListSize.X, (int)LevelListSize.Y, ScreenArt.Card with { A = 1f });
         var panel = panelObject.AddComponent<LevelListPanel>();
         panel.levels = assets.LevelCatalog;
         panel.currentLevel = assets.CurrentLevel;
@@ -30,24 +31,22 @@ internal static partial class ScreensBuilder
         panel.visitLevel = assets.VisitLevel;
         for (var row = 0; row < LevelListPanel.RowsPerPage; row++)
         {
-            var button = TextButton(panelObject, "Row" + row, ScreenArt.Neutral, new Vector2(0f, 260f - 64f * row), new Vector2(420f, 56f), 26f);
-            // The row's own label gives way to two: the level's name on the left, its best time on the right.
-            button.SceneObject.GetComponentInChildren<TextLabel>()!.text = "";
+            // No label of its own: the level's name on the left and its best time on the right instead.
+            var button = TextButton(card, $"Row{row}Button", "", ScreenArt.Neutral, new Vector2(0f, 260f - 64f * row), new Vector2(420f, 56f), 26f, out _);
             panel.rows.Add(button);
             panel.rowNames.Add(RowText(button, "Name", TextAlignment.MiddleLeft));
             panel.rowTimes.Add(RowText(button, "Time", TextAlignment.MiddleRight));
         }
 
-        panel.previousPage = TextButton(panelObject, "<", ScreenArt.Neutral, new Vector2(-150f, -262f), new Vector2(80f, 60f));
-        panel.nextPage = TextButton(panelObject, ">", ScreenArt.Neutral, new Vector2(150f, -262f), new Vector2(80f, 60f));
-        var page = Child(panelObject, "Page");
+        panel.previousPage = TextButton(card, "PreviousPageButton", "<", ScreenArt.Neutral, new Vector2(-150f, -262f), new Vector2(80f, 60f), 40f, out _);
+        panel.nextPage = TextButton(card, "NextPageButton", ">", ScreenArt.Neutral, new Vector2(150f, -262f), new Vector2(80f, 60f), 40f, out _);
+        var page = Child(card, "Page");
         page.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -262f), new Vector2(180f, 60f), new Vector2(0.5f, 0.5f));
         panel.pageLabel = page.AddComponent<TextLabel>();
         panel.pageLabel.fontSize = 30f;
         panel.pageLabel.color = ScreenArt.Ink;
-        var ghostSwitch = TextButton(panelObject, "Ghost", ScreenArt.Neutral, new Vector2(-105f, -340f), new Vector2(200f, 64f), 30f);
-        panel.ghostLabel = ghostSwitch.SceneObject.GetComponentInChildren<TextLabel>();
-        var back = TextButton(panelObject, "Back", ScreenArt.Go, new Vector2(105f, -340f), new Vector2(200f, 64f), 30f);
+        var ghostSwitch = TextButton(card, "GhostButton", "", ScreenArt.Neutral, new Vector2(-105f, -340f), new Vector2(200f, 64f), 30f, out panel.ghostLabel);
+        var back = TextButton(card, "BackButton", "Back", ScreenArt.Go, new Vector2(105f, -340f), new Vector2(200f, 64f), 30f, out _);
         panel.focus = Focus(panelObject, panel.rows[0]);
         for (var row = 1; row < panel.rows.Count; row++)
         {
