@@ -35,13 +35,13 @@ internal static class BestRunsBuilder
     }
 
     /// <summary>
-    /// The clock at the top left, beside the level label and under the band of the level's name:
-    /// the run's time, the best under it.
+    /// The clock at the top left, below the level label's band (on the narrowest screen, at the
+    /// largest interface scale, the label leaves no room beside it): the run's time, the best under it.
     /// </summary>
     public static void AddClock(SceneObject hud, RunTracker tracker, ScreenChannels channels)
     {
         var clockObject = Child(hud, "RunClock");
-        clockObject.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(16f, -68f), new Vector2(136f, 70f), new Vector2(0f, 1f));
+        clockObject.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(16f, -140f), new Vector2(136f, 70f), new Vector2(0f, 1f));
         // The level label's dark pill: white alone does not read on grass.
         var pill = clockObject.AddComponent<Image>();
         pill.sprite = SpriteIcons.RoundedBox(136, 70, 20f, new Color(0.08f, 0.1f, 0.16f, 0.6f));
