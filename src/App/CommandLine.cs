@@ -72,12 +72,14 @@ internal static class CommandLine
         var dev = new Option<bool>("--dev") { Description = "Start with the developer overlay shown (F4 toggles it)." };
         var verbose = new Option<bool>("--verbose") { Description = "Print information lines to the console too, not only warnings and errors." };
         var noWarmUp = new Option<bool>("--no-warm-up") { Description = "Start without first playing the first level in a throwaway scene (to measure that warm-up)." };
+        var ghost = OptionValues.PathName("--ghost", "Race against the best-run file FILE as the ghost on its level (shared from another data folder).", "FILE");
+        var noGhost = new Option<bool>("--no-ghost") { Description = "Show no ghost in this run (the setting stays as it is)." };
         var validateLevels = OptionValues.PathName(
             "--validate-levels", "Check the level files in DIR (default: the shipped levels) and exit.", "DIR", ArgumentArity.ZeroOrOne);
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, uiScale, reducedMotion, benchmark, enemies, dev, verbose, noWarmUp, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, uiScale, reducedMotion, benchmark, enemies, dev, verbose, noWarmUp, ghost, noGhost, validateLevels,
         };
 
         // No option takes a response file: "@name" is an argument like any other, never a file read in its place.
@@ -133,6 +135,8 @@ internal static class CommandLine
                 Dev = result.GetValue(dev),
                 Verbose = result.GetValue(verbose),
                 WarmUp = !result.GetValue(noWarmUp),
+                GhostPath = result.GetValue(ghost),
+                Ghosts = !result.GetValue(noGhost),
             };
             var problems = Validate(options);
             Startup.StartupTrace.Mark("options");

@@ -62,6 +62,12 @@ internal sealed record GameOptions
     /// <summary>Print information lines to the console; the log file keeps them either way.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>A best-run file to race against as the ghost on its level.</summary>
+    public string? GhostPath { get; init; }
+
+    /// <summary>False shows no ghost in this run.</summary>
+    public bool Ghosts { get; init; } = true;
+
     /// <summary>Play the first level in a throwaway scene before the run so that its first frames run compiled; off only to measure it.</summary>
     public bool WarmUp { get; init; } = true;
 }
