@@ -10,10 +10,10 @@ namespace Bladewake.Platform.Core;
 /// <see cref="IReadOnlyList{T}"/> only after compacting. Its owner compacts it at a fixed point of
 /// every frame, so that it never grows past the items it holds.
 /// </summary>
-internal sealed class SlotList<T>(Func<T, int> getSlot, Action<T, int> setSlot) : IReadOnlyList<T>
+internal sealed class SlotList<T>(Func<T, int> getSlot, Action<T, int> setSlot, int capacity = 64) : IReadOnlyList<T>
     where T : class
 {
-    private T?[] _items = new T?[64];
+    private T?[] _items = new T?[capacity];
     private int _holes;
     private int _firstHole;
 

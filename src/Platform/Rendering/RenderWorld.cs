@@ -14,7 +14,9 @@ public sealed class RenderWorld
     public const int DefaultHeight = 960;
 
     private readonly List<Camera> _cameras = [];
-    private readonly SlotList<Renderer> _renderers = new(static r => r._systemSlot, static (r, s) => r._systemSlot = s);
+    // Room for a crowded level's renderers, the parts a kill throws and the ghost: growing the
+    // list in play would allocate in the frame a kill enables a thrown part.
+    private readonly SlotList<Renderer> _renderers = new(static r => r._systemSlot, static (r, s) => r._systemSlot = s, 1024);
     private readonly List<Canvas> _canvases = [];
     private readonly SlotList<BlobShadow> _shadows = new(static r => r._systemSlot, static (r, s) => r._systemSlot = s);
 

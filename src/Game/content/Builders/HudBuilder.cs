@@ -13,7 +13,7 @@ internal static class HudBuilder
     public static SceneObject Build(GameAssets assets)
     {
         var canvasObject = new SceneObject("HUD");
-        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<Canvas>().minimumSize = LayoutRoom;
         var canvasRect = canvasObject.AddComponent<RectTransform>();
 
         // Below the band where the border arrows run (their centres 30 units in from the edge).
@@ -55,6 +55,7 @@ internal static class HudBuilder
         joystick.touchFinished = assets.TouchFinished;
         joystick.showTutorial = assets.ShowTutorial;
         joystick.hideTutorial = assets.HideTutorial;
+        joystick.fullSpeedDrag = assets.StickFullSpeedDrag;
         var keyboard = stickBase.AddComponent<KeyboardJoystick>();
         keyboard.joyVector = assets.JoyVector;
         keyboard.joySpeed = assets.JoySpeed;
