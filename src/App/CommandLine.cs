@@ -35,6 +35,7 @@ internal static class CommandLine
         var watch = new Option<bool>("--watch") { Description = "Reload the level in play when its file changes." };
         var screenshot = OptionValues.PathName("--screenshot", "Write a PNG of the last frame to FILE.", "FILE");
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot steers through the joystick input a player uses." };
+        var autoplaySkill = OptionValues.Number("--autoplay-skill", "The bot's skill, above 0 up to 1 (its best); implies --autoplay.", "S");
         var record = OptionValues.PathName("--record", "Record the input stream to FILE.", "FILE");
         var replay = OptionValues.PathName("--replay", "Replay an input stream from FILE.", "FILE");
         var report = OptionValues.PathName("--report", "Write a JSON summary of the run to FILE.", "FILE");
@@ -55,12 +56,14 @@ internal static class CommandLine
         var dev = new Option<bool>("--dev") { Description = "Start with the developer overlay shown (F4 toggles it)." };
         var verbose = new Option<bool>("--verbose") { Description = "Print information lines to the console too, not only warnings and errors." };
         var noWarmUp = new Option<bool>("--no-warm-up") { Description = "Start without first playing the first level in a throwaway scene (to measure that warm-up)." };
+        var measureDifficulty = new Option<bool>("--measure-difficulty") { Description = "Play every level with bots of a few skills and idle players; print the difficulty table and exit." };
+        var generated = OptionValues.WholeNumber("--generated", "With --measure-difficulty: also make and measure the first N generated levels (into a temporary folder, from --seed).");
         var validateLevels = OptionValues.PathName(
             "--validate-levels", "Check the level files in DIR (default: the shipped levels) and exit.", "DIR", ArgumentArity.ZeroOrOne);
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, benchmark, enemies, dev, verbose, noWarmUp, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, autoplaySkill, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, benchmark, enemies, dev, verbose, noWarmUp, measureDifficulty, generated, validateLevels,
         };
 
         var parsed = root.Parse(args);
@@ -101,7 +104,8 @@ internal static class CommandLine
                 LevelsFolder = result.GetValue(levels),
                 Watch = result.GetValue(watch),
                 ScreenshotPath = result.GetValue(screenshot),
-                Autoplay = result.GetValue(autoplay),
+                Autoplay = result.GetValue(autoplay) || result.GetValue(autoplaySkill) is not null,
+                AutoplaySkill = (float)(result.GetValue(autoplaySkill) ?? 1.0),
                 RecordPath = result.GetValue(record),
                 ReplayPath = result.GetValue(replay),
                 ReportPath = result.GetValue(report),
@@ -126,6 +130,11 @@ internal static class CommandLine
                 problems.Add($"--enemies must be from 1 to 5000, not {benchmarkEnemies}");
             }
 
+            if (result.GetValue(generated) is { } generatedCount && (!result.GetValue(measureDifficulty) || generatedCount is < 0 or > 100))
+            {
+                problems.Add($"--generated must be from 0 to 100 and needs --measure-difficulty, not {generatedCount}");
+            }
+
             if (result.GetValue(benchmark) && (options.LevelsFolder is not null || options.Watch))
             {
                 problems.Add("--benchmark plays a level made in code, so it cannot be used with --levels or --watch");
@@ -133,6 +142,8 @@ internal static class CommandLine
 
             exitCode = problems.Count > 0
                 ? Usage(problems, errors)
+                : result.GetValue(measureDifficulty)
+                    ? RunGame(options, errors, o => Difficulty.DifficultyTable.Run(o, result.GetValue(generated) ?? 0, output))
                 : result.GetValue(benchmark)
                     ? RunGame(options with { Headless = true }, errors, o => Benchmark.BenchmarkRun.Run(o, benchmarkEnemies ?? Benchmark.BenchmarkRun.DefaultEnemies, output))
                     : RunGame(options, errors, o => o.Headless ? HeadlessHost.Run(o) : WindowedHost.Run(o));
@@ -154,12 +165,22 @@ internal static class CommandLine
             problems.Add($"--seconds must be a positive number, not {seconds}");
         }
 
+        if (options.AutoplaySkill is not (> 0f and <= 1f))
+        {
+            problems.Add($"--autoplay-skill must be above 0 and at most 1, not {options.AutoplaySkill}");
+        }
+
         if (options.LevelsFolder is { } folder && !Directory.Exists(folder))
         {
             problems.Add($"--levels names {folder}, which is not a folder");
         }
 
-        if (options.Level is { } level && LevelCount(options.LevelsFolder) is var count && (level < 0 || level >= count))
+        // Past the shipped levels come generated ones, so only a levels folder bounds the index from above.
+        if (options.Level is < 0)
+        {
+            problems.Add($"--level must be a level index of 0 or more, not {options.Level}");
+        }
+        else if (options.Level is { } level && options.LevelsFolder is not null && LevelCount(options.LevelsFolder) is var count && level >= count)
         {
             problems.Add($"--level must be a level index from 0 to {count - 1}, not {level}");
         }
@@ -215,14 +236,14 @@ internal static class CommandLine
     }
 
     /// <summary>
-    /// How many levels the sequence in <paramref name="folder"/> (the shipped one when null) holds; when
+    /// How many levels the sequence in <paramref name="folder"/> holds; when
     /// it cannot be read, any index passes here and the game's start reports the refused file.
     /// </summary>
-    private static int LevelCount(string? folder)
+    private static int LevelCount(string folder)
     {
         try
         {
-            return LevelFileReader.ReadFolder(folder ?? GameComposition.DefaultLevelsFolder).Levels.Count;
+            return LevelFileReader.ReadFolder(folder).Levels.Count;
         }
         catch (LevelFileException)
         {

@@ -33,6 +33,9 @@ internal sealed class GameSession : IDisposable
 
     public GameOptions Options { get; }
 
+    /// <summary>The data folder's folder of levels made past the shipped ones.</summary>
+    public const string GeneratedLevelsFolderName = "generated-levels";
+
     public string DataFolder { get; }
 
     public Scene Scene { get; }
@@ -82,7 +85,15 @@ internal sealed class GameSession : IDisposable
         beforeContent?.Invoke(scene);
         StartupTrace.Mark("before content");
         var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
-        var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = level, LevelData = options.Levels, LevelsFolder = options.LevelsFolder, Watch = options.Watch });
+        var world = GameComposition.Build(scene, new ContentOptions
+        {
+            ForcedLevel = level,
+            LevelData = options.Levels,
+            LevelsFolder = options.LevelsFolder,
+            Watch = options.Watch,
+            Seed = seed,
+            GeneratedLevelsFolder = options.LevelsFolder is null ? Path.Combine(folder, GeneratedLevelsFolderName) : null,
+        });
         StartupTrace.Mark("content");
         var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath) : null;
         var session = new GameSession(options, folder, fileLog, scene, analytics, world, trace);

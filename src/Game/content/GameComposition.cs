@@ -56,6 +56,9 @@ public static class GameComposition
             }
         }
 
+        var generated = options.GeneratedLevelsFolder is { } generatedFolder && options.Levels is null && options.LevelData is null
+            ? new Generation.GeneratedLevels(generatedFolder, scene, options.Seed, assets, mainCamera, assets.LevelSet.Count)
+            : null;
         var hud = HudBuilder.Build(assets);
         var screens = ScreensBuilder.Build(assets, hud);
         scene.Instantiate(hud);
@@ -63,6 +66,7 @@ public static class GameComposition
         var template = BuildLevelManager(assets, options);
         var root = scene.Instantiate(template);
         var world = new GameWorld(scene, assets, root);
+        world.Store.beyondLast = generated;
         if (options.Watch && options.LevelData is null && levelFiles.Count > 0)
         {
             world.Watch = new LevelWatch(folder, levelFiles, assets, mainCamera, world.Director, scene.Log);

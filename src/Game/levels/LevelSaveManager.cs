@@ -2,7 +2,8 @@ namespace Bladewake.Game.Levels;
 
 /// <summary>
 /// The level progress store: turns a requested level into the index actually loaded (wrapped by
-/// the number of levels, and skipping the skippable ones once every level has been played), saves
+/// the number of levels, and skipping the skippable ones once every level has been played; or,
+/// with <see cref="beyondLast"/>, going on into levels made as they are needed), saves
 /// it and the count of levels played, and announces the index to load.
 /// </summary>
 public sealed class LevelSaveManager : Component
@@ -15,6 +16,9 @@ public sealed class LevelSaveManager : Component
     public SharedInt? levelsPlayed;
     public string saveKey = "LevelIndex";
     public bool initialized;
+
+    /// <summary>When set, an index past the last level makes more levels rather than wrapping (nor skipping).</summary>
+    public ILevelSetExtension? beyondLast;
 
     /// <summary>Level indexes to skip once every level has been played; set by the director.</summary>
     public IntList? SkippableLevelIndexes { get; set; }
@@ -47,6 +51,11 @@ public sealed class LevelSaveManager : Component
         }
 
         var level = currentLevel!.Value;
+        if (beyondLast is not null && level >= levelSet!.Count)
+        {
+            beyondLast.Extend(levelSet, level);
+        }
+
         var count = levelSet!.Count;
         if (count > 0)
         {

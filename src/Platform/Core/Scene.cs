@@ -74,11 +74,19 @@ public sealed partial class Scene
     public bool HasQuit { get; private set; }
 
     /// <summary>
-    /// The scene the process plays: the one last made active with <see cref="MakeActive"/> that has
-    /// not quit, or null. Process-wide on purpose: the singleton bases find and create their
-    /// instances here. Tests that build scenes side by side never activate them.
+    /// The scene this thread plays: the one last made active on it with <see cref="MakeActive"/> that
+    /// has not quit, or null. The singleton bases find and create their instances here. One per
+    /// thread, so that scenes played on worker threads side by side (the levels' difficulty trials)
+    /// each draw from their own generator. Tests that build scenes side by side never activate them.
     /// </summary>
-    public static Scene? Active { get; private set; }
+    public static Scene? Active
+    {
+        get => _active;
+        private set => _active = value;
+    }
+
+    [ThreadStatic]
+    private static Scene? _active;
 
     /// <summary>Whether this run is a development build: true in Debug builds; tests may set it.</summary>
     public bool IsDevelopmentBuild { get; init; } =
