@@ -64,8 +64,8 @@ public static class DifficultyMeasure
             }
         }
 
-        var strongTime = medians[0] ?? plan.BotLimit;
-        var score = 100f * losses + strongTime / 2f;
+        var weakTime = medians[^1] ?? plan.BotLimit;
+        var score = 100f * losses + weakTime;
         return new LevelDifficulty(name, winRates, medians, idleSurvives, firstStrike, strikes / (float)(plan.Skills.Count * seeds), score);
     }
 

@@ -2,8 +2,8 @@ namespace Bladewake.Game.Content.Difficulty;
 
 /// <summary>
 /// A level's measured difficulty. <see cref="Score"/> is one number to order levels by: the bots'
-/// losses (the weak bot's weighing most), 0–100, plus half the strong bot's median seconds to win,
-/// so that of two levels every bot wins, the longer one is the harder.
+/// losses (the weak bot's weighing most), 0–100, plus the weak bot's median seconds to win (the
+/// time limit when it never won), so that of two levels every bot wins, the longer one is the harder.
 /// </summary>
 /// <remarks>
 /// WinRates: The share of trials won by each skill of the plan, in its order.<br/>

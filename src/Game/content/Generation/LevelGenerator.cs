@@ -24,7 +24,7 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
     public const float Tolerance = 8f;
 
     /// <summary>The first generated level's target: a little above the last hand-made level's score.</summary>
-    public const float FirstTarget = 42f;
+    public const float FirstTarget = 36f;
 
     /// <summary>What the targets rise toward and never reach.</summary>
     public const float HighestTarget = 72f;
