@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Bladewake.Game.Content.Screens;
+using Bladewake.Game.Content.Builders.Screens;
 
 namespace Bladewake.App;
 

@@ -56,7 +56,7 @@ public sealed class Joystick : Component
         var input = LiveScene.Input;
         var pointer = input.PointerPosition;
         // A press on a button belongs to the screens, not to the stick.
-        if (input.PointerDown && !UISystem.For(LiveScene).PointerCaptured)
+        if (input.PointerDown && !LiveScene.UI.PointerCaptured)
         {
             Press(pointer);
         }

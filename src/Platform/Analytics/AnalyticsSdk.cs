@@ -8,7 +8,7 @@ namespace Bladewake.Platform.Analytics;
 /// one JSON line to a file in the data folder and kept in <see cref="Events"/>. The shared instance
 /// lives on the scene and may be absent (never installed, or shut down).
 /// </summary>
-public sealed class AnalyticsSdk : SceneSystem
+public sealed class AnalyticsSdk
 {
     private readonly List<ProgressionEvent> _events = [];
     private readonly string? _filePath;
@@ -32,13 +32,13 @@ public sealed class AnalyticsSdk : SceneSystem
     public static AnalyticsSdk Install(Scene scene, string? filePath)
     {
         var sdk = new AnalyticsSdk(filePath, scene.Log);
-        scene.AddSystem(sdk);
+        scene.Analytics = sdk;
         return sdk;
     }
 
     /// <summary>The scene's live instance, or null when none is installed or it was shut down.</summary>
     public static AnalyticsSdk? SharedInstance(Scene? scene) =>
-        scene?.GetSystem<AnalyticsSdk>() is { IsAlive: true } sdk ? sdk : null;
+        scene?.Analytics is { IsAlive: true } sdk ? sdk : null;
 
     public void Shutdown() => IsAlive = false;
 

@@ -9,7 +9,7 @@ namespace Bladewake.Platform.Input;
 /// recording; none means idle) and stays the same for the whole frame. Positions are pixels from
 /// the lower-left corner of the screen.
 /// </summary>
-public sealed class InputState : SceneSystem
+public sealed class InputState
 {
     private readonly Scene? _scene;
     private readonly InputFrame _frame = new();
@@ -68,7 +68,8 @@ public sealed class InputState : SceneSystem
 
     public bool GetKeyUp(Key key) => !_frame.IsKeyHeld(key) && _previous.IsKeyHeld(key);
 
-    protected internal override void OnFrameBegin()
+    /// <summary>The read-input phase of the frame: this frame's state from the source, presses worked out.</summary>
+    internal void ReadFrame()
     {
         _previous.CopyFrom(_frame);
         _frame.Clear();

@@ -26,4 +26,7 @@ public enum Key
 
     /// <summary>The first gamepad's start button.</summary>
     GamepadStart,
+
+    // Added after the gamepad's button so that the bits of recordings made before keep their keys.
+    F4,
 }

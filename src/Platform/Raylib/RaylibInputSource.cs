@@ -20,7 +20,7 @@ public sealed class RaylibInputSource : IInputSource
         (Key.A, RL.KeyboardKey.A), (Key.S, RL.KeyboardKey.S), (Key.D, RL.KeyboardKey.D), (Key.R, RL.KeyboardKey.R),
         (Key.P, RL.KeyboardKey.P), (Key.M, RL.KeyboardKey.M), (Key.Up, RL.KeyboardKey.Up), (Key.Down, RL.KeyboardKey.Down),
         (Key.Left, RL.KeyboardKey.Left), (Key.Right, RL.KeyboardKey.Right), (Key.F1, RL.KeyboardKey.F1),
-        (Key.F2, RL.KeyboardKey.F2), (Key.F3, RL.KeyboardKey.F3), (Key.F11, RL.KeyboardKey.F11),
+        (Key.F2, RL.KeyboardKey.F2), (Key.F3, RL.KeyboardKey.F3), (Key.F4, RL.KeyboardKey.F4), (Key.F11, RL.KeyboardKey.F11),
     ];
 
     public void ReadFrame(InputFrame frame)

@@ -10,7 +10,7 @@ namespace Bladewake.Platform.UI;
 /// order for the backend: canvases by <see cref="Canvas.sortingOrder"/>, each in hierarchy order
 /// (a parent before its children, children in index order).
 /// </summary>
-public sealed class UISystem : SceneSystem
+public sealed class UISystem
 {
     private readonly Scene _scene;
     private readonly List<Canvas> _sorted = [];
@@ -21,13 +21,6 @@ public sealed class UISystem : SceneSystem
 
     /// <summary>True while a press that began on a UI handler is held: the pointer belongs to the UI, not the game.</summary>
     public bool PointerCaptured => _pressed is not null;
-
-    /// <summary>The scene's UI system (one of the engine's systems).</summary>
-    public static UISystem For(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        return scene.GetSystem<UISystem>()!;
-    }
 
     /// <summary>Fills <paramref name="output"/> (cleared first) with the graphics to draw, back to front.</summary>
     public void CollectGraphics(List<Graphic> output)
@@ -78,7 +71,8 @@ public sealed class UISystem : SceneSystem
         return null;
     }
 
-    protected internal override void OnFrameBegin()
+    /// <summary>The pointer phase of the frame: canvases fitted to the screen, then presses, releases and clicks delivered.</summary>
+    internal void DispatchPointer()
     {
         var render = _scene.Render;
         var canvases = render.Canvases;

@@ -1,6 +1,6 @@
 using Bladewake.App;
 using Bladewake.Game.Content;
-using Bladewake.Game.Content.Screens;
+using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Platform.Analytics;
 
 namespace Bladewake.EndToEnd.Tests.Gameplay;

@@ -1,3 +1,4 @@
+using Bladewake.Game.Content.Tools;
 using Bladewake.App;
 using Bladewake.Game.Content;
 

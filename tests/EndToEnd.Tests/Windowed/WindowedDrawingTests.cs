@@ -44,7 +44,7 @@ public sealed class WindowedDrawingTests : IDisposable
         {
             var scene = new Scene();
             using var renderer = new RaylibRenderer(scene);
-            scene.AddSystem(renderer);
+            renderer.PlugIn();
             var cameraObject = scene.CreateObject("Camera");
             var camera = cameraObject.AddComponent<Camera>();
             camera.fieldOfView = 55f;
@@ -63,8 +63,6 @@ public sealed class WindowedDrawingTests : IDisposable
                 {
                     renderer.RequestScreenshot(path);
                 }
-
-                renderer.SyncScreen();
                 scene.Frame(1f / 60f);
             }
 
@@ -104,7 +102,7 @@ public sealed class WindowedDrawingTests : IDisposable
         {
             var scene = new Scene();
             using var renderer = new RaylibRenderer(scene);
-            scene.AddSystem(renderer);
+            renderer.PlugIn();
             if (withCamera)
             {
                 var cameraObject = scene.CreateObject("Camera");
@@ -120,8 +118,6 @@ public sealed class WindowedDrawingTests : IDisposable
                 {
                     renderer.RequestScreenshot(path);
                 }
-
-                renderer.SyncScreen();
                 scene.Frame(1f / 60f);
             }
 
@@ -236,6 +232,37 @@ public sealed class WindowedDrawingTests : IDisposable
         Assert.True(resume.HasValue && retry.HasValue, "the pause panel's buttons are not in the picture");
         Assert.True(Vector2.Distance(resume.Value, new Vector2(270f, 550f)) < 12f, $"Resume found at {resume.Value}");
         Assert.True(Vector2.Distance(retry.Value, new Vector2(270f, 440f)) < 12f, $"Retry found at {retry.Value}");
+    }
+
+    [DisplayFact]
+    public void F11_F3_and_F4_come_from_the_input_stream_so_a_replay_toggles_fullscreen_and_both_overlays()
+    {
+        var replay = Path.Combine(_folder, "keys.input");
+        var lines = new List<string> { "bladewake-input 1" };
+        for (var frame = 0; frame < 40; frame++)
+        {
+            var key = frame switch { 10 => Key.F11, 20 => Key.F3, 30 => Key.F4, _ => (Key?)null };
+            var mask = key is { } held ? 1UL << (int)held : 0UL;
+            lines.Add($"0.016666668 0 0 0 0 0 {mask:x}");
+        }
+
+        File.WriteAllLines(replay, lines);
+        var options = new GameOptions { Frames = 40, ReplayPath = replay, DataDir = Path.Combine(_folder, "data"), Mute = true };
+        using var window = RaylibWindow.Open(540, 960, "keys");
+        using var game = new WindowedGame(options, window, new ScriptedInput());
+        Run(game, 40);
+        var size = (window.Width, window.Height);
+        var sceneSize = (game.Session.Scene.Render.ScreenWidth, game.Session.Scene.Render.ScreenHeight);
+        if (size != (540, 960))
+        {
+            // The next test's window opens in the window's size.
+            window.ToggleFullscreen();
+        }
+
+        Assert.Equal((1280, 1024), size);
+        Assert.Equal((1280, 1024), sceneSize);
+        Assert.True(game.Renderer.OverlayVisible, "F3 did not show the frame overlay");
+        Assert.True(game.Session.Scene.Render.Debug.Enabled, "F4 did not show the developer overlay");
     }
 
     [DisplayFact]

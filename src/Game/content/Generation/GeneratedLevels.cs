@@ -1,5 +1,4 @@
 using Bladewake.Game.Levels;
-using Bladewake.Platform.Rendering;
 
 namespace Bladewake.Game.Content.Generation;
 
@@ -10,7 +9,7 @@ namespace Bladewake.Game.Content.Generation;
 /// that moving on seldom waits. The worker logs into memory, and its lines join the game's log on
 /// the main thread.
 /// </summary>
-public sealed class GeneratedLevels(string folder, Scene scene, int runSeed, GameAssets assets, Camera mainCamera, int handMade) : ILevelSetExtension
+internal sealed class GeneratedLevels(string folder, Scene scene, int runSeed, GameAssets assets, Wiring.GameParts game, int handMade) : ILevelSetExtension
 {
     /// <summary>The settings key of the generator's seed.</summary>
     public const string SeedKey = "GeneratedLevelsSeed";
@@ -23,7 +22,7 @@ public sealed class GeneratedLevels(string folder, Scene scene, int runSeed, Gam
         while (levelSet.Count <= index)
         {
             var k = levelSet.Count - handMade;
-            levelSet.AddDeferred(() => LevelBuilder.Build(Level(k), assets, mainCamera));
+            levelSet.AddDeferred(() => Builders.LevelBuilder.Build(Level(k), assets, game));
         }
     }
 
