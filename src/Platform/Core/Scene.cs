@@ -21,7 +21,8 @@ namespace Bladewake.Platform.Core;
 /// </summary>
 public sealed partial class Scene
 {
-    private readonly List<SceneObject> _roots = [];
+    // Room for the puffs and cut halves a crowded level's kills detach to the root at once.
+    private readonly List<SceneObject> _roots = new(256);
     private readonly ObjectCloner _cloner = new();
 
     public Scene(Log? log = null, SettingsStore? settings = null, int seed = 0)
