@@ -41,8 +41,8 @@ internal static class DifficultyTable
                 var generator = new LevelGenerator(folder, options.Seed, log) { Threads = threads };
                 for (var k = 0; k < generated; k++)
                 {
-                    var level = generator.Make(k).Level;
-                    Add(rows, levels.Count + k + 1, $"generated/{LevelGenerator.FileName(k)}", DifficultyMeasure.Measure(level, plan, threads), output);
+                    // The generator measured its level with the table's plan before offering it.
+                    Add(rows, levels.Count + k + 1, $"generated/{LevelGenerator.FileName(k)}", generator.Make(k).Difficulty, output);
                 }
             }
             finally

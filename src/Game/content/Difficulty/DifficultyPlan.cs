@@ -11,11 +11,8 @@ public sealed record DifficultyPlan(IReadOnlyList<float> Skills, IReadOnlyList<i
     /// <summary>The strong, middling and weak bot of the table, strongest first.</summary>
     public static readonly float[] TableSkills = [1f, 0.6f, 0.3f];
 
-    /// <summary>What docs/levels.md and CI measure.</summary>
+    /// <summary>What docs/levels.md and CI measure, and the level generator measures its candidates with.</summary>
     public static DifficultyPlan Table { get; } = new(TableSkills, [1, 2, 3, 4, 5, 6], [1, 2], 90f, 60f);
-
-    /// <summary>What the level generator measures each candidate with: the table's bots on fewer seeds.</summary>
-    public static DifficultyPlan Quick { get; } = new(TableSkills, [1, 2, 3], [1], 90f, 30f);
 
     /// <summary>How much each skill's losses weigh in the score, in the order of <see cref="Skills"/>: the weak bot's most.</summary>
     public static float LossWeight(int skillIndex, int skillCount) => (skillIndex + 1f) / (skillCount * (skillCount + 1) / 2f);

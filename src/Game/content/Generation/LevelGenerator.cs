@@ -8,7 +8,7 @@ namespace Bladewake.Game.Content.Generation;
 /// <summary>
 /// Makes the levels that follow the hand-made sequence. Generated level k (0 for the first) comes
 /// from the save's seed and k alone, aims at a difficulty score that rises with k, and is played by
-/// the bot (<see cref="DifficultyPlan.Quick"/>) before it is offered: a candidate the strong bot does
+/// the bots of the difficulty table (<see cref="DifficultyPlan.Table"/>) before it is offered: a candidate the strong bot does
 /// not always win, or whose score is too far from the target, is laid out again, with the intensity
 /// moved toward the target. After a bounded number of tries the closest winnable candidate is taken
 /// with a warning; if none was winnable, the gentlest layout, which always is. The level is written
@@ -79,7 +79,7 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
                 continue;
             }
 
-            var difficulty = DifficultyMeasure.Measure(candidate.Level, DifficultyPlan.Quick, Threads);
+            var difficulty = DifficultyMeasure.Measure(candidate.Level, DifficultyPlan.Table, Threads);
             var miss = Math.Abs(difficulty.Score - target);
             if (difficulty.StrongBotAlwaysWins && (best is null || miss < Math.Abs(best.Value.Difficulty.Score - target)))
             {
@@ -92,7 +92,7 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
             }
 
             // Unwinnable or too hard: gentler; too easy: fiercer.
-            intensity = Math.Clamp(intensity + (difficulty.StrongBotAlwaysWins ? (target - difficulty.Score) / 80f : -0.25f), 0f, 1f);
+            intensity = Math.Clamp(intensity + (difficulty.StrongBotAlwaysWins ? (target - difficulty.Score) / 80f : -0.15f), 0f, 1f);
         }
 
         if (best is { } closest && Math.Abs(closest.Difficulty.Score - target) > Tolerance)
@@ -105,7 +105,7 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
             Log.Warning($"generated level {k + 1}: no layout in {MaxTries} tries was won by the bot every time; offering the gentlest layout");
             var gentlest = Candidate(k, name, 0f, new GameRandom(unchecked(Seed * 7919 + k * 104729)))
                 ?? throw new InvalidOperationException("the gentlest layout of a generated level must always read");
-            best = (gentlest.Json, gentlest.Level, DifficultyMeasure.Measure(gentlest.Level, DifficultyPlan.Quick, Threads));
+            best = (gentlest.Json, gentlest.Level, DifficultyMeasure.Measure(gentlest.Level, DifficultyPlan.Table, Threads));
         }
 
         var path = Path.Combine(Folder, FileName(k));
