@@ -44,6 +44,9 @@ public static class GameComposition
         // The director asks for its first level on its first frame: the set is complete by then.
         var folder = options.LevelsFolder ?? DefaultLevelsFolder;
         var levelFiles = new List<string>();
+
+        // Past the level files come generated levels; the last file's level begins making the first.
+        Generation.GeneratedLevels? generated = null;
         if (options.Levels is { } levels)
         {
             foreach (var level in levels)
@@ -64,9 +67,19 @@ public static class GameComposition
                 : LevelFileReader.ReadFolder(folder);
             // A level's template is built when it is first loaded: a run starts after building one
             // level, not all of them, and a level never played is never built.
-            foreach (var level in sequence.Levels)
+            for (var i = 0; i < sequence.Levels.Count; i++)
             {
-                assets.LevelSet.AddDeferred(() => LevelBuilder.Build(level, assets, game));
+                var level = sequence.Levels[i];
+                var last = i == sequence.Levels.Count - 1;
+                assets.LevelSet.AddDeferred(() =>
+                {
+                    if (last)
+                    {
+                        generated?.MakeFirstAhead();
+                    }
+
+                    return LevelBuilder.Build(level, assets, game);
+                });
                 levelFiles.Add(level.SourceFile);
             }
 
@@ -76,9 +89,11 @@ public static class GameComposition
             }
         }
 
-        var generated = options.GeneratedLevelsFolder is { } generatedFolder && options.Levels is null && options.LevelData is null
-            ? new Generation.GeneratedLevels(generatedFolder, scene, options.Seed, assets, game, assets.LevelSet.Count)
-            : null;
+        if (options.GeneratedLevelsFolder is { } generatedFolder && options.Levels is null && options.LevelData is null)
+        {
+            generated = new Generation.GeneratedLevels(generatedFolder, scene, options.Seed, assets, game, assets.LevelSet.Count);
+        }
+
         var world = new GameWorld(scene, assets, root);
         world.Store.beyondLast = generated;
         if (options.Watch && options.LevelData is null && levelFiles.Count > 0)

@@ -12,7 +12,7 @@ public sealed record DifficultyPlan(IReadOnlyList<float> Skills, IReadOnlyList<i
     public static readonly float[] TableSkills = [1f, 0.6f, 0.3f];
 
     /// <summary>What docs/levels.md and CI measure, and the level generator measures its candidates with.</summary>
-    public static DifficultyPlan Table { get; } = new(TableSkills, [1, 2, 3, 4, 5, 6], [1, 2], 90f, 60f);
+    public static DifficultyPlan Table { get; } = new(TableSkills, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10], [1, 2], 90f, 60f);
 
     /// <summary>How much each skill's losses weigh in the score, in the order of <see cref="Skills"/>: the weak bot's most.</summary>
     public static float LossWeight(int skillIndex, int skillCount) => (skillIndex + 1f) / (skillCount * (skillCount + 1) / 2f);

@@ -17,6 +17,9 @@ internal sealed class GeneratedLevels(string folder, Scene scene, int runSeed, G
     private LevelGenerator? _generator;
     private (int K, Task<LevelFiles.LevelData> Making, Log Log, MemoryLogSink Lines)? _ahead;
 
+    /// <summary>Begins making the first generated level, as the last hand-made one is built, so that it is ready when that one is won.</summary>
+    public void MakeFirstAhead() => _ahead ??= MakeAhead(0);
+
     public void Extend(ObjectList levelSet, int index)
     {
         while (levelSet.Count <= index)

@@ -155,7 +155,8 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
 
     private static void WriteAtomically(string path, string text)
     {
-        var temporary = path + ".tmp";
+        // A name of its own: the level being played and the one made ahead may both list the folder at once.
+        var temporary = $"{path}.{Path.GetRandomFileName()}.tmp";
         File.WriteAllText(temporary, text);
         File.Move(temporary, path, overwrite: true);
     }
