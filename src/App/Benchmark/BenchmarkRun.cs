@@ -35,8 +35,7 @@ internal static class BenchmarkRun
                 Level = 0,
                 Seconds = options.Frames is null ? options.Seconds ?? DefaultSeconds : options.Seconds,
             };
-            Measure(options, enemies, output);
-            return 0;
+            return Measure(options, enemies, output);
         }
         finally
         {
@@ -47,7 +46,7 @@ internal static class BenchmarkRun
         }
     }
 
-    private static void Measure(GameOptions options, int enemies, TextWriter output)
+    private static int Measure(GameOptions options, int enemies, TextWriter output)
     {
         var started = Stopwatch.GetTimestamp();
         using var session = GameSession.Start(options);
@@ -78,7 +77,7 @@ internal static class BenchmarkRun
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var collections = GC.CollectionCount(0) - collectionsBefore;
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        session.Finish();
+        var exitCode = session.Finish();
         output.WriteLine(FormattableString.Invariant(
             $"benchmark: {enemies} enemies, {session.FramesRun} frames ({session.SimulatedSeconds:0.#} s simulated) in {seconds:0.00} s, {session.SimulatedSeconds / seconds:0}x real time"));
         output.WriteLine(Startup.StartupTrace.Line());
@@ -87,6 +86,7 @@ internal static class BenchmarkRun
         output.WriteLine(FormattableString.Invariant(
             $"allocated: {allocated} B, {allocated / Math.Max(1, session.FramesRun)} B a frame (level load included), {collections} gen-0 collections; {session.ErrorLines.Count} errors logged"));
         output.WriteLine(PhasesLine(phases));
+        return exitCode;
     }
 
     private static string PhasesLine(PhaseTimes phases)

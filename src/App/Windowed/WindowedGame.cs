@@ -105,7 +105,8 @@ internal sealed class WindowedGame : IDisposable
 
     private void ReadWindowKeys()
     {
-        if (Session.Scene.Input.GetKeyDown(Key.F11))
+        // Fullscreen works whoever holds the input (a paused game included).
+        if (Session.Scene.Input.Ui.GetKeyDown(Key.F11))
         {
             _window.ToggleFullscreen();
         }

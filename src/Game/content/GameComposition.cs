@@ -39,7 +39,8 @@ public static class GameComposition
             screens.haptics!,
             screens.endPanels!,
             root.GetComponentInChildren<VestoAdapter>()!,
-            root.GetComponentInChildren<LevelOutcome>()!);
+            root.GetComponentInChildren<LevelOutcome>()!,
+            root.GetComponentInChildren<LevelSaveManager>(includeInactive: true)!);
 
         // The director asks for its first level on its first frame: the set is complete by then.
         var folder = options.LevelsFolder ?? DefaultLevelsFolder;
@@ -127,6 +128,7 @@ public static class GameComposition
         store.dataLoaded = assets.DataLoaded;
         store.currentLevel = assets.CurrentLevel;
         store.levelsPlayed = assets.LevelsPlayed;
+        store.savedLevelNeverLower = options.SavedLevelNeverLower;
 
         var loaderObject = Child(manager, "LevelLoader");
         var loader = loaderObject.AddComponent<LevelLoaderAsync>();

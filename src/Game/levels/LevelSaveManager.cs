@@ -17,6 +17,9 @@ public sealed class LevelSaveManager : Component
     public string saveKey = "LevelIndex";
     public bool initialized;
 
+    /// <summary>Store the level index only where it raises the saved one (a replay plays an old run over newer progress).</summary>
+    public bool savedLevelNeverLower;
+
     /// <summary>When set, an index past the last level makes more levels rather than wrapping (nor skipping).</summary>
     public ILevelSetExtension? beyondLast;
 
@@ -50,24 +53,34 @@ public sealed class LevelSaveManager : Component
             LoadPlayerPref();
         }
 
-        var level = currentLevel!.Value;
-        if (beyondLast is not null && level >= levelSet!.Count)
+        var level = IndexToLoad(currentLevel!.Value);
+        if (savedLevelNeverLower)
         {
-            beyondLast.Extend(levelSet, level);
+            LiveScene.Settings.SetIntNeverLower(saveKey, level);
+        }
+        else
+        {
+            LiveScene.Settings.SetInt(saveKey, level);
         }
 
-        var count = levelSet!.Count;
-        if (count > 0)
-        {
-            // C#'s remainder truncates: a negative index stays negative.
-            level %= count;
-        }
-
-        // The skip step still sees the unwrapped index in currentLevel.
-        level = ApplySkipLevels(level);
-        LiveScene.Settings.SetInt(saveKey, level);
         currentLevel.Value = level;
         dataLoaded!.Raise(currentLevel.Value);
+    }
+
+    /// <summary>
+    /// Bound to the level's win: stores now what moving on from it will store (the next index,
+    /// wrapped and skipped, and one more level played) without moving on, so that a game closed on
+    /// the win screen keeps the win. Moving on then stores the same values again.
+    /// </summary>
+    public void SaveWin()
+    {
+        if (!initialized)
+        {
+            return;
+        }
+
+        LiveScene.Settings.SetInt(saveKey, IndexToLoad(currentLevel!.Value + 1));
+        LiveScene.Settings.SetIntNeverLower(PlayedKey, levelsPlayed!.Value + 1);
     }
 
     /// <summary>Counts one more level played and stores the count.</summary>
@@ -95,7 +108,27 @@ public sealed class LevelSaveManager : Component
         return 0;
     }
 
-    private int ApplySkipLevels(int level)
+    /// <summary>The index loaded for a request of <paramref name="requested"/>: wrapped by the number of levels, then skipped.</summary>
+    private int IndexToLoad(int requested)
+    {
+        if (beyondLast is not null && requested >= levelSet!.Count)
+        {
+            beyondLast.Extend(levelSet, requested);
+        }
+
+        var level = requested;
+        var count = levelSet!.Count;
+        if (count > 0)
+        {
+            // C#'s remainder truncates: a negative index stays negative.
+            level %= count;
+        }
+
+        return ApplySkipLevels(level, requested);
+    }
+
+    /// <summary>The skip step; whether every level has been played is judged by the unwrapped <paramref name="requested"/> index.</summary>
+    private int ApplySkipLevels(int level, int requested)
     {
         var skip = SkippableLevelIndexes;
         if (levelSet!.Count < 2 || skip is null || skip.Count == 0)
@@ -106,7 +139,7 @@ public sealed class LevelSaveManager : Component
         var settings = LiveScene.Settings;
         if (settings.GetInt(IsEveryLevelPlayedSaveKey, 0) != 1)
         {
-            if (currentLevel!.Value < levelSet.Count)
+            if (requested < levelSet.Count)
             {
                 return level;
             }

@@ -81,13 +81,19 @@ public sealed class Joystick : Component
         height = LiveScene.Render.ScreenHeight;
     }
 
-    private void Press(Vector2 pointer)
+    /// <summary>Hides the hint if it is shown: at the first press, or when the keys or a gamepad first steer.</summary>
+    public void HideTutorial()
     {
         if (hasTutorial)
         {
             hideTutorial?.Raise();
             hasTutorial = false;
         }
+    }
+
+    private void Press(Vector2 pointer)
+    {
+        HideTutorial();
 
         var baseRect = GetComponent<RectTransform>();
         if (baseRect is null || canvas is null)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Bladewake.Platform.Core;
+using Bladewake.Platform.Storage;
 
 namespace Bladewake.Platform.Analytics;
 
@@ -13,6 +14,7 @@ public sealed class AnalyticsSdk
     private readonly List<ProgressionEvent> _events = [];
     private readonly string? _filePath;
     private readonly Log _log;
+    private bool _failing;
 
     private AnalyticsSdk(string? filePath, Log log)
     {
@@ -59,11 +61,19 @@ public sealed class AnalyticsSdk
         var line = JsonSerializer.Serialize(new AnalyticsLine(DateTime.UtcNow.ToString("O"), status.ToString(), (int)status, progressionName, score), AnalyticsJson.Default.AnalyticsLine);
         try
         {
+            // Checked at every event: something else may have put a pipe in the file's place, and
+            // appending to one would block the frame until a reader came.
+            RegularFile.RefuseUnlessWritable(_filePath);
             File.AppendAllText(_filePath, line + "\n");
+            _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"could not append to {_filePath}: {e.Message}");
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Warning($"could not append to {_filePath}: {RegularFile.Reason(e)}; events are kept in memory only until an append succeeds");
+            }
         }
     }
 }

@@ -13,6 +13,9 @@ public enum FramePhase
     /// <summary>Canvases fitted to the screen; pointer presses, releases and clicks delivered to the UI.</summary>
     DispatchPointer,
 
+    /// <summary>The keyboard's and gamepad's navigation of the top focus group: the focus moves, a control is pressed, a panel backed out of.</summary>
+    DispatchFocus,
+
     /// <summary>Every <c>OnPhysicsStep</c>.</summary>
     PhysicsCallbacks,
 
@@ -55,7 +58,7 @@ public static class FramePhases
 
     private static readonly string[] Names =
     [
-        "input", "pointer", "physics callbacks", "simulate", "contacts", "first frames", "frame",
+        "input", "pointer", "focus", "physics callbacks", "simulate", "contacts", "first frames", "frame",
         "animators", "tweens", "routines", "late frame", "camera rig", "draw", "destroy",
     ];
 

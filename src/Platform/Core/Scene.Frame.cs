@@ -22,6 +22,7 @@ public sealed partial class Scene
         Array.Clear(_phaseTicks);
         Run(FramePhase.ReadInput, static s => s.Input.ReadFrame());
         Run(FramePhase.DispatchPointer, static s => s.UI.DispatchPointer());
+        Run(FramePhase.DispatchFocus, static s => s.UI.DispatchFocus());
 
         // Physics steps come before OnFirstFrame: a component created since the last frame steps
         // from its first frame on, with only OnCreated and OnEnabled run before.

@@ -29,4 +29,18 @@ public enum Key
 
     // Added after the gamepad's button so that the bits of recordings made before keep their keys.
     F4,
+
+    /// <summary>Either shift key.</summary>
+    Shift,
+
+    /// <summary>The first gamepad's lower face button (A on most pads): confirms.</summary>
+    GamepadSouth,
+
+    /// <summary>The first gamepad's right face button (B on most pads): backs out.</summary>
+    GamepadEast,
+
+    GamepadUp,
+    GamepadDown,
+    GamepadLeft,
+    GamepadRight,
 }

@@ -75,7 +75,9 @@ public sealed partial class RaylibRenderer : IDisposable
     private void ReadWindow()
     {
         SyncScreen();
-        var input = _scene.Input;
+
+        // The window's own keys work whoever holds the input (a paused game included).
+        var input = _scene.Input.Ui;
         if (input.GetKeyDown(Key.F3))
         {
             _overlay.Visible = !_overlay.Visible;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bladewake.App;
 using Bladewake.App.Windowed;
+using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Input;
 using Bladewake.Platform.Raylib;
@@ -308,6 +309,40 @@ public sealed class WindowedDrawingTests : IDisposable
             var distance = Vector2.Distance(stick.Value, press);
             Assert.True(distance <= 4f, $"round {round} ({window.Width}×{window.Height}): stick drawn at {stick.Value}, pressed at {press}");
         }
+    }
+
+    [DisplayFact]
+    public void A_player_on_the_keys_alone_wins_the_first_level_in_a_window_and_moves_on_with_Enter()
+    {
+        using var folder = TestScene.TempFolder();
+        var options = new GameOptions { DataDir = folder.File("data"), Mute = true, Seed = 1 };
+        using var window = RaylibWindow.Open(540, 960, "keys");
+        var input = new ScriptedInput();
+        using var game = new WindowedGame(options, window, input);
+        var world = game.Session.World;
+        var screens = game.Session.Scene.FindComponent<ScreenParts>()!;
+        for (var frame = 0; !screens.winPanel!.ActiveSelf && frame < 60 * 60; frame++)
+        {
+            Gameplay.KeysPlayer.Steer(world, input);
+            game.Frame(1f / 60f);
+            Assert.False(screens.losePanel!.ActiveSelf, "the keys player lost the level");
+        }
+
+        Assert.True(screens.winPanel.ActiveSelf, "the keys player did not win within a minute");
+        Gameplay.KeysPlayer.Hold(input, 0, 0);
+        Run(game, 30); // the shade over the level darkens in
+        var next = Picture(game, "win.png");
+        Assert.True(screens.next!.HasFocus && screens.next.focusRing!.ActiveSelf, "Next has the focus, its ring shown");
+        input.SetKey(Key.Enter, true);
+        Run(game, 2);
+        input.SetKey(Key.Enter, false);
+        Run(game, 60);
+        Assert.Equal(1, world.Assets.CurrentLevel.Value);
+        Assert.Equal(1, game.Session.Scene.Settings.GetInt("LevelIndex"));
+
+        // The ring: bright yellow round Next, 50 canvas units below the centre.
+        var ring = Centroid(next, new Color(1f, 0.86f, 0.2f));
+        Assert.True(ring.HasValue && Vector2.Distance(ring.Value, new Vector2(270f, 430f)) < 12f, $"the focus ring was found at {ring}");
     }
 
     /// <summary>Pixels from the press searched for the stick: its ring's radius with room to spare, far less than a miss of the old kind.</summary>

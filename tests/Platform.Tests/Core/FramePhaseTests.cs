@@ -31,7 +31,7 @@ public sealed class FramePhaseTests
 
         Assert.Equal(
         [
-            "input", "pointer",
+            "input", "pointer", "focus",
             "probe.Step", "physics callbacks", "simulate", "contacts",
             "probe.Step", "physics callbacks", "simulate", "contacts",
             "probe.FirstFrame", "first frames", "probe.Frame", "frame", "animators", "tweens", "routines",

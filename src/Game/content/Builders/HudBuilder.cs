@@ -59,6 +59,7 @@ internal static class HudBuilder
         var keyboard = stickBase.AddComponent<KeyboardJoystick>();
         keyboard.joyVector = assets.JoyVector;
         keyboard.joySpeed = assets.JoySpeed;
+        keyboard.joystick = joystick;
 
         // Swipes are recognised and signalled; nothing of the gameplay listens to them yet.
         canvasObject.AddComponent<SwipeDetector>().onSwipe = assets.OnSwipe;

@@ -74,6 +74,11 @@ public sealed class LevelWatch
             _log.Warning($"watch: refused level file {e.Message}; the level plays on as it was");
             return false;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            _log.Warning($"watch: {_files[index]} could not be built ({e.GetType().Name}: {e.Message}); the level plays on as it was");
+            return false;
+        }
 
         _log.Info($"watch: {_files[index]} changed, level reloaded");
         _director.ReloadLevelRaise();

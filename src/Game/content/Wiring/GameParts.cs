@@ -18,4 +18,5 @@ internal sealed record GameParts(
     VibrationBehaviour Haptics,
     EndPanelBehaviour EndPanels,
     VestoAdapter Analytics,
-    LevelOutcome Outcome);
+    LevelOutcome Outcome,
+    LevelSaveManager Store);

@@ -14,7 +14,8 @@ internal static class GameWiring
     /// <summary>
     /// The level manager. The store must wrap, skip and save a requested index before the loader
     /// sees it, and count a level played on every move to the next one; a level is decided once
-    /// (<see cref="OutcomeWiring"/>) and the end screens decide what follows (Next moves on, Retry reloads).
+    /// (<see cref="OutcomeWiring"/>, which also stores a win as it happens) and the end screens
+    /// decide what follows (Next moves on, Retry reloads).
     /// </summary>
     public static void LevelManager(SceneObject wiring, GameAssets assets, LevelManagerParts parts)
     {

@@ -12,7 +12,8 @@ namespace Bladewake.Game.Content.Wiring;
 internal static class OutcomeWiring
 {
     /// <summary>
-    /// Won: the end panel starts its delay, the analytics record the completion, the markers go.
+    /// Won: the end panel starts its delay, the analytics record the completion, the store keeps the
+    /// win (so a game closed on the win screen goes on from the next level), the markers go.
     /// Lost: the same, then every enemy cheers and the character collapses into a loose ragdoll
     /// (the loose copy is made where the driven character stands, then that one is switched off).
     /// </summary>
@@ -24,6 +25,7 @@ internal static class OutcomeWiring
         Listen(wiring, assets.OnLevelWin).response
             .Add(game.EndPanels, static e => e.ShowWinPanel())
             .Add(game.Analytics, static a => a.Vesto_LevelComplete())
+            .Add(game.Store, static s => s.SaveWin())
             .Add(indicators, static c => c.SetActive(false));
 
         var lost = Listen(wiring, assets.OnLevelFail).response

@@ -41,6 +41,7 @@ internal static class ScreensWiring
         pause.spritePauseUp = ScreenArt.PauseUp(ScreensBuilder.IconSize);
         pause.spritePauseDown = ScreenArt.PauseDown(ScreensBuilder.IconSize);
         pause.imageButtonPause = parts.pauseButton!.GetComponent<Image>();
+        pause.audioSwitch = parts.soundSwitch!.GetComponent<ToggleButtonBehaviour>();
         logic.AddComponent<PauseKeys>().pauseButton = parts.pauseButton;
         var shadeFade = logic.AddComponent<FadeManager>();
         shadeFade.fadeImage = parts.shade;
@@ -94,11 +95,20 @@ internal static class ScreensWiring
         parts.retry!.onClick
             .Add(parts.losePanel!, static p => p.SetActive(false))
             .Add(fade, channels.CoveredForRetry, static (f, s) => f.StartFadeIn(s));
+        // Retry on the pause panel leaves the game paused until the cover is closed: the panel, the
+        // pause button and the hint go at once, the pause ends under the cover (its close brings
+        // the hint back, so the hint goes again), then the level reloads.
         parts.pauseRetry!.onClick
+            .Add(parts.pausePanel!, static p => p.SetActive(false))
+            .Add(parts.pauseButton!.SceneObject, static b => b.SetActive(false))
+            .Add(parts.hint!, static h => h.SetActive(false))
+            .Add(fade, channels.CoveredForPauseRetry, static (f, s) => f.StartFadeIn(s));
+        Listen(wiring, channels.CoveredForPauseRetry).response
             .Add(pause, static p => p.ClickedPauseButton())
-            .Add(fade, channels.CoveredForRetry, static (f, s) => f.StartFadeIn(s));
+            .Add(parts.hint!, static h => h.SetActive(false))
+            .Add(reload, static r => r.Reload());
         Listen(wiring, channels.CoveredForRetry).response.Add(reload, static r => r.Reload());
-        foreach (var covered in (ReadOnlySpan<Signal>)[assets.RequestNextLevel, channels.CoveredForRetry])
+        foreach (var covered in (ReadOnlySpan<Signal>)[assets.RequestNextLevel, channels.CoveredForRetry, channels.CoveredForPauseRetry])
         {
             Listen(wiring, covered).response
                 .Add(parts.winPanel!, static p => p.SetActive(false))
@@ -119,6 +129,7 @@ internal static class ScreensWiring
         // is up; the switches persist as they flip.
         parts.pauseButton.onClick.Add(pause, static p => p.ClickedPauseButton());
         parts.resume!.onClick.Add(pause, static p => p.ClickedPauseButton());
+        parts.pauseFocus!.onCancel.Add(parts.resume, static r => r.Click());
         OnChange(wiring, channels.IsOpen).response.Add(pauseTime, static (p, open) => p.SetPauseState(open));
         Listen(wiring, channels.OnOpenPanel).response
             .Add(parts.pausePanel!, static p => p.SetActive(true))

@@ -41,6 +41,18 @@ internal static class ScreenArt
         return new SpritePainter(sprite).Line(new Vector2(size * 0.2f, size * 0.2f), new Vector2(size * 0.8f, size * 0.8f), size * 0.07f, Off).Finish();
     }
 
+    /// <summary>The keyboard's focus: a bright outline a little larger than the box it goes round.</summary>
+    public static readonly Color Focus = new(1f, 0.86f, 0.2f);
+
+    public static Sprite FocusBox(int width, int height) =>
+        new SpritePainter(width, height, "FocusBox").RoundedBoxOutline(new Vector2(1f), new Vector2(width - 1f, height - 1f), 26f, 7f, Focus).Finish();
+
+    public static Sprite FocusDisc(int size)
+    {
+        var painter = new SpritePainter(size, size, "FocusDisc");
+        return painter.Ring(painter.Center, size * 0.5f - 1f, 7f, Focus).Finish();
+    }
+
     /// <summary>A switch held down: the same disc, darker.</summary>
     public static Sprite Pressed(int size) => SpriteIcons.Circle(size, new Color(0.05f, 0.06f, 0.1f, 0.9f));
 

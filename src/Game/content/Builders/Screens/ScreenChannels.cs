@@ -20,6 +20,9 @@ public sealed class ScreenChannels
     /// <summary>The screen is covered after Retry: reload.</summary>
     public Signal CoveredForRetry { get; } = new("coveredForRetry");
 
+    /// <summary>The screen is covered after Retry on the pause panel: end the pause, then reload.</summary>
+    public Signal CoveredForPauseRetry { get; } = new("coveredForPauseRetry");
+
     /// <summary>The new level is uncovered.</summary>
     public Signal Uncovered { get; } = new("uncovered");
 

@@ -20,6 +20,9 @@ public sealed class ScreenParts : Component
     public Button? pauseRetry;
     public Button? soundSwitch;
     public Button? vibrationSwitch;
+    public FocusGroup? winFocus;
+    public FocusGroup? loseFocus;
+    public FocusGroup? pauseFocus;
     public Image? shade;
     public SceneObject? hint;
     public Image? tutorialHand;

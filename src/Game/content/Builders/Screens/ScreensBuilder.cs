@@ -16,6 +16,11 @@ internal static class ScreensBuilder
 {
     internal const int IconSize = 96;
 
+    private const string PointerHint = "Drag to run, slice every enemy";
+
+    /// <summary>How far the focus outline stands out round a control, canvas units.</summary>
+    private const int FocusMargin = 12;
+
     /// <summary>Builds the screens' template and wires it, and the HUD template it works with.</summary>
     public static ScreenParts Build(GameAssets assets, SceneObject hud)
     {
@@ -34,6 +39,8 @@ internal static class ScreensBuilder
 
         parts.winPanel = EndPanel(root, "WinPanel", "Level complete!", "Next", ScreenArt.Go, out parts.next);
         parts.losePanel = EndPanel(root, "LosePanel", "Level failed", "Retry", ScreenArt.Again, out parts.retry);
+        parts.winFocus = Focus(parts.winPanel, parts.next!);
+        parts.loseFocus = Focus(parts.losePanel, parts.retry!);
 
         var fadeObject = Child(root, "Fade");
         fadeObject.AddComponent<RectTransform>().StretchToParent();
@@ -42,6 +49,7 @@ internal static class ScreensBuilder
         fade.transition = Curve.EaseInOut(0f, 0f, 0.45f, 1f);
         fade.timeScale = new ConstFloat("fadeTimeScale", 1f);
         fade.startFaded = channels.StartFaded;
+        fade.realTime = true;
         fade.Enabled = false;
         parts.fadeImage = FullScreen(fadeObject, "FadeImage");
         parts.fade = fade;
@@ -63,6 +71,7 @@ internal static class ScreensBuilder
         parts.pauseRetry = TextButton(pausePanel, "Retry", ScreenArt.Again, new Vector2(0f, -40f));
         parts.soundSwitch = Switch(pausePanel, "SoundSwitch", new Vector2(-70f, -150f), ScreenArt.SoundOn(IconSize), ScreenArt.SoundOff(IconSize), channels.AudioStatus);
         parts.vibrationSwitch = Switch(pausePanel, "VibrationSwitch", new Vector2(70f, -150f), ScreenArt.VibrationOn(IconSize), ScreenArt.VibrationOff(IconSize), channels.VibrationStatus);
+        parts.pauseFocus = Focus(pausePanel, parts.resume).Add(parts.pauseRetry).Add(parts.soundSwitch).Add(parts.vibrationSwitch);
         pausePanel.SetActive(false);
         parts.pausePanel = pausePanel;
 
@@ -75,6 +84,26 @@ internal static class ScreensBuilder
         return parts;
     }
 
+    /// <summary>The panel's keyboard and gamepad focus, starting on <paramref name="main"/>; add the other controls in order.</summary>
+    private static FocusGroup Focus(SceneObject panel, Button main)
+    {
+        var group = panel.AddComponent<FocusGroup>();
+        group.defaultControl = main;
+        return group.Add(main);
+    }
+
+    /// <summary>The outline shown round <paramref name="button"/> while it has the focus: its last child, drawn over it.</summary>
+    private static void FocusRing(Button button, Vector2 size, Sprite ring)
+    {
+        var obj = Child(button.SceneObject, "FocusRing");
+        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size + new Vector2(2 * FocusMargin), new Vector2(0.5f, 0.5f));
+        var image = obj.AddComponent<Image>();
+        image.sprite = ring;
+        image.raycastTarget = false;
+        obj.SetActive(false);
+        button.focusRing = obj;
+    }
+
     private static Image FullScreen(SceneObject parent, string name)
     {
         var obj = Child(parent, name);
@@ -82,7 +111,7 @@ internal static class ScreensBuilder
         return obj.AddComponent<Image>();
     }
 
-    private static SceneObject EndPanel(SceneObject root, string name, string title, string action, Color actionColor, out Button? button)
+    private static SceneObject EndPanel(SceneObject root, string name, string title, string action, Color actionColor, out Button button)
     {
         var panel = Child(root, name);
         panel.AddComponent<RectTransform>().StretchToParent();
@@ -123,6 +152,7 @@ internal static class ScreensBuilder
         shift.textRect = textRect;
         button.onPress.Add(shift, static s => s.Down());
         button.onRelease.Add(shift, static s => s.Up());
+        FocusRing(button, new Vector2(260f, 86f), ScreenArt.FocusBox(260 + 2 * FocusMargin, 86 + 2 * FocusMargin));
         return button;
     }
 
@@ -139,6 +169,7 @@ internal static class ScreensBuilder
         toggle.toggleVariable = variable;
         button.onClick.Add(toggle, static t => t.Toggle());
         OnChange(obj, variable).response.Add(toggle, static (t, _) => t.UpdateSprite());
+        FocusRing(button, new Vector2(IconSize), ScreenArt.FocusDisc(IconSize + 2 * FocusMargin));
         return button;
     }
 
@@ -162,7 +193,7 @@ internal static class ScreensBuilder
         panel.SetActive(false);
 
         var frames = ScreenArt.HandFrames();
-        var type = new TutorialType { sprites = frames, text = "Drag to run, slice every enemy" };
+        var type = new TutorialType { sprites = frames, text = PointerHint };
         for (var i = 0; i < frames.Count; i++)
         {
             type.times.Add(9f);
@@ -175,6 +206,12 @@ internal static class ScreensBuilder
         manager.tutorialType = type;
         manager.image = hand;
         manager.tutorialTextUI = text;
+        var device = root.AddComponent<TutorialDeviceText>();
+        device.tutorialType = type;
+        device.label = text;
+        device.pointerText = PointerHint;
+        device.keyboardText = "Arrows or WASD to run and slice";
+        device.gamepadText = "Left stick to run and slice";
         return hand;
     }
 }

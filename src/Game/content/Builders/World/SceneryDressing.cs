@@ -11,6 +11,12 @@ internal static class SceneryDressing
 {
     private const int RockVariants = 3;
 
+    /// <summary>
+    /// The narrowest a rock of scale 1 can be along its row: the smallest template's width (0.9)
+    /// at its smallest lump (three quarters of it). The level reader bounds a row's rocks by it.
+    /// </summary>
+    public const float NarrowestRock = 0.9f * 0.75f;
+
     /// <summary>A <see cref="RockPlacer"/> per row; it lines its rocks up when the level starts.</summary>
     public static void RockRows(SceneObject parent, IReadOnlyList<RockRowData> rows)
     {
