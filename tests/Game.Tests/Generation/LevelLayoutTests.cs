@@ -2,14 +2,11 @@ using System.Text.Json;
 using Bladewake.Game.Content.Generation;
 using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Platform.Core;
-using Json.Schema;
 
 namespace Bladewake.Game.Tests.Generation;
 
 public sealed class LevelLayoutTests
 {
-    private static readonly JsonSchema LevelSchema = JsonSchema.FromFile(Path.Combine(AppContext.BaseDirectory, "schemas", "level.schema.json"));
-
     /// <summary>
     /// Layouts across the whole range of intensity read back through the game's reader and pass the
     /// schema (most draws; a few may be refused, which the generator answers by laying out another),
@@ -28,7 +25,7 @@ public sealed class LevelLayoutTests
             var json = LevelLayout.Build($"Beyond {seed}", intensity, new GameRandom(seed)).ToJsonString();
             using (var document = JsonDocument.Parse(json))
             {
-                Assert.True(LevelSchema.Evaluate(document.RootElement).IsValid, $"seed {seed}: {json}");
+                Assert.True(Content.LevelSchemaTests.LevelSchema.Evaluate(document.RootElement).IsValid, $"seed {seed}: {json}");
             }
 
             File.WriteAllText(folder.File("level.json"), json);
