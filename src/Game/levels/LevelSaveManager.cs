@@ -54,15 +54,7 @@ public sealed class LevelSaveManager : Component
         }
 
         var level = IndexToLoad(currentLevel!.Value);
-        if (savedLevelNeverLower)
-        {
-            LiveScene.Settings.SetIntNeverLower(saveKey, level);
-        }
-        else
-        {
-            LiveScene.Settings.SetInt(saveKey, level);
-        }
-
+        StoreLevel(level);
         currentLevel.Value = level;
         dataLoaded!.Raise(currentLevel.Value);
     }
@@ -79,8 +71,20 @@ public sealed class LevelSaveManager : Component
             return;
         }
 
-        LiveScene.Settings.SetInt(saveKey, IndexToLoad(currentLevel!.Value + 1));
+        StoreLevel(IndexToLoad(currentLevel!.Value + 1));
         LiveScene.Settings.SetIntNeverLower(PlayedKey, levelsPlayed!.Value + 1);
+    }
+
+    private void StoreLevel(int level)
+    {
+        if (savedLevelNeverLower)
+        {
+            LiveScene.Settings.SetIntNeverLower(saveKey, level);
+        }
+        else
+        {
+            LiveScene.Settings.SetInt(saveKey, level);
+        }
     }
 
     /// <summary>Counts one more level played and stores the count.</summary>
