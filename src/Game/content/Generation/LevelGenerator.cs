@@ -92,7 +92,7 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
             }
 
             // Unwinnable or too hard: gentler; too easy: fiercer.
-            intensity = Math.Clamp(intensity + (difficulty.StrongBotAlwaysWins ? (target - difficulty.Score) / 80f : -0.15f), 0f, 1f);
+            intensity = Math.Clamp(intensity + (difficulty.StrongBotAlwaysWins ? (target - difficulty.Score) / 40f : -0.15f), 0f, 1f);
         }
 
         if (best is { } closest && Math.Abs(closest.Difficulty.Score - target) > Tolerance)
