@@ -14,8 +14,11 @@ internal sealed class GeneratedLevels(string folder, Scene scene, int runSeed, G
     /// <summary>The settings key of the generator's seed.</summary>
     public const string SeedKey = "GeneratedLevelsSeed";
 
-    private LevelGenerator? _generator;
-    private (int K, Task<LevelFiles.LevelData> Making, Log Log, MemoryLogSink Lines)? _ahead;
+    private int? _seed;
+    private (int K, Task<LevelFiles.LevelData> Making, MemoryLogSink Lines)? _ahead;
+
+    /// <summary>Threads for making the next level while one is played: half the machine at most, so that play stays smooth.</summary>
+    private static int AheadThreads => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
     /// <summary>Begins making the first generated level, as the last hand-made one is built, so that it is ready when that one is won.</summary>
     public void MakeFirstAhead() => _ahead ??= MakeAhead(0);
@@ -31,14 +34,17 @@ internal sealed class GeneratedLevels(string folder, Scene scene, int runSeed, G
 
     private LevelFiles.LevelData Level(int k)
     {
-        var level = _ahead is { } ahead && ahead.K == k ? Join(ahead) : Generator(scene.Log).Level(k);
+        var level = _ahead is { } ahead && ahead.K == k
+            ? Join(ahead)
+            : new LevelGenerator(folder, Seed(), scene.Log) { Threads = Difficulty.DifficultyMeasure.DefaultThreads }.Level(k);
         _ahead = MakeAhead(k + 1);
         return level;
     }
 
-    private LevelGenerator Generator(Log log)
+    /// <summary>The save's seed of its generated levels, stored the first time one is needed; read on the main thread only.</summary>
+    private int Seed()
     {
-        if (_generator is null)
+        if (_seed is null)
         {
             var settings = scene.Settings;
             if (!settings.HasKey(SeedKey))
@@ -46,25 +52,22 @@ internal sealed class GeneratedLevels(string folder, Scene scene, int runSeed, G
                 settings.SetInt(SeedKey, runSeed);
             }
 
-            _generator = new LevelGenerator(folder, settings.GetInt(SeedKey), log);
+            _seed = settings.GetInt(SeedKey);
         }
 
-        return log == _generator.Log ? _generator : new LevelGenerator(folder, _generator.Seed, log) { Threads = AheadThreads };
+        return _seed.Value;
     }
 
-    /// <summary>Threads for making the next level while one is played: half the machine at most, so that play stays smooth.</summary>
-    private static int AheadThreads => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
-
-    private (int, Task<LevelFiles.LevelData>, Log, MemoryLogSink) MakeAhead(int k)
+    private (int, Task<LevelFiles.LevelData>, MemoryLogSink) MakeAhead(int k)
     {
         var log = new Log();
         var lines = new MemoryLogSink();
         log.AddSink(lines);
-        var generator = Generator(log);
-        return (k, Task.Run(() => generator.Level(k)), log, lines);
+        var generator = new LevelGenerator(folder, Seed(), log) { Threads = AheadThreads };
+        return (k, Task.Run(() => generator.Level(k)), lines);
     }
 
-    private LevelFiles.LevelData Join((int K, Task<LevelFiles.LevelData> Making, Log Log, MemoryLogSink Lines) ahead)
+    private LevelFiles.LevelData Join((int K, Task<LevelFiles.LevelData> Making, MemoryLogSink Lines) ahead)
     {
         var level = ahead.Making.GetAwaiter().GetResult();
         foreach (var (logLevel, message) in ahead.Lines.Lines)
