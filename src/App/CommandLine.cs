@@ -4,6 +4,7 @@ using Bladewake.App.Windowed;
 using Bladewake.Game.Content;
 using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Platform.Input;
+using Bladewake.Platform.Physics;
 using Bladewake.Platform.Storage;
 
 namespace Bladewake.App;
@@ -65,6 +66,8 @@ internal static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         var fps = OptionValues.WholeNumber("--fps", "Cap the window at N frames per second, 0 for no cap (remembered).");
         var vsync = new Option<bool?>("--vsync") { Description = "Wait for the display's refresh: --vsync, or --vsync false to stop (remembered).", Arity = ArgumentArity.ZeroOrOne };
+        var uiScale = OptionValues.Number("--ui-scale", "Scale text, panels, buttons and the stick by X, 0.75 to 2, for this run.", "X");
+        var reducedMotion = new Option<bool>("--reduced-motion") { Description = "No camera shake or zoom steps and no flashes, for this run." };
         var benchmark = new Option<bool>("--benchmark") { Description = "Measure frame times headless: the bot plays a level of --enemies enemies; prints percentiles and exits." };
         var enemies = OptionValues.WholeNumber("--enemies", $"Enemies in the --benchmark level (default {Benchmark.BenchmarkRun.DefaultEnemies}).");
         var dev = new Option<bool>("--dev") { Description = "Start with the developer overlay shown (F4 toggles it)." };
@@ -77,7 +80,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, autoplaySkill, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, benchmark, enemies, dev, verbose, noWarmUp, measureDifficulty, generated, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, autoplaySkill, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, uiScale, reducedMotion, benchmark, enemies, dev, verbose, noWarmUp, measureDifficulty, generated, validateLevels,
         };
 
         // No option takes a response file: "@name" is an argument like any other, never a file read in its place.
@@ -129,6 +132,8 @@ internal static class CommandLine
                 Fullscreen = result.GetValue(fullscreen),
                 FpsLimit = result.GetValue(fps),
                 VSync = result.GetResult(vsync) is null ? null : result.GetValue(vsync) ?? true,
+                UiScale = result.GetValue(uiScale),
+                ReducedMotion = result.GetValue(reducedMotion),
                 Dev = result.GetValue(dev),
                 Verbose = result.GetValue(verbose),
                 WarmUp = !result.GetValue(noWarmUp),
@@ -217,6 +222,11 @@ internal static class CommandLine
         else if (options.Headless && (options.FpsLimit is not null || options.VSync is not null))
         {
             problems.Add("--fps and --vsync pace a window and cannot be used with --headless");
+        }
+
+        if (options.UiScale is { } scale && !(scale >= 0.75 && scale <= 2.0))
+        {
+            problems.Add($"--ui-scale must be from 0.75 to 2, not {scale.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         }
 
         if (options.Headless && options.Fullscreen)
@@ -344,6 +354,11 @@ internal static class CommandLine
             return Fault;
         }
         catch (GameStartException e)
+        {
+            errors.WriteLine($"bladewake: {e.Message}");
+            return Fault;
+        }
+        catch (PhysicsLibraryException e)
         {
             errors.WriteLine($"bladewake: {e.Message}");
             return Fault;

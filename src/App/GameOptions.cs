@@ -50,6 +50,12 @@ internal sealed record GameOptions
     /// <summary>Whether the window waits for the display's refresh; remembered in the settings.</summary>
     public bool? VSync { get; init; }
 
+    /// <summary>The interface scale for this run (0.75 … 2), instead of the player's.</summary>
+    public double? UiScale { get; init; }
+
+    /// <summary>Reduced motion for this run, whatever the player chose.</summary>
+    public bool ReducedMotion { get; init; }
+
     /// <summary>Play these levels instead of the shipped files (the benchmark's level).</summary>
     public IReadOnlyList<Bladewake.Game.Content.LevelFiles.LevelData>? Levels { get; init; }
 

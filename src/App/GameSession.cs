@@ -1,6 +1,8 @@
 using Bladewake.App.Determinism;
 using Bladewake.App.Startup;
 using Bladewake.Game.Content;
+using Bladewake.Game.UI.Options;
+using Bladewake.Game.Utility;
 using Bladewake.Platform.Analytics;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Input;
@@ -81,7 +83,7 @@ internal sealed class GameSession : IDisposable
         var settings = SettingsStore.Open(Path.Combine(folder, "settings.json"), log);
         var scene = new Scene(log, settings, seed);
         StartupTrace.Mark("log and settings");
-        scene.MakeActive();
+        SingletonHome.Scene = scene;
         beforeContent?.Invoke(scene);
         StartupTrace.Mark("before content");
         var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
@@ -95,6 +97,21 @@ internal sealed class GameSession : IDisposable
             Seed = seed,
             GeneratedLevelsFolder = options.LevelsFolder is null ? Path.Combine(folder, GeneratedLevelsFolderName) : null,
         });
+        if (replayer?.RecordedBindings is { } recordedKeys)
+        {
+            world.Options.OverrideBindings(recordedKeys);
+        }
+
+        if (options.UiScale is { } uiScale)
+        {
+            world.Options.Override(PlayerOption.UiScale, (int)Math.Round(uiScale * PlayerOptions.Percent));
+        }
+
+        if (options.ReducedMotion)
+        {
+            world.Options.Override(PlayerOption.ReducedMotion, 1);
+        }
+
         StartupTrace.Mark("content");
         var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath, log) : null;
         var session = new GameSession(options, folder, fileLog, scene, analytics, world, trace);

@@ -19,6 +19,15 @@ public sealed class GameAssets
 
     public SharedFloat JoyAngle { get; } = new("joyAngle");
 
+    /// <summary>The player's stick sensitivity: pixels of drag for full strength.</summary>
+    public SharedFloat StickFullSpeedDrag { get; } = new("stickFullSpeedDrag", 32f);
+
+    /// <summary>The player's music volume, 0 … 1.</summary>
+    public SharedFloat MusicVolume { get; } = new("musicVolume", 0.6f);
+
+    /// <summary>Enemies, markers and the character carry shapes and outlines besides their colours.</summary>
+    public SharedBool ShapeCues { get; } = new("shapeCues");
+
     public Signal TouchStarted { get; } = new("touchStarted");
 
     public Signal TouchFinished { get; } = new("touchFinished");
@@ -47,6 +56,9 @@ public sealed class GameAssets
     public Signal EnemyDestroy { get; } = new("enemyDestroy");
 
     public Signal PlayerGetHit { get; } = new("playerGetHit");
+
+    /// <summary>The character has touched the water (it falls from here; the level is lost below).</summary>
+    public Signal PlayerFellInWater { get; } = new("playerFellInWater");
 
     /// <summary>The roster position of the enemy that died last.</summary>
     public SharedInt EnemyId { get; } = new("enemyID");

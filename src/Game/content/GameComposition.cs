@@ -4,6 +4,7 @@ using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Game.Content.Wiring;
 using Bladewake.Game.Levels;
+using Bladewake.Game.UI.Options;
 using Bladewake.Game.World;
 using Bladewake.Platform.Rendering;
 using static Bladewake.Game.Content.Builders.TemplateKit;
@@ -26,21 +27,25 @@ public static class GameComposition
     {
         var assets = new GameAssets();
         var cameras = scene.Instantiate(CameraBuilder.Build(assets));
+        var playerOptions = new PlayerOptions(scene.Settings, scene.Input.Bindings, scene.Log);
+        OptionsWiring.Apply(scene, playerOptions, assets);
         var hud = HudBuilder.Build(assets);
-        var screensTemplate = ScreensBuilder.Build(assets, hud);
+        var screensTemplate = ScreensBuilder.Build(assets, hud, playerOptions);
         scene.Instantiate(hud);
         var screens = scene.Instantiate(screensTemplate.SceneObject).GetComponent<ScreenParts>()!;
         var root = scene.Instantiate(BuildLevelManager(assets, options));
+        var camera = cameras.GetComponent<CameraParts>()!;
         var game = new GameParts(
-            cameras.GetComponentInChildren<Camera>()!,
-            cameras.GetComponentInChildren<CameraZoom>()!,
+            camera.main!,
+            camera.zoom!,
             screens.effects!,
-            screens.sounds!.Slice,
+            screens.sounds!,
             screens.haptics!,
             screens.endPanels!,
             root.GetComponentInChildren<VestoAdapter>()!,
             root.GetComponentInChildren<LevelOutcome>()!,
-            root.GetComponentInChildren<LevelSaveManager>(includeInactive: true)!);
+            root.GetComponentInChildren<LevelSaveManager>(includeInactive: true)!,
+            new FeelParts(screens.speed!, camera.strikeShake!, camera.endShake!, screens.strikeFlash!, screens.endFlash!, screens.music!));
 
         // The director asks for its first level on its first frame: the set is complete by then.
         var folder = options.LevelsFolder ?? DefaultLevelsFolder;
@@ -95,7 +100,7 @@ public static class GameComposition
             generated = new Generation.GeneratedLevels(generatedFolder, scene, options.Seed, assets, game, assets.LevelSet.Count);
         }
 
-        var world = new GameWorld(scene, assets, root);
+        var world = new GameWorld(scene, assets, root) { Options = playerOptions };
         world.Store.beyondLast = generated;
         if (options.Watch && options.LevelData is null && levelFiles.Count > 0)
         {

@@ -20,6 +20,9 @@ public sealed class GameWorld
 
     public Scene Scene { get; }
 
+    /// <summary>The player's options and key bindings, as the settings keep them.</summary>
+    public required UI.Options.PlayerOptions Options { get; init; }
+
     public GameAssets Assets { get; }
 
     /// <summary>The level manager object: director, store, loader, relay, analytics adapter and the wiring.</summary>

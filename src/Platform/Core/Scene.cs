@@ -81,21 +81,6 @@ public sealed partial class Scene
     /// <summary>True once <see cref="Quit"/> has run.</summary>
     public bool HasQuit { get; private set; }
 
-    /// <summary>
-    /// The scene this thread plays: the one last made active on it with <see cref="MakeActive"/> that
-    /// has not quit, or null. The singleton bases find and create their instances here. One per
-    /// thread, so that scenes played on worker threads side by side (the levels' difficulty trials)
-    /// each draw from their own generator. Tests that build scenes side by side never activate them.
-    /// </summary>
-    public static Scene? Active
-    {
-        get => _active;
-        private set => _active = value;
-    }
-
-    [ThreadStatic]
-    private static Scene? _active;
-
     /// <summary>Whether this run is a development build: true in Debug builds; tests may set it.</summary>
     public bool IsDevelopmentBuild { get; init; } =
 #if DEBUG
@@ -103,9 +88,6 @@ public sealed partial class Scene
 #else
         false;
 #endif
-
-    /// <summary>Makes this the process's <see cref="Active"/> scene.</summary>
-    public void MakeActive() => Active = this;
 
     /// <summary>Creates an empty live object, as a root or under <paramref name="parent"/> (local pose identity).</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
@@ -212,16 +194,28 @@ public sealed partial class Scene
         }
 
         HasQuit = true;
-        if (Active == this)
-        {
-            Active = null;
-        }
 
         var all = new List<Component>();
         FindAllComponents(all);
         foreach (var component in all)
         {
             Call(component, "OnApplicationQuit", static c => c.OnApplicationQuit());
+        }
+    }
+
+    /// <summary>
+    /// Bumped by any change to an active flag, a parent link or a destroyed mark of this scene's
+    /// objects, so that a cached <see cref="SceneObject.ActiveInHierarchy"/> is recomputed only after
+    /// the hierarchy changed. Each scene counts its own: scenes on other threads never disturb it.
+    /// </summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void InvalidateHierarchyCaches()
+    {
+        // Skips -1, the mark of a cache never filled.
+        if (++HierarchyVersion == -1)
+        {
+            HierarchyVersion++;
         }
     }
 

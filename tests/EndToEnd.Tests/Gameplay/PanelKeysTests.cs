@@ -125,7 +125,7 @@ public sealed class PanelKeysTests
     }
 
     [Fact]
-    public void The_pause_panel_goes_Resume_Retry_then_the_switches_and_Esc_resumes()
+    public void The_pause_panel_goes_Resume_Retry_then_the_switches_and_the_options_button_and_Esc_resumes()
     {
         using var folder = TestScene.TempFolder();
         var game = Start(folder);
@@ -139,9 +139,11 @@ public sealed class PanelKeysTests
             order.Add(game.Focused);
         }
 
-        Assert.Equal(["RetryButton", "SoundSwitch", "VibrationSwitch", "RetryButton", "ResumeButton"], order);
+        // The switches and the options button sit in one row under Retry, the vibration switch in the middle.
+        Assert.Equal(["RetryButton", "VibrationSwitch", "OptionsButton", "RetryButton", "ResumeButton"], order);
         game.Press(Key.Down);
         game.Press(Key.Down);
+        game.Press(Key.Left);
         game.Press(Key.Enter);
         Assert.False(game.Screens.channels!.AudioStatus.Value);
         Assert.Equal(0, game.Scene.Settings.GetInt("audioON", 1));
@@ -219,6 +221,7 @@ public sealed class PanelKeysTests
         Assert.False(game.Screens.channels!.AudioStatus.Value);
         game.Press(Key.Down);
         game.Press(Key.Down);
+        game.Press(Key.Left);
         game.Press(Key.Enter);
         Assert.False(game.Screens.channels!.AudioStatus.Value);
         Assert.Contains(game.Log.Messages(LogLevel.Information), m => m.Contains("muted", StringComparison.Ordinal));

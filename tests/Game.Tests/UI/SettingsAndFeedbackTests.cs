@@ -52,6 +52,20 @@ public sealed class SettingsAndFeedbackTests
     }
 
     [Fact]
+    public void The_music_is_heard_at_the_player_s_music_volume_and_follows_its_changes()
+    {
+        var scene = TestScene.Create();
+        var music = scene.CreateObject("Music").AddComponent<MusicBehaviour>();
+        music.musicVolume = new SharedFloat("musicVolume", 0.35f);
+        scene.StepFrames(1);
+        Assert.Equal(0.35f, scene.Audio.Music.Volume, 5);
+
+        music.musicVolume.Value = 1f;
+        scene.StepFrames(1);
+        Assert.Equal(1f, scene.Audio.Music.Volume, 5);
+    }
+
+    [Fact]
     public void Switches_flipped_and_saved_come_back_after_a_restart()
     {
         using var folder = TestScene.TempFolder();
@@ -142,7 +156,7 @@ public sealed class SettingsAndFeedbackTests
     }
 
     [Fact]
-    public void Sounds_draw_a_variant_replace_or_overlap_as_their_set_says_and_stay_silent_when_switched_off()
+    public void Sounds_draw_a_variant_from_the_scene_replace_or_overlap_as_their_set_says_and_stay_silent_when_switched_off()
     {
         var scene = TestScene.Create();
         var output = new RecordingAudioOutput();
@@ -170,8 +184,17 @@ public sealed class SettingsAndFeedbackTests
         player.PlaySound(replacing);
         Assert.Equal(32, output.Plays.Count);
 
-        // The draws come from the sets' own generator: the gameplay's sequence is where it started.
-        Assert.Equal(TestScene.Create().Random.Range(0, 1000), scene.Random.Range(0, 1000));
+        // Every play drew one variant from the scene's generator, the silent one too.
+        var twin = TestScene.Create().Random;
+        for (var i = 0; i < 30; i++)
+        {
+            twin.Range(0, 3);
+        }
+
+        twin.Range(0, 1);
+        twin.Range(0, 1);
+        twin.Range(0, 3);
+        Assert.Equal(twin.Range(0, 1000), scene.Random.Range(0, 1000));
     }
 
     [Fact]
@@ -179,9 +202,10 @@ public sealed class SettingsAndFeedbackTests
     {
         var only = Synth.Tone("only", 440f, 0.01f);
         var set = new SoundSet { soundsElements = [only] };
+        var random = new GameRandom(4);
         for (var i = 0; i < 5; i++)
         {
-            Assert.Same(only, set.GetSound());
+            Assert.Same(only, set.GetSound(random));
         }
     }
 }

@@ -28,8 +28,6 @@ public static class LevelTrial
     {
         var log = new Log();
         var scene = new Scene(log, SettingsStore.InMemory(log), seed);
-        var previous = Scene.Active;
-        scene.MakeActive();
         try
         {
             AnalyticsSdk.Install(scene, null);
@@ -59,7 +57,6 @@ public static class LevelTrial
         finally
         {
             scene.Quit();
-            previous?.MakeActive();
         }
     }
 

@@ -21,6 +21,7 @@ internal static class ScreensWiring
     /// </summary>
     public static void Screens(GameAssets assets, SceneObject hud, ScreenParts parts, ScreenSounds sounds)
     {
+        Widgets(parts.SceneObject);
         var channels = parts.channels!;
         var logic = Child(parts.SceneObject, "Logic");
         var endPanels = logic.AddComponent<EndPanelBehaviour>();
@@ -55,6 +56,16 @@ internal static class ScreensWiring
         footsteps.joySpeed = assets.JoySpeed;
         footsteps.audio = effects;
         footsteps.footstep = sounds.Footstep;
+        parts.strikeFlash = Flash(logic, parts.edgeFlash!, 0.85f, 0.35f);
+        parts.endFlash = Flash(logic, parts.edgeFlash!, 1f, 1.1f);
+        var music = logic.AddComponent<MusicBehaviour>();
+        music.audioStatus = channels.AudioStatus;
+        music.musicVolume = assets.MusicVolume;
+        music.enemies = assets.IndicatorTargets;
+        music.score = new MusicScore();
+        (music.playLayer, music.tenseLayer, music.calmLayer) = (MusicScore.Play, MusicScore.Tense, MusicScore.Calm);
+        (music.winStinger, music.lossStinger) = (MusicScore.WinStinger, MusicScore.LossStinger);
+        parts.music = music;
         var log = logic.AddComponent<ScreenLog>();
         log.levelPlaying = assets.LevelsPlayed;
         log.levelIndex = assets.CurrentLevel;
@@ -62,6 +73,7 @@ internal static class ScreensWiring
         parts.effects = effects;
         parts.haptics = haptics;
         parts.endPanels = endPanels;
+        parts.speed = pauseTime;
         parts.sounds = sounds;
         var fade = parts.fade!;
         var tutorial = parts.SceneObject.GetComponent<TutorialManager>()!;
@@ -123,41 +135,72 @@ internal static class ScreensWiring
             .Add(channels.StartFaded, static covered => covered.Value = false)
             .Add(parts.pauseButton!.SceneObject, static b => b.SetActive(true))
             .Add(parts.hint!, static h => h.SetActive(true))
+            .Add(music, static m => m.PlayLevel())
+            .Add(effects, sounds.LevelStart, static (a, s) => a.PlaySound(s))
             .Add(log, ScreenLog.LevelStart, static (l, s) => l.Record(s));
 
         // The pause panel: its open state stops game time, the hint steps out from under it while it
         // is up; the switches persist as they flip.
         parts.pauseButton.onClick.Add(pause, static p => p.ClickedPauseButton());
         parts.resume!.onClick.Add(pause, static p => p.ClickedPauseButton());
+        parts.optionsButton!.onClick.Add(parts.options!, static o => o.Open());
+        OptionsWiring.Panel(parts.options!);
         parts.pauseFocus!.onCancel.Add(parts.resume, static r => r.Click());
         OnChange(wiring, channels.IsOpen).response.Add(pauseTime, static (p, open) => p.SetPauseState(open));
         Listen(wiring, channels.OnOpenPanel).response
             .Add(parts.pausePanel!, static p => p.SetActive(true))
+            .Add(music, static m => m.SetPanelUp(true))
             .Add(parts.hint!, static h => h.SetActive(false))
             .Add(log, ScreenLog.Pause, static (l, s) => l.Record(s));
         Listen(wiring, channels.OnClosePanel).response
             .Add(parts.pausePanel!, static p => p.SetActive(false))
+            .Add(music, static m => m.SetPanelUp(false))
             .Add(parts.hint!, static h => h.SetActive(true))
             .Add(pause, static p => p.Save());
         OnChange(wiring, channels.AudioStatus).response.Add(pause, static (p, _) => p.Save());
         OnChange(wiring, channels.VibrationStatus).response.Add(pause, static (p, _) => p.Save());
 
         // Every press has a sound and a tick; the hint follows the joystick.
-        foreach (var button in (ReadOnlySpan<Button>)[parts.next, parts.retry, parts.pauseButton, parts.resume, parts.pauseRetry, parts.soundSwitch!, parts.vibrationSwitch!])
+        var buttons = new List<Button> { parts.next, parts.retry, parts.pauseButton, parts.resume, parts.pauseRetry, parts.soundSwitch!, parts.vibrationSwitch!, parts.optionsButton };
+        var optionButtons = new List<Button>();
+        parts.options!.SceneObject.GetComponentsInChildren(optionButtons, includeInactive: true);
+        buttons.AddRange(optionButtons);
+        foreach (var button in buttons)
         {
             button.onClick
                 .Add(effects, sounds.Button, static (a, s) => a.PlaySound(s))
                 .Add(haptics, static h => h.Selection());
         }
 
-        Listen(wiring, assets.PlayerGetHit).response
-            .Add(effects, sounds.StrikeTaken, static (a, s) => a.PlaySound(s))
+        Listen(wiring, assets.PlayerFellInWater).response
+            .Add(effects, sounds.Splash, static (a, s) => a.PlaySound(s))
             .Add(haptics, static h => h.Heavy());
         Listen(wiring, assets.TouchStarted).response.Add(effects, sounds.StrikeSwung, static (a, s) => a.PlaySound(s));
         Listen(wiring, assets.ShowTutorial).response.Add(tutorial, static t => t.Show());
         Listen(wiring, assets.HideTutorial).response.Add(tutorial, static t => t.Hide());
 
         WireHud(assets, hud, channels);
+    }
+
+    /// <summary>Each text button's label sinks while it is held; each switch flips its variable when clicked and shows its state.</summary>
+    private static void Widgets(SceneObject screens)
+    {
+        var shifts = new List<ButtonPressedDisplacement>();
+        screens.GetComponentsInChildren(shifts, includeInactive: true);
+        foreach (var shift in shifts)
+        {
+            var button = shift.GetComponent<Button>()!;
+            button.onPress.Add(shift, static s => s.Down());
+            button.onRelease.Add(shift, static s => s.Up());
+        }
+
+        var toggles = new List<ToggleButtonBehaviour>();
+        screens.GetComponentsInChildren(toggles, includeInactive: true);
+        foreach (var toggle in toggles)
+        {
+            toggle.GetComponent<Button>()!.onClick.Add(toggle, static t => t.Toggle());
+            OnChange(toggle.SceneObject, toggle.toggleVariable!).response.Add(toggle, static (t, _) => t.UpdateSprite());
+        }
     }
 
     /// <summary>The HUD's part: hidden on the end screens, its stick locked while a panel is up, its hint remembered.</summary>
@@ -186,6 +229,15 @@ internal static class ScreensWiring
             .Add(hide, static h => h.SetState(true))
             .Add(joystick, static j => j.MovementRelease());
         Listen(wiring, assets.HideTutorial).response.Add(progress, static p => p.MarkSeen());
+    }
+
+    private static ScreenFlash Flash(SceneObject logic, Image image, float peakAlpha, float seconds)
+    {
+        var flash = logic.AddComponent<ScreenFlash>();
+        flash.image = image;
+        flash.peakAlpha = peakAlpha;
+        flash.seconds = seconds;
+        return flash;
     }
 
     private static AudioBehaviour Sounds(SceneObject logic, string name, ScreenChannels channels)

@@ -1,4 +1,5 @@
 using Bladewake.Game.UI;
+using Bladewake.Game.UI.Options;
 using Bladewake.Platform.UI;
 
 namespace Bladewake.Game.Content.Builders.Screens;
@@ -20,10 +21,13 @@ public sealed class ScreenParts : Component
     public Button? pauseRetry;
     public Button? soundSwitch;
     public Button? vibrationSwitch;
+    public Button? optionsButton;
+    public OptionsPanel? options;
     public FocusGroup? winFocus;
     public FocusGroup? loseFocus;
     public FocusGroup? pauseFocus;
     public Image? shade;
+    public Image? edgeFlash;
     public SceneObject? hint;
     public Image? tutorialHand;
     public Image? fadeImage;
@@ -32,6 +36,11 @@ public sealed class ScreenParts : Component
     public AudioBehaviour? effects;
     public VibrationBehaviour? haptics;
     public EndPanelBehaviour? endPanels;
+    public PauseBehaviour? speed;
+    public MusicBehaviour? music;
+
+    /// <summary>The red edges of a strike taken, and of a level's end.</summary>
+    public ScreenFlash? strikeFlash, endFlash;
 
     /// <summary>The synthesised sounds; shared by every copy.</summary>
     internal ScreenSounds? sounds;
