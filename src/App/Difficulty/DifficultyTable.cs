@@ -23,7 +23,11 @@ internal static class DifficultyTable
     {
         var plan = DifficultyPlan.Table;
         var threads = DifficultyMeasure.DefaultThreads;
-        output.WriteLine(Header(plan));
+        foreach (var line in Header(plan))
+        {
+            output.WriteLine(line);
+        }
+
         var rows = new List<(string File, LevelDifficulty Difficulty)>();
         var levels = LevelFileReader.ReadFolder(options.LevelsFolder ?? GameComposition.DefaultLevelsFolder).Levels;
         for (var i = 0; i < levels.Count; i++)
@@ -66,12 +70,13 @@ internal static class DifficultyTable
         output.Flush();
     }
 
-    public static string Header(DifficultyPlan plan)
+    /// <summary>The table's two header lines: the column names and the rule under them.</summary>
+    public static string[] Header(DifficultyPlan plan)
     {
         var wins = string.Join(" | ", plan.Skills.Select(s => $"wins at {Number(s)}"));
         var times = string.Join(" | ", plan.Skills.Select(s => $"median win at {Number(s)}"));
         var cells = 6 + 2 * plan.Skills.Count;
-        return $"| # | file | {wins} | {times} | idle lasts | idle first struck | strikes | score |\n|{string.Concat(Enumerable.Repeat("---|", cells))}";
+        return [$"| # | file | {wins} | {times} | idle lasts | idle first struck | strikes | score |", $"|{string.Concat(Enumerable.Repeat("---|", cells))}"];
     }
 
     public static string Row(int number, string file, LevelDifficulty d) =>
