@@ -1,6 +1,7 @@
 using Bladewake.App.Determinism;
 using Bladewake.App.Startup;
 using Bladewake.Game.Content;
+using Bladewake.Game.Levels.BestRuns;
 using Bladewake.Game.UI.Options;
 using Bladewake.Game.Utility;
 using Bladewake.Platform.Analytics;
@@ -30,6 +31,7 @@ internal sealed class GameSession : IDisposable
         World = world;
         _trace = trace;
         Digest = new StateDigest(scene, world.Assets, analytics, trace);
+        Stats = new PlayStats(world.Assets);
         scene.Log.AddSink(new ErrorsOnly(_errors));
     }
 
@@ -50,6 +52,9 @@ internal sealed class GameSession : IDisposable
     public StateDigest Digest { get; }
 
     public int FramesRun { get; private set; }
+
+    /// <summary>Frame times (recorded by a window's host) and the allocation of the frames in play.</summary>
+    public PlayStats Stats { get; }
 
     /// <summary>Wall-clock time since the session started: with <see cref="FramesRun"/>, the frame rate achieved.</summary>
     public TimeSpan RealElapsed => _clock.Elapsed;
@@ -94,6 +99,9 @@ internal sealed class GameSession : IDisposable
             LevelsFolder = options.LevelsFolder,
             Watch = options.Watch,
             SavedLevelNeverLower = replayer is not null,
+            BestRunsFolder = Path.Combine(folder, BestRunStore.FolderName),
+            GhostRun = options.GhostPath is { } ghost ? ReadGhost(ghost, log) : null,
+            Ghosts = options.Ghosts,
             Seed = seed,
             GeneratedLevelsFolder = options.LevelsFolder is null ? Path.Combine(folder, GeneratedLevelsFolderName) : null,
         });
@@ -131,6 +139,20 @@ internal sealed class GameSession : IDisposable
 
     private RunInput? _input;
 
+    /// <summary>The run <c>--ghost</c> names; one that cannot be used is refused with one line and the game plays without it.</summary>
+    private static BestRun? ReadGhost(string path, Log log)
+    {
+        try
+        {
+            return BestRunFile.Read(path);
+        }
+        catch (BestRunRefusedException e)
+        {
+            log.Warning($"--ghost {path} is not used: it {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>True once the frame or time limit of the options is reached; without one, once a replay has ended; at once when a level could not be built.</summary>
     public bool LimitReached =>
         World.Loader.BuildFailure is not null
@@ -155,12 +177,15 @@ internal sealed class GameSession : IDisposable
     /// <summary>Runs one frame: the recorded delta in a replay, else <paramref name="measuredDelta"/>.</summary>
     public void Frame(float measuredDelta)
     {
+        var inPlay = Stats.CountsInPlay;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var delta = _input!.NextDelta(measuredDelta);
         World.Watch?.Poll(RealElapsed);
         Scene.Frame(delta);
         FramesRun++;
         SimulatedSeconds += Math.Min(delta, Time.MaximumDelta);
         Digest.Record(FramesRun);
+        Stats.EndFrame(inPlay, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
     }
 
     /// <summary>Says in the log that a stop signal ended the run, when one did.</summary>

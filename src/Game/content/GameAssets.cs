@@ -92,4 +92,10 @@ public sealed class GameAssets
     public Signal RequestReloadLevel { get; } = new("RequestReloadLevel");
 
     public Signal Reload { get; } = new("reload");
+
+    /// <summary>The level list's choice: play this level index without moving the saved progress.</summary>
+    public IntSignal VisitLevel { get; } = new("visitLevel");
+
+    /// <summary>The levels in play order as the level list names them.</summary>
+    public Levels.LevelCatalog LevelCatalog { get; } = new();
 }

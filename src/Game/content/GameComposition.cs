@@ -4,6 +4,7 @@ using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Game.Content.Wiring;
 using Bladewake.Game.Levels;
+using Bladewake.Game.Levels.BestRuns;
 using Bladewake.Game.UI.Options;
 using Bladewake.Game.World;
 using Bladewake.Platform.Rendering;
@@ -29,8 +30,12 @@ public static class GameComposition
         var cameras = scene.Instantiate(CameraBuilder.Build(assets));
         var playerOptions = new PlayerOptions(scene.Settings, scene.Input.Bindings, scene.Log);
         OptionsWiring.Apply(scene, playerOptions, assets);
+        var bestRuns = BestRunsBuilder.Build(scene, assets, options);
         var hud = HudBuilder.Build(assets);
         var screensTemplate = ScreensBuilder.Build(assets, hud, playerOptions);
+        BestRunsBuilder.AddClock(hud, bestRuns.Tracker, screensTemplate.channels!);
+        BestRunsBuilder.AddWinTime(screensTemplate, bestRuns.Tracker);
+        ScreensBuilder.AddLevelList(screensTemplate, assets, bestRuns);
         scene.Instantiate(hud);
         var screens = scene.Instantiate(screensTemplate.SceneObject).GetComponent<ScreenParts>()!;
         var root = scene.Instantiate(BuildLevelManager(assets, options));
@@ -44,8 +49,9 @@ public static class GameComposition
             screens.endPanels!,
             root.GetComponentInChildren<VestoAdapter>()!,
             root.GetComponentInChildren<LevelOutcome>()!,
-            root.GetComponentInChildren<LevelSaveManager>(includeInactive: true)!,
-            new FeelParts(screens.speed!, camera.strikeShake!, camera.endShake!, screens.strikeFlash!, screens.endFlash!, screens.music!));
+            root.GetComponentInChildren<LevelVisit>(includeInactive: true)!,
+            new FeelParts(screens.speed!, camera.strikeShake!, camera.endShake!, screens.strikeFlash!, screens.endFlash!, screens.music!),
+            bestRuns.Tracker);
 
         // The director asks for its first level on its first frame: the set is complete by then.
         var folder = options.LevelsFolder ?? DefaultLevelsFolder;
@@ -58,6 +64,7 @@ public static class GameComposition
             foreach (var level in levels)
             {
                 assets.LevelSet.Add(level);
+                assets.LevelCatalog.Add(new LevelEntry(level.Name, null));
             }
 
             foreach (var index in options.SkippableLevels ?? [])
@@ -87,6 +94,7 @@ public static class GameComposition
                     return LevelBuilder.Build(level, assets, game);
                 });
                 levelFiles.Add(level.SourceFile);
+                assets.LevelCatalog.Add(new LevelEntry(level.Name, level.ContentHash.Length > 0 ? new LevelKey(level.SourceFile, level.ContentHash) : null));
             }
 
             foreach (var index in sequence.Skippable)
@@ -100,7 +108,7 @@ public static class GameComposition
             generated = new Generation.GeneratedLevels(generatedFolder, scene, options.Seed, assets, game, assets.LevelSet.Count);
         }
 
-        var world = new GameWorld(scene, assets, root) { Options = playerOptions };
+        var world = new GameWorld(scene, assets, root) { Options = playerOptions, BestRuns = bestRuns };
         world.Store.beyondLast = generated;
         if (options.Watch && options.LevelData is null && levelFiles.Count > 0)
         {
@@ -154,7 +162,14 @@ public static class GameComposition
 
         var outcome = relayObject.AddComponent<LevelOutcome>();
         outcome.gameManager = relay;
-        GameWiring.LevelManager(Child(manager, "Wiring"), assets, new LevelManagerParts(director, store, loader, relay, analytics, outcome));
+
+        var visit = Child(manager, "LevelVisit").AddComponent<LevelVisit>();
+        visit.director = director;
+        visit.levelSet = assets.LevelSet;
+        visit.dataLoaded = assets.DataLoaded;
+        visit.currentLevel = assets.CurrentLevel;
+        visit.store = store;
+        GameWiring.LevelManager(Child(manager, "Wiring"), assets, new LevelManagerParts(director, store, loader, relay, analytics, outcome, visit));
         return manager;
     }
 }

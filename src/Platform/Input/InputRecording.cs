@@ -11,7 +11,7 @@ namespace Bladewake.Platform.Input;
 /// form, keys as a hexadecimal bit mask over <see cref="Key"/>. Replaying it with the recorded
 /// deltas gives the same frames again.
 /// </summary>
-internal static class InputRecording
+public static class InputRecording
 {
     public const string Header = "bladewake-input 1";
 

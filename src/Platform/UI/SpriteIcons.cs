@@ -117,6 +117,21 @@ public static class SpriteIcons
         return p.Finish();
     }
 
+    /// <summary>Three lines each led by a dot: a list, the level list's button.</summary>
+    public static Sprite List(int size, Color color)
+    {
+        var painter = Start(size, "List", out var p);
+        var s = size;
+        for (var row = 0; row < 3; row++)
+        {
+            var y = s * (0.32f + 0.18f * row);
+            painter.FillCircle(new Vector2(s * 0.3f, y), s * 0.055f, color);
+            painter.Line(new Vector2(s * 0.42f, y), new Vector2(s * 0.74f, y), s * 0.07f, color);
+        }
+
+        return p.Finish();
+    }
+
     /// <summary>A phone shaking: the vibration switch.</summary>
     /// <summary>
     /// A copy of <paramref name="icon"/> with an edge of <paramref name="outline"/> round its shape,

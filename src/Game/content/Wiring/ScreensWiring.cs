@@ -73,6 +73,7 @@ internal static class ScreensWiring
         parts.effects = effects;
         parts.haptics = haptics;
         parts.endPanels = endPanels;
+        parts.pause = pause;
         parts.speed = pauseTime;
         parts.sounds = sounds;
         var fade = parts.fade!;
@@ -120,7 +121,7 @@ internal static class ScreensWiring
             .Add(parts.hint!, static h => h.SetActive(false))
             .Add(reload, static r => r.Reload());
         Listen(wiring, channels.CoveredForRetry).response.Add(reload, static r => r.Reload());
-        foreach (var covered in (ReadOnlySpan<Signal>)[assets.RequestNextLevel, channels.CoveredForRetry, channels.CoveredForPauseRetry])
+        foreach (var covered in (ReadOnlySpan<Signal>)[assets.RequestNextLevel, channels.CoveredForRetry, channels.CoveredForPauseRetry, channels.CoveredForVisit])
         {
             Listen(wiring, covered).response
                 .Add(parts.winPanel!, static p => p.SetActive(false))

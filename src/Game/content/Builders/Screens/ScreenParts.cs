@@ -23,6 +23,8 @@ public sealed class ScreenParts : Component
     public Button? vibrationSwitch;
     public Button? optionsButton;
     public OptionsPanel? options;
+    public Button? levelsButton;
+    public LevelListPanel? levelList;
     public FocusGroup? winFocus;
     public FocusGroup? loseFocus;
     public FocusGroup? pauseFocus;
@@ -36,6 +38,7 @@ public sealed class ScreenParts : Component
     public AudioBehaviour? effects;
     public VibrationBehaviour? haptics;
     public EndPanelBehaviour? endPanels;
+    public PauseMangerBehaviour? pause;
     public PauseBehaviour? speed;
     public MusicBehaviour? music;
 

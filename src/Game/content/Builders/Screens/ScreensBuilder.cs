@@ -81,10 +81,11 @@ internal static partial class ScreensBuilder
         pauseCard.GetComponent<FitInside>()!.margin = new Vector2(8f, 100f);
         parts.resume = TextButton(pauseCard, "Resume", ScreenArt.Go, new Vector2(0f, 70f));
         parts.pauseRetry = TextButton(pauseCard, "Retry", ScreenArt.Again, new Vector2(0f, -40f));
-        parts.soundSwitch = Switch(pauseCard, "SoundSwitch", new Vector2(-125f, -150f), ScreenArt.SoundOn(IconSize), ScreenArt.SoundOff(IconSize), channels.AudioStatus);
-        parts.vibrationSwitch = Switch(pauseCard, "VibrationSwitch", new Vector2(0f, -150f), ScreenArt.VibrationOn(IconSize), ScreenArt.VibrationOff(IconSize), channels.VibrationStatus);
-        parts.optionsButton = IconButton(pauseCard, "OptionsButton", new Vector2(125f, -150f), ScreenArt.Gear(IconSize));
-        parts.pauseFocus = Focus(pausePanel, parts.resume).Add(parts.pauseRetry).Add(parts.soundSwitch).Add(parts.vibrationSwitch).Add(parts.optionsButton);
+        parts.soundSwitch = Switch(pauseCard, "SoundSwitch", new Vector2(-150f, -150f), ScreenArt.SoundOn(IconSize), ScreenArt.SoundOff(IconSize), channels.AudioStatus);
+        parts.vibrationSwitch = Switch(pauseCard, "VibrationSwitch", new Vector2(-50f, -150f), ScreenArt.VibrationOn(IconSize), ScreenArt.VibrationOff(IconSize), channels.VibrationStatus);
+        parts.optionsButton = IconButton(pauseCard, "OptionsButton", new Vector2(50f, -150f), ScreenArt.Gear(IconSize));
+        parts.levelsButton = IconButton(pauseCard, "LevelsButton", new Vector2(150f, -150f), ScreenArt.Levels(IconSize));
+        parts.pauseFocus = Focus(pausePanel, parts.resume).Add(parts.pauseRetry).Add(parts.soundSwitch).Add(parts.vibrationSwitch).Add(parts.optionsButton).Add(parts.levelsButton);
         pausePanel.SetActive(false);
         parts.pausePanel = pausePanel;
 
