@@ -44,6 +44,7 @@ internal static class CommandLine
         var watch = new Option<bool>("--watch") { Description = "Reload the level in play when its file changes." };
         var screenshot = OptionValues.PathName("--screenshot", "Write a PNG of the last frame to FILE.", "FILE");
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot steers through the joystick input a player uses." };
+        var autoplaySkill = OptionValues.Number("--autoplay-skill", "The bot's skill, above 0 up to 1 (its best); implies --autoplay.", "S");
         var record = OptionValues.PathName("--record", "Record the input stream to FILE.", "FILE");
         var replay = OptionValues.PathName("--replay", "Replay an input stream from FILE.", "FILE");
         var report = OptionValues.PathName("--report", "Write a JSON summary of the run to FILE.", "FILE");
@@ -73,6 +74,8 @@ internal static class CommandLine
         var dev = new Option<bool>("--dev") { Description = "Start with the developer overlay shown (F4 toggles it)." };
         var verbose = new Option<bool>("--verbose") { Description = "Print information lines to the console too, not only warnings and errors." };
         var noWarmUp = new Option<bool>("--no-warm-up") { Description = "Start without first playing the first level in a throwaway scene (to measure that warm-up)." };
+        var measureDifficulty = new Option<bool>("--measure-difficulty") { Description = "Play every level with bots of a few skills and idle players; print the difficulty table and exit." };
+        var generated = OptionValues.WholeNumber("--generated", "With --measure-difficulty: also make and measure the first N generated levels (into a temporary folder, from --seed).");
         var ghost = OptionValues.PathName("--ghost", "Race against the best-run file FILE as the ghost on its level (shared from another data folder).", "FILE");
         var noGhost = new Option<bool>("--no-ghost") { Description = "Show no ghost in this run (the setting stays as it is)." };
         var validateLevels = OptionValues.PathName(
@@ -80,7 +83,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, renderScale, uiScale, reducedMotion, benchmark, enemies, dev, verbose, noWarmUp, ghost, noGhost, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, autoplaySkill, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, renderScale, uiScale, reducedMotion, benchmark, enemies, dev, verbose, noWarmUp, ghost, noGhost, measureDifficulty, generated, validateLevels,
         };
 
         // No option takes a response file: "@name" is an argument like any other, never a file read in its place.
@@ -122,7 +125,8 @@ internal static class CommandLine
                 LevelsFolder = result.GetValue(levels),
                 Watch = result.GetValue(watch),
                 ScreenshotPath = result.GetValue(screenshot),
-                Autoplay = result.GetValue(autoplay),
+                Autoplay = result.GetValue(autoplay) || result.GetValue(autoplaySkill) is not null,
+                AutoplaySkill = (float)(result.GetValue(autoplaySkill) ?? 1.0),
                 RecordPath = result.GetValue(record),
                 ReplayPath = result.GetValue(replay),
                 ReportPath = result.GetValue(report),
@@ -152,6 +156,11 @@ internal static class CommandLine
                 problems.Add($"--enemies must be from 1 to 5000, not {benchmarkEnemies}");
             }
 
+            if (result.GetValue(generated) is { } generatedCount && (!result.GetValue(measureDifficulty) || generatedCount is < 0 or > 100))
+            {
+                problems.Add($"--generated must be from 0 to 100 and needs --measure-difficulty, not {generatedCount}");
+            }
+
             if (result.GetValue(benchmark) && (options.LevelsFolder is not null || options.Watch))
             {
                 problems.Add("--benchmark plays a level made in code, so it cannot be used with --levels or --watch");
@@ -159,6 +168,8 @@ internal static class CommandLine
 
             exitCode = problems.Count > 0
                 ? Usage(problems, errors)
+                : result.GetValue(measureDifficulty)
+                    ? RunGame(options, errors, o => Difficulty.DifficultyTable.Run(o, result.GetValue(generated) ?? 0, output))
                 : result.GetValue(benchmark)
                     ? RunGame(options with { Headless = true }, errors, o => Benchmark.BenchmarkRun.Run(o, benchmarkEnemies ?? Benchmark.BenchmarkRun.DefaultEnemies, output))
                     : RunGame(options, errors, o => o.Headless ? HeadlessHost.Run(o) : WindowedHost.Run(o));
@@ -178,6 +189,11 @@ internal static class CommandLine
         if (options.Seconds is { } seconds && (!double.IsFinite(seconds) || seconds <= 0))
         {
             problems.Add($"--seconds must be a positive number, not {seconds}");
+        }
+
+        if (options.AutoplaySkill is not (> 0f and <= 1f))
+        {
+            problems.Add($"--autoplay-skill must be above 0 and at most 1, not {options.AutoplaySkill}");
         }
 
         if (options.LevelsFolder is { } folder && !Directory.Exists(folder))
@@ -278,10 +294,11 @@ internal static class CommandLine
     private const string NotRegular = "is not a regular file (a pipe, a device or a socket)";
 
     /// <summary>What is wrong with <paramref name="level"/> as a level index of the sequence in <paramref name="folder"/>; null when nothing is.</summary>
+    /// <remarks>Past the shipped levels come generated ones, so only a levels folder bounds the index from above.</remarks>
     private static string? LevelIndexProblem(int level, string? folder) =>
-        LevelCount(folder) is var count && (level < 0 || level >= count)
-            ? $"must be a level index from 0 to {count - 1}, not {level}"
-            : null;
+        level < 0 ? $"must be a level index of 0 or more, not {level}"
+        : folder is not null && LevelCount(folder) is var count && level >= count ? $"must be a level index from 0 to {count - 1}, not {level}"
+        : null;
 
     /// <summary>The level a recording's header forces; null when it forces none or cannot be read (its start then says why).</summary>
     private static int? ReplayHeaderLevel(string path)
@@ -297,14 +314,14 @@ internal static class CommandLine
     }
 
     /// <summary>
-    /// How many levels the sequence in <paramref name="folder"/> (the shipped one when null) holds; when
+    /// How many levels the sequence in <paramref name="folder"/> holds; when
     /// it cannot be read, any index passes here and the game's start reports the refused file.
     /// </summary>
-    private static int LevelCount(string? folder)
+    private static int LevelCount(string folder)
     {
         try
         {
-            return LevelFileReader.ReadFolder(folder ?? GameComposition.DefaultLevelsFolder).Levels.Count;
+            return LevelFileReader.ReadFolder(folder).Levels.Count;
         }
         catch (LevelFileException)
         {

@@ -28,6 +28,9 @@ internal sealed record GameOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>How well the bot plays, (0, 1]: 1 is its best; lower reacts later, aims worse and hesitates more.</summary>
+    public float AutoplaySkill { get; init; } = 1f;
+
     public string? RecordPath { get; init; }
 
     public string? ReplayPath { get; init; }

@@ -37,6 +37,9 @@ internal sealed class GameSession : IDisposable
 
     public GameOptions Options { get; }
 
+    /// <summary>The data folder's folder of levels made past the shipped ones.</summary>
+    public const string GeneratedLevelsFolderName = "generated-levels";
+
     public string DataFolder { get; }
 
     public Scene Scene { get; }
@@ -99,6 +102,8 @@ internal sealed class GameSession : IDisposable
             BestRunsFolder = Path.Combine(folder, BestRunStore.FolderName),
             GhostRun = options.GhostPath is { } ghost ? ReadGhost(ghost, log) : null,
             Ghosts = options.Ghosts,
+            Seed = seed,
+            GeneratedLevelsFolder = options.LevelsFolder is null ? Path.Combine(folder, GeneratedLevelsFolderName) : null,
         });
         if (replayer?.RecordedBindings is { } recordedKeys)
         {

@@ -35,9 +35,7 @@ internal sealed class RunInput : IDisposable
         }
         else if (options.Autoplay)
         {
-            var bot = scene.CreateObject("Autoplay").AddComponent<AutoplayBot>();
-            bot.currentLevel = world.Assets.CurrentLevelObject;
-            bot.input = ScriptedInput.AttachTo(input);
+            AutoplayBot.Start(scene, world.Assets, options.AutoplaySkill, options.Seed);
         }
         else if (live is not null)
         {

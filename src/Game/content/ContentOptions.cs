@@ -21,6 +21,15 @@ public sealed record ContentOptions
     /// <summary>Level templates in play order, instead of level files (tests).</summary>
     public IReadOnlyList<SceneObject>? Levels { get; init; }
 
+    /// <summary>
+    /// Where levels made past the end of the level files are written; null wraps to the start
+    /// instead (and skips the skippable levels there). Used only with level files.
+    /// </summary>
+    public string? GeneratedLevelsFolder { get; init; }
+
+    /// <summary>The run's seed, which seeds the generated levels when the save has no seed for them yet.</summary>
+    public int Seed { get; init; }
+
     /// <summary>Level indexes skipped once every level has been played.</summary>
     public IReadOnlyList<int>? SkippableLevels { get; init; }
 

@@ -56,6 +56,9 @@ public static class GameComposition
         // The director asks for its first level on its first frame: the set is complete by then.
         var folder = options.LevelsFolder ?? DefaultLevelsFolder;
         var levelFiles = new List<string>();
+
+        // Past the level files come generated levels; the last file's level begins making the first.
+        Generation.GeneratedLevels? generated = null;
         if (options.Levels is { } levels)
         {
             foreach (var level in levels)
@@ -77,9 +80,19 @@ public static class GameComposition
                 : LevelFileReader.ReadFolder(folder);
             // A level's template is built when it is first loaded: a run starts after building one
             // level, not all of them, and a level never played is never built.
-            foreach (var level in sequence.Levels)
+            for (var i = 0; i < sequence.Levels.Count; i++)
             {
-                assets.LevelSet.AddDeferred(() => LevelBuilder.Build(level, assets, game));
+                var level = sequence.Levels[i];
+                var last = i == sequence.Levels.Count - 1;
+                assets.LevelSet.AddDeferred(() =>
+                {
+                    if (last)
+                    {
+                        generated?.MakeFirstAhead();
+                    }
+
+                    return LevelBuilder.Build(level, assets, game);
+                });
                 levelFiles.Add(level.SourceFile);
                 assets.LevelCatalog.Add(new LevelEntry(level.Name, level.ContentHash.Length > 0 ? new LevelKey(level.SourceFile, level.ContentHash) : null));
             }
@@ -90,7 +103,13 @@ public static class GameComposition
             }
         }
 
+        if (options.GeneratedLevelsFolder is { } generatedFolder && options.Levels is null && options.LevelData is null)
+        {
+            generated = new Generation.GeneratedLevels(generatedFolder, scene, options.Seed, assets, game, assets.LevelSet.Count);
+        }
+
         var world = new GameWorld(scene, assets, root) { Options = playerOptions, BestRuns = bestRuns };
+        world.Store.beyondLast = generated;
         if (options.Watch && options.LevelData is null && levelFiles.Count > 0)
         {
             world.Watch = new LevelWatch(folder, levelFiles, assets, game, world.Director, scene.Log);

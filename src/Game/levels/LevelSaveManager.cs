@@ -2,7 +2,8 @@ namespace Bladewake.Game.Levels;
 
 /// <summary>
 /// The level progress store: turns a requested level into the index actually loaded (wrapped by
-/// the number of levels, and skipping the skippable ones once every level has been played), saves
+/// the number of levels, and skipping the skippable ones once every level has been played; or,
+/// with <see cref="beyondLast"/>, going on into levels made as they are needed), saves
 /// it and the count of levels played, and announces the index to load.
 /// </summary>
 public sealed class LevelSaveManager : Component
@@ -18,6 +19,9 @@ public sealed class LevelSaveManager : Component
 
     /// <summary>Store the level index only where it raises the saved one (a replay plays an old run over newer progress).</summary>
     public bool savedLevelNeverLower;
+
+    /// <summary>When set, an index past the last level makes more levels rather than wrapping (nor skipping).</summary>
+    public ILevelSetExtension? beyondLast;
 
     /// <summary>Level indexes to skip once every level has been played; set by the director.</summary>
     public IntList? SkippableLevelIndexes { get; set; }
@@ -139,6 +143,11 @@ public sealed class LevelSaveManager : Component
     /// <summary>The index loaded for a request of <paramref name="requested"/>: wrapped by the number of levels, then skipped.</summary>
     private int IndexToLoad(int requested)
     {
+        if (beyondLast is not null && requested >= levelSet!.Count)
+        {
+            beyondLast.Extend(levelSet, requested);
+        }
+
         var level = requested;
         var count = levelSet!.Count;
         if (count > 0)

@@ -4,7 +4,9 @@ public sealed partial class Scene
 {
     private readonly List<SceneObject> _destroyAtEnd = [];
     private readonly List<Component> _destroyComponentsAtEnd = [];
-    private readonly List<(SceneObject Target, double Due)> _destroyLater = [];
+    // Room for a crowded level's kills at once (each leaves puffs that go a moment later), so that
+    // a burst of kills in play does not grow the list.
+    private readonly List<(SceneObject Target, double Due)> _destroyLater = new(128);
 
     /// <summary>Destroys <paramref name="obj"/> and its subtree at the end of this frame.</summary>
     public void Destroy(SceneObject? obj)

@@ -1,4 +1,5 @@
 using Bladewake.App;
+using Bladewake.Game.Content;
 using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Platform.Analytics;
 
@@ -7,10 +8,11 @@ namespace Bladewake.EndToEnd.Tests.Gameplay;
 public sealed class AutoplayTests
 {
     [Fact]
-    public void The_bot_wins_every_level_in_order_without_errors_and_the_second_round_skips_the_teaching_levels()
+    public void The_bot_wins_every_level_of_a_levels_folder_in_order_without_errors_and_the_second_round_skips_the_teaching_levels()
     {
         using var folder = TestScene.TempFolder();
-        using var session = GameSession.Start(new GameOptions { Headless = true, DataDir = folder.File("data"), Autoplay = true, Seed = 7 });
+        // A levels folder wraps at its end; the shipped files played as one keep their skip list.
+        using var session = GameSession.Start(new GameOptions { Headless = true, DataDir = folder.File("data"), Autoplay = true, Seed = 7, LevelsFolder = GameComposition.DefaultLevelsFolder });
         var levels = session.World.Assets.LevelSet.Count;
         var skippable = session.World.Assets.SkippableLevels.Items;
         var events = session.Analytics.Events;
@@ -54,6 +56,33 @@ public sealed class AutoplayTests
         var firstKept = Enumerable.Range(0, levels).First(i => !skippable.Contains(i));
         Assert.True(firstKept > 0, "the sequence skips its first level once played");
         Assert.Equal([.. Enumerable.Range(0, levels), firstKept], starts.Take(levels + 1));
+    }
+
+    /// <summary>From the last shipped level the bot moves on into a generated one, written as a level file the reader accepts; one seed, one level.</summary>
+    [Fact]
+    public void Past_the_shipped_levels_come_generated_ones_the_same_for_one_seed()
+    {
+        using var folder = TestScene.TempFolder();
+        var files = new List<string>();
+        foreach (var run in new[] { "a", "b" })
+        {
+            var data = folder.File(run);
+            using var session = GameSession.Start(new GameOptions { Headless = true, DataDir = data, Autoplay = true, Seed = 11, Level = 11 });
+            var events = session.Analytics.Events;
+            while (session.SimulatedSeconds < 300 && events.Count(e => e.Status == ProgressionStatus.Complete) < 2)
+            {
+                session.Frame(1f / 60f);
+            }
+
+            Assert.Empty(session.ErrorLines);
+            Assert.Equal(2, events.Count(e => e.Status == ProgressionStatus.Complete));
+            Assert.Equal(12, session.World.Assets.CurrentLevel.Value);
+            var generated = Path.Combine(data, GameSession.GeneratedLevelsFolderName);
+            Assert.Equal(0, CommandLine.Run(["--validate-levels", generated], new StringWriter()));
+            files.Add(File.ReadAllText(Path.Combine(generated, "level-001.json")));
+        }
+
+        Assert.Equal(files[0], files[1]);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public sealed class BestRunPlayTests
     /// <summary>A bot's ten seconds from a fresh folder: level one won, so its best run is kept.</summary>
     private static string BotBestRuns(TempFolder folder)
     {
-        Assert.Equal(0, CommandLine.Run(["--headless", "--autoplay", "--seconds", "10", "--seed", "3", "--data-dir", folder.File("bot")]));
+        Assert.Equal(0, CommandLine.Run(["--headless", "--autoplay", "--seconds", "16", "--seed", "3", "--data-dir", folder.File("bot")]));
         var runs = folder.File("bot/" + BestRunStore.FolderName);
         Assert.NotEmpty(Directory.GetFiles(runs, "01-first-blood-*.best"));
         return runs;

@@ -34,7 +34,8 @@ public sealed class BotPlayAllocationTests
     {
         using var folder = TestScene.TempFolder();
         WarmProcess(folder);
-        using var session = GameSession.Start(new GameOptions { Headless = true, DataDir = folder.File("data"), Autoplay = true, Seed = 7 });
+        // The shipped files as a levels folder: the sequence wraps, so ten minutes replay the hand-made levels.
+        using var session = GameSession.Start(new GameOptions { Headless = true, DataDir = folder.File("data"), Autoplay = true, Seed = 7, LevelsFolder = Game.Content.GameComposition.DefaultLevelsFolder });
         var assets = session.World.Assets;
         var inPlay = false;
         var sinceStart = 0;

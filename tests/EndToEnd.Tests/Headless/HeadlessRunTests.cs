@@ -76,8 +76,12 @@ public sealed class HeadlessRunTests
     [InlineData("--seconds -2", "--seconds must be a positive number")]
     [InlineData("--seconds soon", "--seconds needs a number, not 'soon'")]
     [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'")]
-    [InlineData("--level 9999", "--level must be a level index from 0 to 11, not 9999")]
-    [InlineData("--level -1", "--level must be a level index from 0 to 11, not -1")]
+    [InlineData("--levels shipped --level 12", "--level must be a level index from 0 to 11, not 12")]
+    [InlineData("--level -1", "--level must be a level index of 0 or more, not -1")]
+    [InlineData("--autoplay-skill 0", "--autoplay-skill must be above 0 and at most 1, not 0")]
+    [InlineData("--autoplay-skill 1.5", "--autoplay-skill must be above 0 and at most 1, not 1.5")]
+    [InlineData("--autoplay-skill -0.25", "--autoplay-skill must be above 0 and at most 1, not -0.25")]
+    [InlineData("--generated 3", "--generated must be from 0 to 100 and needs --measure-difficulty, not 3")]
     [InlineData("--report |", "--report needs a file name, not an empty string")]
     [InlineData("--data-dir |", "--data-dir needs a folder name, not an empty string")]
     [InlineData("--record |", "--record needs a file name, not an empty string")]
@@ -106,7 +110,7 @@ public sealed class HeadlessRunTests
         using var folder = TestScene.TempFolder();
         File.WriteAllText(folder.File("input.txt"), "");
         var errors = new StringWriter();
-        var given = options.Split(' ').Select(a => a switch { "|" => "", "input.txt" => folder.File(a), _ => a }).ToArray();
+        var given = options.Split(' ').Select(a => a switch { "|" => "", "input.txt" => folder.File(a), "shipped" => Game.Content.GameComposition.DefaultLevelsFolder, _ => a }).ToArray();
         string[] args = given.Contains("--data-dir") ? ["--headless", .. given] : ["--headless", "--data-dir", folder.File("data"), .. given];
 
         Assert.Equal(CommandLine.UsageError, CommandLine.Run(args, errors));

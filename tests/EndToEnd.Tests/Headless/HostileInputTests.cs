@@ -20,7 +20,7 @@ public sealed class HostileInputTests
             { "--headless @PIPE", CommandLine.UsageError, "Unrecognized command or argument '@" },
             { "--headless --replay /dev/zero", CommandLine.UsageError, "--replay names /dev/zero, which is not a regular file" },
             { "--headless --replay PIPE", CommandLine.UsageError, "which is not a regular file (a pipe, a device or a socket)" },
-            { "--headless --replay BELOW", CommandLine.UsageError, "whose header's level must be a level index from 0 to 11, not -1" },
+            { "--headless --replay BELOW", CommandLine.UsageError, "whose header's level must be a level index of 0 or more, not -1" },
             { "--headless --record /dev/full", CommandLine.UsageError, "--record names /dev/full, which is not a regular file" },
             { "--headless --trace-digest PIPE", CommandLine.UsageError, "--trace-digest names" },
             { "--headless --report PIPE", CommandLine.UsageError, "--report names" },

@@ -26,7 +26,7 @@ public sealed class LevelSchemaTests
 
     private const string ValidSequence = """{ "$schema": "s.json", "levels": ["a.json", "b.json"], "skippable": [0] }""";
 
-    private static readonly JsonSchema LevelSchema = Schema("level.schema.json");
+    internal static readonly JsonSchema LevelSchema = Schema("level.schema.json");
     private static readonly JsonSchema SequenceSchema = Schema("sequence.schema.json");
 
     private static string ShippedLevels => Path.Combine(AppContext.BaseDirectory, "levels");

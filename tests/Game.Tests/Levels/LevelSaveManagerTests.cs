@@ -170,4 +170,32 @@ public sealed class LevelSaveManagerTests
         Assert.Throws<InvalidOperationException>(() => f.Store.levelSet![2]);
         Assert.Equal(["L1", "L2", "L2"], built);
     }
+
+    private sealed class MoreLevels : ILevelSetExtension
+    {
+        public void Extend(ObjectList levelSet, int index)
+        {
+            while (levelSet.Count <= index)
+            {
+                levelSet.Add(new SceneObject("made" + levelSet.Count));
+            }
+        }
+    }
+
+    [Fact]
+    public void With_an_extension_play_goes_past_the_last_level_into_made_ones_without_wrapping_or_skipping()
+    {
+        var f = new Fixture(5, [0, 1]);
+        f.Store.beyondLast = new MoreLevels();
+        f.Store.LoadPlayerPref();
+        f.Current.Value = 5;
+        f.Store.UpdatePlayerPref();
+        f.Current.Value = 7;
+        f.Store.UpdatePlayerPref();
+
+        Assert.Equal([5, 7], f.Announced);
+        Assert.Equal(8, f.Store.levelSet!.Count);
+        Assert.Equal(7, f.Saved("LevelIndex"));
+        Assert.False(f.Scene.Settings.HasKey(LevelSaveManager.IsEveryLevelPlayedSaveKey));
+    }
 }

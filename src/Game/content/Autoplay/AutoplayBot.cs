@@ -26,6 +26,9 @@ public sealed class AutoplayBot : Component
     public SharedObject? currentLevel;
     public ScriptedInput? input;
 
+    /// <summary>Null plays as well as the bot can; a handicap makes it react late, aim off and hesitate.</summary>
+    public BotHandicap? handicap;
+
     /// <summary>Metres within which an enemy is attacked whatever lies between.</summary>
     private const float SwordReach = 1.3f;
 
@@ -41,6 +44,16 @@ public sealed class AutoplayBot : Component
     private bool _pressedThisLevel;
     private ScreenParts? _screens;
     private float _onEndScreen;
+
+    /// <summary>Puts a bot of <paramref name="skill"/> (0, 1] in the scene, driving its input; <paramref name="seed"/> seeds a weaker bot's mistakes.</summary>
+    public static AutoplayBot Start(Scene scene, GameAssets assets, float skill, int seed)
+    {
+        var bot = scene.CreateObject("Autoplay").AddComponent<AutoplayBot>();
+        bot.currentLevel = assets.CurrentLevelObject;
+        bot.input = ScriptedInput.AttachTo(scene.Input);
+        bot.handicap = skill < 1f ? new BotHandicap(skill, seed) : null;
+        return bot;
+    }
 
     protected override void OnLateFrame()
     {
@@ -74,6 +87,7 @@ public sealed class AutoplayBot : Component
             _surveyed = false;
             _enemies.Clear();
             level?.GetComponent<LevelParts>()?.enemies?.SceneObject.GetComponentsInChildren(_enemies, includeInactive: true);
+            handicap?.Reset();
             input.PointerRelease();
             return;
         }
@@ -107,6 +121,11 @@ public sealed class AutoplayBot : Component
                 ? toward / distance
                 : _map.Toward(pelvis.Position, target) ?? SafeDirection(pelvis.Position, toward / distance, distance);
         _lastDirection = direction;
+        if (handicap is not null)
+        {
+            direction = handicap.Apply(direction, LiveScene.Time.UnscaledDeltaTime);
+        }
+
         if (!_pressedThisLevel)
         {
             input.PointerPress(anchor);
