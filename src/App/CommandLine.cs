@@ -34,6 +34,7 @@ internal static class CommandLine
         var levels = OptionValues.PathName("--levels", "Play the level files in DIR (its sequence.json) instead of the shipped levels.", "DIR");
         var watch = new Option<bool>("--watch") { Description = "Reload the level in play when its file changes." };
         var screenshot = OptionValues.PathName("--screenshot", "Write a PNG of the last frame to FILE.", "FILE");
+        var capture = OptionValues.PathName("--capture", "Keep every frame small and write each one-frame flash to DIR as a picture.", "DIR");
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot steers through the joystick input a player uses." };
         var record = OptionValues.PathName("--record", "Record the input stream to FILE.", "FILE");
         var replay = OptionValues.PathName("--replay", "Replay an input stream from FILE.", "FILE");
@@ -60,7 +61,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, benchmark, enemies, dev, verbose, noWarmUp, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, capture, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, benchmark, enemies, dev, verbose, noWarmUp, validateLevels,
         };
 
         var parsed = root.Parse(args);
@@ -101,6 +102,7 @@ internal static class CommandLine
                 LevelsFolder = result.GetValue(levels),
                 Watch = result.GetValue(watch),
                 ScreenshotPath = result.GetValue(screenshot),
+                CaptureFolder = result.GetValue(capture),
                 Autoplay = result.GetValue(autoplay),
                 RecordPath = result.GetValue(record),
                 ReplayPath = result.GetValue(replay),
@@ -177,6 +179,15 @@ internal static class CommandLine
         if (options.Headless && options.ScreenshotPath is not null)
         {
             problems.Add("--screenshot needs a window and cannot be used with --headless");
+        }
+
+        if (options.Headless && options.CaptureFolder is not null)
+        {
+            problems.Add("--capture keeps the window's frames and cannot be used with --headless");
+        }
+        else if (options.CaptureFolder is { } captureFolder && File.Exists(captureFolder))
+        {
+            problems.Add($"--capture names {captureFolder}, which is a file, not a folder");
         }
 
         if (options.FpsLimit is < 0)

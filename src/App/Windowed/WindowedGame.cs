@@ -58,6 +58,11 @@ internal sealed class WindowedGame : IDisposable
         window.SetTargetFps(pacing.FpsLimit);
         window.SetVSync(pacing.VSync);
         Session.Scene.AddSystem(_renderer);
+        if (options.CaptureFolder is { } folder)
+        {
+            _renderer.CaptureFrames(new Capture.FrameCapture(folder, Session.Scene.Log), Capture.FrameCapture.FrameSize);
+        }
+
         DevOverlay.Attach(Session.Scene, options.Dev);
         AddLevelView(Session);
     }
