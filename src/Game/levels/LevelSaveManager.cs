@@ -56,6 +56,13 @@ public sealed class LevelSaveManager : Component
 
         // The skip step still sees the unwrapped index in currentLevel.
         level = ApplySkipLevels(level);
+        if (levelsPlayed!.Value < level + 1)
+        {
+            // A level started directly (a forced index, a fresh folder) counts the ones before it
+            // as played, so that its label and its progression name read its own number.
+            levelsPlayed.Value = level + 1;
+        }
+
         LiveScene.Settings.SetInt(saveKey, level);
         currentLevel.Value = level;
         dataLoaded!.Raise(currentLevel.Value);
