@@ -30,7 +30,7 @@ internal static class CameraBuilder
         rig.Transform.LocalRotation = Rotation.Euler(Pitch, 0f, 0f);
         var virtualCamera = rig.AddComponent<VirtualCamera>();
         virtualCamera.aim = null;
-        virtualCamera.body = new FramingBody { cameraDistance = StartDistance, damping = new Vector3(0.25f, 0.25f, 0.6f) };
+        virtualCamera.body = new FramingBody { cameraDistance = StartDistance, damping = new Vector3(0.25f, 0.25f, 0.6f), lowestHeight = LevelBuilder.WaterSurface };
         var zoom = rig.AddComponent<CameraZoom>();
         zoom.virtualCamera = virtualCamera;
         zoom.zoomAmount = ZoomStep;

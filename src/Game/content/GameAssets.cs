@@ -48,6 +48,9 @@ public sealed class GameAssets
 
     public Signal PlayerGetHit { get; } = new("playerGetHit");
 
+    /// <summary>The character went down through the water's surface.</summary>
+    public Signal PlayerSplashed { get; } = new("playerSplashed");
+
     /// <summary>The roster position of the enemy that died last.</summary>
     public SharedInt EnemyId { get; } = new("enemyID");
 

@@ -23,6 +23,9 @@ internal sealed class ScreenSounds
     public SoundSet Footstep { get; } = Set("footstep", volume: 0.35f, oneShot: true, v =>
         Synth.Mix("step", Synth.Tone("step-tap", 95f + 10f * v, 0.06f, Waveform.Triangle, 0.5f), Synth.NoiseBurst("step-noise", 0.05f, 0.25f, 0.9f, seed: (uint)(41 + v))));
 
+    public SoundSet Splash { get; } = Set("splash", volume: 0.9f, oneShot: true, v =>
+        Synth.Mix("splash", Synth.Sweep("splash-plop", 300f - 15f * v, 80f, 0.2f, Waveform.Sine, 0.6f), Synth.NoiseBurst("splash-wash", 0.55f, 0.45f, 0.6f, new Envelope(0.01f, 0.1f, 0.5f, 0.35f), seed: (uint)(51 + v))));
+
     public SoundSet Button { get; } = Set("button", volume: 0.6f, oneShot: true, v =>
         Synth.Tone("click", 880f + 40f * v, 0.05f, Waveform.Square, 0.25f));
 

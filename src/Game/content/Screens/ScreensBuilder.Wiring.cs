@@ -137,6 +137,7 @@ internal static partial class ScreensBuilder
             .Add(effects, sounds.StrikeTaken, static (a, s) => a.PlaySound(s))
             .Add(haptics, static h => h.Heavy());
         Listen(wiring, assets.TouchStarted).response.Add(effects, sounds.StrikeSwung, static (a, s) => a.PlaySound(s));
+        Listen(wiring, assets.PlayerSplashed).response.Add(effects, sounds.Splash, static (a, s) => a.PlaySound(s));
         Listen(wiring, assets.ShowTutorial).response.Add(tutorial, static t => t.Show());
         Listen(wiring, assets.HideTutorial).response.Add(tutorial, static t => t.Hide());
 

@@ -11,7 +11,8 @@ namespace Bladewake.Game.Content.World;
 /// <summary>
 /// The shader and particle feedback of a level, wired through the material and particle
 /// controllers: a struck character flashes white and throws sparks; a sliced enemy's halves flash, then dissolve
-/// before they go, with a burst of pieces; the water swells when play starts.
+/// before they go, with a burst of pieces; the water swells when play starts and splashes where
+/// the character falls in.
 /// </summary>
 internal static class CombatEffects
 {
@@ -70,6 +71,20 @@ internal static class CombatEffects
         var onStart = Listen(wiring, assets.OnGameplayStart);
         onStart.response.Add(swell, static s => s.SetFloat(0.01f));
         onStart.response.Add(swell, static s => s.SetFloatTween(0.1f));
+    }
+
+    /// <summary>Where the character goes through the water's surface: a spray of white drops, the splash sound, and a slow sinking.</summary>
+    public static void WaterSplash(SceneObject wiring, GameAssets assets, PlayerParts player, MeshRenderer water)
+    {
+        var spray = Burst(Child(wiring, "Splash"), new Color(0.92f, 0.97f, 1f), 40, 0.2f, ParticleRenderMode.Billboard);
+        spray.main.startSpeed = 4.5f;
+        spray.main.startLifetime = 0.9f;
+        spray.shape.radius = 0.35f;
+        var splash = wiring.AddComponent<WaterSplash>();
+        splash.body = player.Pelvis;
+        splash.surfaceHeight = LevelBuilder.WaterSurface;
+        splash.splash = spray;
+        splash.splashed = assets.PlayerSplashed;
     }
 
     /// <summary>A one-shot burst of small pieces thrown up and out, falling back under gravity.</summary>

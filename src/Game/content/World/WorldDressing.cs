@@ -27,6 +27,7 @@ internal static class WorldDressing
         var wiring = Child(root, "Effects");
         CombatEffects.PlayerStruck(wiring, assets, player);
         CombatEffects.WaterSwell(wiring, assets, water);
+        CombatEffects.WaterSplash(wiring, assets, player, water);
         foreach (var enemy in enemies)
         {
             CombatEffects.EnemySlice(enemy.Root, enemy.Behaviour);
