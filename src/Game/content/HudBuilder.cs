@@ -13,18 +13,20 @@ internal static class HudBuilder
     public static SceneObject Build(GameAssets assets)
     {
         var canvasObject = new SceneObject("HUD");
-        canvasObject.AddComponent<Canvas>();
+        // Scaled with the view: on a wide window the view keeps a portrait one's height, and the
+        // label at the top would otherwise cover more of it (the far enemies) than in portrait.
+        canvasObject.AddComponent<Canvas>().fitInside = true;
         var canvasRect = canvasObject.AddComponent<RectTransform>();
 
         var label = Child(canvasObject, "LevelLabel");
-        // Below the band where the border arrows run (their centres 30 units in from the edge), on a
-        // dark pill: white alone does not read on grass.
-        label.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(220f, 60f));
+        // In the top band, level with the pause button: lower down it would cover the far enemies a
+        // level starts with. On a dark pill: white alone does not read on grass.
+        label.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(180f, 52f));
         var pill = label.AddComponent<Image>();
-        pill.sprite = SpriteIcons.RoundedBox(220, 60, 28f, new Color(0.08f, 0.1f, 0.16f, 0.7f));
+        pill.sprite = SpriteIcons.RoundedBox(180, 52, 24f, new Color(0.08f, 0.1f, 0.16f, 0.7f));
         pill.raycastTarget = false;
         var text = label.AddComponent<TextLabel>();
-        text.fontSize = 40f;
+        text.fontSize = 32f;
         text.color = Color.White;
         var labelUpdater = label.AddComponent<UpdateLabelBehaviour>();
         labelUpdater.prependLabel = "Level";

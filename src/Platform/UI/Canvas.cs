@@ -18,6 +18,13 @@ public sealed class Canvas : Component
     /// <summary>0 scales by width, 1 by height, between them a geometric blend.</summary>
     public float matchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// Scale so that the whole reference rectangle fits the screen (by width on a screen narrower
+    /// than it, by height on a wider one) instead of by <see cref="matchWidthOrHeight"/>: the layout
+    /// keeps its share of a wide screen's height, as a view that keeps its height does.
+    /// </summary>
+    public bool fitInside;
+
     /// <summary>Canvases draw in ascending order (later ones on top); equal orders keep the order they were enabled in.</summary>
     public int sortingOrder;
 
@@ -71,7 +78,9 @@ public sealed class Canvas : Component
 
         _appliedWidth = width;
         _appliedHeight = height;
-        var scale = ComputeScale(referenceResolution, matchWidthOrHeight, width, height);
+        var scale = fitInside && referenceResolution.X > 0f && referenceResolution.Y > 0f
+            ? MathF.Min(width / referenceResolution.X, height / referenceResolution.Y)
+            : ComputeScale(referenceResolution, matchWidthOrHeight, width, height);
         ScaleFactor = scale;
         var rect = RectTransform;
         Transform.Rotation3D = Quaternion.Identity;

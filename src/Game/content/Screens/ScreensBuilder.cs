@@ -20,7 +20,11 @@ internal static partial class ScreensBuilder
     {
         var channels = new ScreenChannels();
         var root = new SceneObject("Screens");
-        root.AddComponent<Canvas>().sortingOrder = 10;
+        // Scaled with the view, as the HUD is: the hint keeps its place under the character and the
+        // panels fit a wide window's height.
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = 10;
+        canvas.fitInside = true;
         root.AddComponent<RectTransform>();
         var parts = root.AddComponent<ScreenParts>();
         parts.channels = channels;
