@@ -22,7 +22,11 @@ public sealed class WaterSplash : Component
     public ParticleSystem? splash;
     public Signal? splashed;
 
+    private readonly List<RigidBody> _bodies = [];
     private bool _done;
+
+    // The bodies are gathered as the level is made, so that the splash itself allocates nothing.
+    protected override void OnCreated() => body?.SceneObject.GetComponentsInChildren(_bodies);
 
     protected override void OnEnabled() => _done = false;
 
@@ -41,11 +45,9 @@ public sealed class WaterSplash : Component
             splash.Play();
         }
 
-        var bodies = new List<RigidBody>();
-        body.SceneObject.GetComponentsInChildren(bodies);
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < _bodies.Count; i++)
         {
-            bodies[i].Drag = waterDrag;
+            _bodies[i].Drag = waterDrag;
         }
 
         splashed?.Raise();

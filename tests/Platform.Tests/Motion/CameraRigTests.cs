@@ -71,6 +71,7 @@ public sealed class CameraRigTests
     {
         var (scene, main, focus, rig) = Setup(Vector3.Zero);
         rig.GetBody<FramingBody>()!.lowestHeight = -0.7f;
+        rig.aim = null; // the game's rig slides without turning
         scene.Frame(Dt);
 
         // Sinking and drifting on under the surface: the camera holds where the target went under.
