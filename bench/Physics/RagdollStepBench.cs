@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Bladewake.Game.Content.Ragdoll;
+using Bladewake.Game.Content.Builders.Ragdoll;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Physics;
 using Jitter2;

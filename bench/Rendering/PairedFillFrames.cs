@@ -22,7 +22,7 @@ internal static class PairedFillFrames
         using var window = RaylibWindow.Open(540, 960, "bench", targetFps: 0);
         var scene = LevelScenes.Build(dressed: true, out var folder);
         var renderer = new RaylibRenderer(scene);
-        scene.AddSystem(renderer);
+        renderer.PlugIn();
         for (var i = 0; i < 200; i++)
         {
             scene.Frame(1f / 60f);

@@ -51,7 +51,7 @@ internal static class PairedLevelFrames
     {
         var scene = LevelScenes.Build(dressed, out var folder);
         var renderer = new RaylibRenderer(scene);
-        scene.AddSystem(renderer);
+        renderer.PlugIn();
         return (scene, renderer, folder);
     }
 

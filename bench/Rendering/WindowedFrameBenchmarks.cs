@@ -40,7 +40,7 @@ public class WindowedFrameBenchmarks
         _window = RaylibWindow.Open(540, 960, "bench", targetFps: 0);
         _scene = RenderScene.Build();
         _renderer = new RaylibRenderer(_scene);
-        _scene.AddSystem(_renderer);
+        _renderer.PlugIn();
         _raw = new Raw();
         for (var i = 0; i < 30; i++)
         {
@@ -59,7 +59,7 @@ public class WindowedFrameBenchmarks
     {
         var scene = LevelScenes.Build(dressed, out var folder);
         var renderer = new RaylibRenderer(scene);
-        scene.AddSystem(renderer);
+        renderer.PlugIn();
         for (var i = 0; i < 120; i++)
         {
             scene.Frame(1f / 60f);

@@ -45,7 +45,7 @@ internal static class WindowedFrameSpikes
 
             using var game = new WindowedGame(options, window, building);
             Console.WriteLine($"window opened to game ready: {Stopwatch.GetElapsedTime(opened).TotalMilliseconds:0} ms{(drawingWarmUp ? "" : ", without the drawing warm-up")}");
-            var renderer = game.Session.Scene.GetSystem<RaylibRenderer>() ?? throw new InvalidOperationException("no renderer");
+            var renderer = game.Renderer;
             SceneObject? level = null;
             while (!game.Session.LimitReached)
             {
@@ -82,7 +82,7 @@ internal static class WindowedFrameSpikes
         using var window = RaylibWindow.Open(WindowedHost.Width, WindowedHost.Height, "bench", targetFps: 0);
         var scene = LevelScenes.Build(dressed: true, out var folder);
         using var renderer = new RaylibRenderer(scene);
-        scene.AddSystem(renderer);
+        renderer.PlugIn();
         for (var i = 0; i < 200; i++)
         {
             scene.Frame(1f / 60f);

@@ -3,6 +3,7 @@ using Bladewake.App.Headless;
 using Bladewake.App.Windowed;
 using Bladewake.Game.Content;
 using Bladewake.Game.Content.LevelFiles;
+using Bladewake.Platform.Input;
 using Bladewake.Platform.Storage;
 
 namespace Bladewake.App;
@@ -17,14 +18,21 @@ internal static class CommandLine
     /// <summary>The run ended normally but its progress could not be saved.</summary>
     public const int ProgressNotSaved = 3;
 
+    /// <summary>The run ended and its progress is saved, but a file it was asked to write (a recording, a trace, the report) is not whole.</summary>
+    public const int OutputIncomplete = 5;
+
+    /// <summary>The window's connection to the display broke mid-run; progress was saved.</summary>
+    public const int DisplayLost = 6;
+
     /// <summary>
     /// Runs the program; faults and usage errors are written to <paramref name="errors"/> (standard
     /// error by default), one line each, and the benchmark's figures to <paramref name="output"/>.
     /// </summary>
     public static int Run(string[] args, TextWriter? errors = null, TextWriter? output = null)
     {
-        errors ??= Console.Error;
-        output ??= Console.Out;
+        // Messages quote file names and words from the command line: escaped, each stays one line.
+        errors = new PrintableWriter(errors ?? Console.Error);
+        output = new PrintableWriter(output ?? Console.Out);
         var headless = new Option<bool>("--headless") { Description = "Run without a window, with simulated time at 60 frames per second." };
         var frames = OptionValues.WholeNumber("--frames", "Stop after N frames.");
         var seconds = OptionValues.Number("--seconds", "Stop after S simulated seconds.", "S");
@@ -47,7 +55,13 @@ internal static class CommandLine
             Arity = new ArgumentArity(2, 2),
             AllowMultipleArgumentsPerToken = true,
         };
-        var mute = new Option<bool>("--mute") { Description = "Silence all sound." };
+        compareTraces.Validators.Add(result =>
+        {
+            if (result.Tokens.Any(token => string.IsNullOrWhiteSpace(token.Value)))
+            {
+                result.AddError("--compare-traces needs two file names, not an empty string");
+            }
+        });        var mute = new Option<bool>("--mute") { Description = "Silence all sound." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         var fps = OptionValues.WholeNumber("--fps", "Cap the window at N frames per second, 0 for no cap (remembered).");
         var vsync = new Option<bool?>("--vsync") { Description = "Wait for the display's refresh: --vsync, or --vsync false to stop (remembered).", Arity = ArgumentArity.ZeroOrOne };
@@ -64,7 +78,8 @@ internal static class CommandLine
             headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, capture, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, benchmark, enemies, dev, verbose, noWarmUp, validateLevels,
         };
 
-        var parsed = root.Parse(args);
+        // No option takes a response file: "@name" is an argument like any other, never a file read in its place.
+        var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Errors.Count > 0)
         {
             var messages = new List<string>();
@@ -81,13 +96,13 @@ internal static class CommandLine
         {
             if (result.GetResult(validateLevels) is not null)
             {
-                exitCode = LevelValidation.Run(result.GetValue(validateLevels));
+                exitCode = LevelValidation.Run(result.GetValue(validateLevels), output, errors);
                 return;
             }
 
             if (result.GetValue(compareTraces) is [var traceA, var traceB])
             {
-                exitCode = CompareTraces(traceA, traceB, errors);
+                exitCode = CompareTraces(traceA, traceB, output, errors);
                 return;
             }
 
@@ -161,9 +176,9 @@ internal static class CommandLine
             problems.Add($"--levels names {folder}, which is not a folder");
         }
 
-        if (options.Level is { } level && LevelCount(options.LevelsFolder) is var count && (level < 0 || level >= count))
+        if (options.Level is { } level && LevelIndexProblem(level, options.LevelsFolder) is { } levelProblem)
         {
-            problems.Add($"--level must be a level index from 0 to {count - 1}, not {level}");
+            problems.Add($"--level {levelProblem}");
         }
 
         if (options.RecordPath is not null && options.ReplayPath is not null)
@@ -204,16 +219,37 @@ internal static class CommandLine
             problems.Add("--fullscreen needs a window and cannot be used with --headless");
         }
 
-        if (options.ReplayPath is { } replay && !File.Exists(replay))
+        if (options.ReplayPath is { } replay)
         {
-            problems.Add($"--replay names {replay}, which is not a file");
+            switch (RegularFile.KindOf(replay))
+            {
+                case FileKind.Regular:
+                    // The header carries options of the recorded run; they get the checks the options get.
+                    if (ReplayHeaderLevel(replay) is { } recorded && LevelIndexProblem(recorded, options.LevelsFolder) is { } headerProblem)
+                    {
+                        problems.Add($"--replay names {replay}, whose header's level {headerProblem}");
+                    }
+
+                    break;
+                case FileKind.Special:
+                    problems.Add($"--replay names {replay}, which {NotRegular}");
+                    break;
+                default:
+                    problems.Add($"--replay names {replay}, which is not a file");
+                    break;
+            }
         }
 
-        foreach (var (option, path) in new[] { ("--report", options.ReportPath), ("--screenshot", options.ScreenshotPath), ("--record", options.RecordPath) })
+        foreach (var (option, path) in new[] { ("--report", options.ReportPath), ("--screenshot", options.ScreenshotPath), ("--record", options.RecordPath), ("--trace-digest", options.TraceDigestPath) })
         {
-            if (path is not null && Directory.Exists(path))
+            switch (path is null ? FileKind.Missing : RegularFile.KindOf(path))
             {
-                problems.Add($"{option} names {path}, which is a folder, not a file");
+                case FileKind.Folder:
+                    problems.Add($"{option} names {path}, which is a folder, not a file");
+                    break;
+                case FileKind.Special:
+                    problems.Add($"{option} names {path}, which {NotRegular}");
+                    break;
             }
         }
 
@@ -223,6 +259,27 @@ internal static class CommandLine
         }
 
         return problems;
+    }
+
+    private const string NotRegular = "is not a regular file (a pipe, a device or a socket)";
+
+    /// <summary>What is wrong with <paramref name="level"/> as a level index of the sequence in <paramref name="folder"/>; null when nothing is.</summary>
+    private static string? LevelIndexProblem(int level, string? folder) =>
+        LevelCount(folder) is var count && (level < 0 || level >= count)
+            ? $"must be a level index from 0 to {count - 1}, not {level}"
+            : null;
+
+    /// <summary>The level a recording's header forces; null when it forces none or cannot be read (its start then says why).</summary>
+    private static int? ReplayHeaderLevel(string path)
+    {
+        try
+        {
+            return InputReplayer.HeaderOf(path).Level;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
@@ -251,11 +308,11 @@ internal static class CommandLine
         return UsageError;
     }
 
-    private static int CompareTraces(string a, string b, TextWriter errors)
+    private static int CompareTraces(string a, string b, TextWriter output, TextWriter errors)
     {
         try
         {
-            return Determinism.TraceComparison.Run(a, b, Console.Out);
+            return Determinism.TraceComparison.Run(a, b, output);
         }
         catch (GameStartException e)
         {

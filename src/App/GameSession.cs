@@ -82,9 +82,9 @@ internal sealed class GameSession : IDisposable
         beforeContent?.Invoke(scene);
         StartupTrace.Mark("before content");
         var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
-        var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = level, LevelData = options.Levels, LevelsFolder = options.LevelsFolder, Watch = options.Watch });
+        var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = level, LevelData = options.Levels, LevelsFolder = options.LevelsFolder, Watch = options.Watch, SavedLevelNeverLower = replayer is not null });
         StartupTrace.Mark("content");
-        var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath) : null;
+        var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath, log) : null;
         var session = new GameSession(options, folder, fileLog, scene, analytics, world, trace);
         try
         {
@@ -102,12 +102,13 @@ internal sealed class GameSession : IDisposable
 
     private RunInput? _input;
 
-    /// <summary>True once the frame or time limit of the options is reached; without one, once a replay has ended.</summary>
+    /// <summary>True once the frame or time limit of the options is reached; without one, once a replay has ended; at once when a level could not be built.</summary>
     public bool LimitReached =>
-        Options.Frames is null && Options.Seconds is null
+        World.Loader.BuildFailure is not null
+        || (Options.Frames is null && Options.Seconds is null
             ? _input!.ReplayEnded
             : (Options.Frames is { } frames && FramesRun >= frames)
-              || (Options.Seconds is { } seconds && SimulatedSeconds >= seconds - 1e-9);
+              || (Options.Seconds is { } seconds && SimulatedSeconds >= seconds - 1e-9));
 
     /// <summary>Whether the frame about to run, <paramref name="measuredDelta"/> long unless a replay says otherwise, reaches the run's limit.</summary>
     public bool IsLastFrame(float measuredDelta)
@@ -133,23 +134,43 @@ internal sealed class GameSession : IDisposable
         Digest.Record(FramesRun);
     }
 
+    /// <summary>Says in the log that a stop signal ended the run, when one did.</summary>
+    public void LogStop(StopSignals stop)
+    {
+        if (stop.Signal is { } signal)
+        {
+            Scene.Log.Info($"stopped by {signal} after {FramesRun} frames; ending the run as a window close does");
+        }
+    }
+
     /// <summary>
-    /// Ends the run: quit callbacks, the last settings written to disk, then the report when one was
-    /// asked for. Throws <see cref="ProgressNotSavedException"/> when the settings could not be saved.
+    /// Ends the run: quit callbacks, the last settings written to disk, the recording and the trace
+    /// flushed, then the report when one was asked for. Throws <see cref="ProgressNotSavedException"/>
+    /// when the settings could not be saved; returns <see cref="CommandLine.OutputIncomplete"/> when
+    /// they were but an output file is not whole (each said why in one line), else 0.
     /// </summary>
-    public void Finish()
+    public int Finish()
     {
         Scene.Quit();
         var saved = Scene.Settings.Flush();
-        if (Options.ReportPath is { } path)
+        var whole = _input!.FlushRecording() & (_trace?.Flush() ?? true);
+        if (Options.ReportPath is { } path && !RunReport.TryWrite(this, path, out var failure))
         {
-            RunReport.Write(this, path);
+            whole = false;
+            Scene.Log.Error($"could not write the report {path}: {failure}");
         }
 
         if (!saved)
         {
             throw new ProgressNotSavedException($"progress was not saved: {Scene.Settings.FilePath} could not be written (see the warning above)");
         }
+
+        if (World.Loader.BuildFailure is not null)
+        {
+            throw new GameStartException("the run stopped: a level could not be built (see the error above); progress up to it is saved");
+        }
+
+        return whole ? 0 : CommandLine.OutputIncomplete;
     }
 
     public void Dispose()

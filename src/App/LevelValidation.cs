@@ -7,24 +7,24 @@ internal static class LevelValidation
 {
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "levels");
 
-    public static int Run(string? folder)
+    public static int Run(string? folder, TextWriter output, TextWriter errors)
     {
         folder ??= ShippedFolder;
         if (!Directory.Exists(folder))
         {
-            Console.Error.WriteLine($"bladewake: no levels folder at {folder}");
+            errors.WriteLine($"bladewake: no levels folder at {folder}");
             return 1;
         }
 
         try
         {
             var sequence = LevelFileReader.ReadFolder(folder);
-            Console.WriteLine($"{folder}: {sequence.Levels.Count} levels, skippable [{string.Join(", ", sequence.Skippable)}]: ok");
+            output.WriteLine($"{folder}: {sequence.Levels.Count} levels, skippable [{string.Join(", ", sequence.Skippable)}]: ok");
             return 0;
         }
         catch (LevelFileException e)
         {
-            Console.Error.WriteLine($"bladewake: {Path.Combine(folder, e.File)}: {e.JsonPath}: {e.Problem}");
+            errors.WriteLine($"bladewake: {Path.Combine(folder, e.File)}: {e.JsonPath}: {e.Problem}");
             return 1;
         }
     }

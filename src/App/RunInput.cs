@@ -2,6 +2,7 @@ using Bladewake.Game.Content;
 using Bladewake.Game.Content.Autoplay;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Input;
+using Bladewake.Platform.Storage;
 
 namespace Bladewake.App;
 
@@ -52,11 +53,14 @@ internal sealed class RunInput : IDisposable
         {
             try
             {
-                recorder = InputRecorder.ToFile(input.Source!, record, options.Seed, options.Level);
+                var log = scene.Log;
+                recorder = InputRecorder.ToFile(
+                    input.Source!, record, options.Seed, options.Level,
+                    reason => log.Error($"the recording {record} stopped: {reason}; the run goes on without it"));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                throw new GameStartException($"cannot record to {record}: {e.Message}");
+                throw new GameStartException($"cannot record to {record}: {RegularFile.Reason(e)}");
             }
 
             input.Source = recorder;
@@ -75,6 +79,9 @@ internal sealed class RunInput : IDisposable
     public float NextDelta(float measured) =>
         _replayer is not null && _replayer.TryPeekDelta(out var recorded) ? recorded : measured;
 
+    /// <summary>Writes the recording's last lines; false when it stopped before the end (the reason was logged).</summary>
+    public bool FlushRecording() => _recorder?.Flush() ?? true;
+
     public void Dispose() => _recorder?.Dispose();
 
     /// <summary>Reads the recording <paramref name="path"/> names; one that cannot be read throws <see cref="GameStartException"/>.</summary>
@@ -86,7 +93,7 @@ internal sealed class RunInput : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            throw new GameStartException($"cannot replay {path}: {e.Message}");
+            throw new GameStartException($"cannot replay {path}: {RegularFile.Reason(e)}");
         }
     }
 }

@@ -1,74 +1,107 @@
 using System.Text.Json;
-using Bladewake.Game.Content.Screens;
+using Bladewake.Game.Content.Builders.Screens;
+using Bladewake.Platform.Storage;
 
 namespace Bladewake.App;
 
 /// <summary>The JSON summary written by <c>--report</c>.</summary>
 internal static class RunReport
 {
-    public static void Write(GameSession session, string path)
+    /// <summary>
+    /// Writes the report whole or not at all: into a temporary file beside it, renamed over
+    /// <paramref name="path"/> once complete. False, with the reason, when it could not be.
+    /// </summary>
+    public static bool TryWrite(GameSession session, string path, out string? failure)
     {
-        var world = session.World;
-        var options = new JsonWriterOptions { Indented = true };
+        var temporary = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
+            RegularFile.RefuseUnlessWritable(path);
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder is not null)
             {
                 Directory.CreateDirectory(folder);
             }
 
-            using var stream = File.Create(path);
-            using var json = new Utf8JsonWriter(stream, options);
-            json.WriteStartObject();
-            json.WriteNumber("frames", session.FramesRun);
-            json.WriteNumber("simulatedSeconds", Math.Round(session.SimulatedSeconds, 4));
-            var realSeconds = session.RealElapsed.TotalSeconds;
-            json.WriteNumber("realSeconds", Math.Round(realSeconds, 3));
-            json.WriteNumber("framesPerSecond", realSeconds > 0 ? Math.Round(session.FramesRun / realSeconds, 1) : 0);
-            json.WriteNumber("levelIndex", world.Assets.CurrentLevel.Value);
-            json.WriteNumber("levelsPlayed", world.Assets.LevelsPlayed.Value);
-            json.WriteStartArray("events");
-            foreach (var e in session.Analytics.Events)
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                json.WriteStartObject();
-                json.WriteString("status", e.Status.ToString());
-                json.WriteString("name", e.Name);
-                json.WriteEndObject();
+                Write(session, stream);
+                stream.Flush(flushToDisk: true);
             }
 
-            json.WriteEndArray();
-            WriteScreens(json, session.Scene.FindComponent<ScreenLog>());
-            json.WriteNumber("enemiesAlive", world.EnemiesAlive());
-            json.WriteNumber("stretchLevel", world.Assets.StretchLevel.Value);
-            if (world.PlayerPelvis is { } pelvis)
-            {
-                json.WriteStartArray("playerPosition");
-                json.WriteNumberValue(Math.Round(pelvis.Position.X, 3));
-                json.WriteNumberValue(Math.Round(pelvis.Position.Y, 3));
-                json.WriteNumberValue(Math.Round(pelvis.Position.Z, 3));
-                json.WriteEndArray();
-            }
-            else
-            {
-                json.WriteNull("playerPosition");
-            }
+            File.Move(temporary, path, overwrite: true);
+            failure = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            failure = RegularFile.Reason(e);
+            TryDelete(temporary);
+            return false;
+        }
+    }
 
-            json.WriteString("stateDigest", session.Digest.Hex);
-            json.WriteNumber("errors", session.ErrorLines.Count);
-            json.WriteStartArray("errorLines");
-            foreach (var line in session.ErrorLines)
-            {
-                json.WriteStringValue(line.Message);
-            }
-
-            json.WriteEndArray();
-            json.WriteEndObject();
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new GameStartException($"could not write the report {path}: {e.Message}");
+            // Nothing more can be done for a file that cannot be removed.
         }
+    }
+
+    private static void Write(GameSession session, Stream stream)
+    {
+        var world = session.World;
+        var options = new JsonWriterOptions { Indented = true };
+        using var json = new Utf8JsonWriter(stream, options);
+        json.WriteStartObject();
+        json.WriteNumber("frames", session.FramesRun);
+        json.WriteNumber("simulatedSeconds", Math.Round(session.SimulatedSeconds, 4));
+        var realSeconds = session.RealElapsed.TotalSeconds;
+        json.WriteNumber("realSeconds", Math.Round(realSeconds, 3));
+        json.WriteNumber("framesPerSecond", realSeconds > 0 ? Math.Round(session.FramesRun / realSeconds, 1) : 0);
+        json.WriteNumber("levelIndex", world.Assets.CurrentLevel.Value);
+        json.WriteNumber("levelsPlayed", world.Assets.LevelsPlayed.Value);
+        json.WriteStartArray("events");
+        foreach (var e in session.Analytics.Events)
+        {
+            json.WriteStartObject();
+            json.WriteString("status", e.Status.ToString());
+            json.WriteString("name", e.Name);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        WriteScreens(json, session.Scene.FindComponent<ScreenLog>());
+        json.WriteNumber("enemiesAlive", world.EnemiesAlive());
+        json.WriteNumber("stretchLevel", world.Assets.StretchLevel.Value);
+        if (world.PlayerPelvis is { } pelvis)
+        {
+            json.WriteStartArray("playerPosition");
+            json.WriteNumberValue(Math.Round(pelvis.Position.X, 3));
+            json.WriteNumberValue(Math.Round(pelvis.Position.Y, 3));
+            json.WriteNumberValue(Math.Round(pelvis.Position.Z, 3));
+            json.WriteEndArray();
+        }
+        else
+        {
+            json.WriteNull("playerPosition");
+        }
+
+        json.WriteString("stateDigest", session.Digest.Hex);
+        json.WriteNumber("errors", session.ErrorLines.Count);
+        json.WriteStartArray("errorLines");
+        foreach (var line in session.ErrorLines)
+        {
+            json.WriteStringValue(line.Message);
+        }
+
+        json.WriteEndArray();
+        json.WriteEndObject();
     }
 
     /// <summary>The screens shown, in order: which, the frame, the level number and the level index.</summary>

@@ -9,7 +9,8 @@ namespace Bladewake.App.Benchmark;
 /// seconds unless <c>--seconds</c> or <c>--frames</c> say otherwise) while the wall-clock cost of
 /// each frame is taken; prints the time from the process's start to the end of its first frame,
 /// frame-time percentiles for the first 10 s and for the rest (the first frame, which loads the
-/// level, counts in the start, not there), and the bytes allocated. Without <c>--data-dir</c> it uses a fresh temporary folder,
+/// level, counts in the start, not there), the bytes allocated, and the median and 99th percentile
+/// of each phase of the frame over every frame after the first. Without <c>--data-dir</c> it uses a fresh temporary folder,
 /// so that it never touches the player's progress.
 /// </summary>
 internal static class BenchmarkRun
@@ -34,8 +35,7 @@ internal static class BenchmarkRun
                 Level = 0,
                 Seconds = options.Frames is null ? options.Seconds ?? DefaultSeconds : options.Seconds,
             };
-            Measure(options, enemies, output);
-            return 0;
+            return Measure(options, enemies, output);
         }
         finally
         {
@@ -46,13 +46,14 @@ internal static class BenchmarkRun
         }
     }
 
-    private static void Measure(GameOptions options, int enemies, TextWriter output)
+    private static int Measure(GameOptions options, int enemies, TextWriter output)
     {
         var started = Stopwatch.GetTimestamp();
         using var session = GameSession.Start(options);
         var capacity = (int)Math.Min(int.MaxValue, options.Frames ?? (long)Math.Ceiling(options.Seconds!.Value / HeadlessHost.FrameDelta) + 1);
         var cold = new FrameTimes(Math.Max(1, Math.Min(capacity, (int)(ColdSeconds / HeadlessHost.FrameDelta) + 1)));
         var warm = new FrameTimes(Math.Max(1, capacity));
+        var phases = new PhaseTimes(Math.Max(1, capacity));
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
         while (!session.LimitReached)
@@ -69,13 +70,14 @@ internal static class BenchmarkRun
             else
             {
                 (coldFrame ? cold : warm).Record(ms);
+                phases.Record(session.Scene);
             }
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var collections = GC.CollectionCount(0) - collectionsBefore;
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        session.Finish();
+        var exitCode = session.Finish();
         output.WriteLine(FormattableString.Invariant(
             $"benchmark: {enemies} enemies, {session.FramesRun} frames ({session.SimulatedSeconds:0.#} s simulated) in {seconds:0.00} s, {session.SimulatedSeconds / seconds:0}x real time"));
         output.WriteLine(Startup.StartupTrace.Line());
@@ -83,6 +85,21 @@ internal static class BenchmarkRun
         output.WriteLine(Line($"after {ColdSeconds:0} s", warm));
         output.WriteLine(FormattableString.Invariant(
             $"allocated: {allocated} B, {allocated / Math.Max(1, session.FramesRun)} B a frame (level load included), {collections} gen-0 collections; {session.ErrorLines.Count} errors logged"));
+        output.WriteLine(PhasesLine(phases));
+        return exitCode;
+    }
+
+    private static string PhasesLine(PhaseTimes phases)
+    {
+        var line = new System.Text.StringBuilder("phases (p50 / p99 ms):");
+        for (var i = 0; i < FramePhases.Count; i++)
+        {
+            var times = phases[(FramePhase)i];
+            line.Append(i == 0 ? " " : ", ").Append(FramePhases.Name((FramePhase)i))
+                .Append(FormattableString.Invariant($" {times.Percentile(50):0.000} / {times.Percentile(99):0.000}"));
+        }
+
+        return line.ToString();
     }
 
     private static string Line(string label, FrameTimes times) => times.Count == 0

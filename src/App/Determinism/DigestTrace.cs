@@ -1,6 +1,8 @@
 using System.Globalization;
 using Bladewake.Platform.Analytics;
+using Bladewake.Platform.Core;
 using Bladewake.Platform.Physics;
+using Bladewake.Platform.Storage;
 
 namespace Bladewake.App.Determinism;
 
@@ -14,39 +16,40 @@ internal sealed class DigestTrace : IDisposable
 {
     public const string FirstLine = "# bladewake digest trace 1";
 
-    private readonly StreamWriter _writer;
+    private readonly OutputFile _file;
 
-    private DigestTrace(StreamWriter writer)
+    private DigestTrace(OutputFile file)
     {
-        _writer = writer;
-        _writer.WriteLine(FirstLine);
+        _file = file;
+        _file.WriteLine(FirstLine);
     }
 
-    /// <summary>Creates (or replaces) the trace file; a path that cannot be written throws <see cref="GameStartException"/>.</summary>
-    public static DigestTrace Create(string path)
+    /// <summary>
+    /// Creates (or replaces) the trace file; a path that cannot be written throws
+    /// <see cref="GameStartException"/>. A write that fails later stops the trace with one error
+    /// line in <paramref name="log"/>; the run goes on.
+    /// </summary>
+    public static DigestTrace Create(string path, Log log)
     {
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder is not null)
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            return new DigestTrace(new StreamWriter(path, append: false) { NewLine = "\n" });
+            return new DigestTrace(OutputFile.Create(path, reason => log.Error($"the digest trace {path} stopped: {reason}; the run goes on without it")));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new GameStartException($"cannot write the digest trace {path}: {e.Message}");
+            throw new GameStartException($"cannot write the digest trace {path}: {RegularFile.Reason(e)}");
         }
     }
 
+    /// <summary>Writes what is still buffered; false when the trace stopped before the end (the reason was logged).</summary>
+    public bool Flush() => _file.Flush();
+
     public void Write(in FrameHeader header, ulong frameDigest, IReadOnlyList<ProgressionEvent> events, int firstNewEvent, IReadOnlyList<RigidBody> bodies)
     {
-        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {header.Frame} steps {header.Steps} level {header.Level} played {header.Played} stretch {header.Stretch} events {header.Events} bodies {header.Bodies} digest {frameDigest:x16}"));
+        _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {header.Frame} steps {header.Steps} level {header.Level} played {header.Played} stretch {header.Stretch} events {header.Events} bodies {header.Bodies} digest {frameDigest:x16}"));
         for (var i = firstNewEvent; i < events.Count; i++)
         {
-            _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"event {events[i].Status} {events[i].Name} {events[i].Score}"));
+            _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"event {events[i].Status} {events[i].Name} {events[i].Score}"));
         }
 
         for (var i = 0; i < bodies.Count; i++)
@@ -57,11 +60,11 @@ internal sealed class DigestTrace : IDisposable
             var v = body.Velocity;
             var w = body.AngularVelocity;
             // Floats print as the shortest text that reads back to the same bits.
-            _writer.WriteLine(string.Create(
+            _file.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"body {i} {StateDigest.BodyHash(body):x16} {body.SceneObject.Path}\tp {p.X} {p.Y} {p.Z} r {r.X} {r.Y} {r.Z} {r.W} v {v.X} {v.Y} {v.Z} w {w.X} {w.Y} {w.Z}"));
         }
     }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose() => _file.Dispose();
 }

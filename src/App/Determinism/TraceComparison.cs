@@ -1,3 +1,5 @@
+using Bladewake.Platform.Storage;
+
 namespace Bladewake.App.Determinism;
 
 /// <summary>
@@ -9,6 +11,15 @@ internal static class TraceComparison
     /// <summary>Exit code when the traces differ (0 when they agree).</summary>
     public const int Differ = 4;
 
+    /// <summary>The largest trace read: about a day of a busy level's frames.</summary>
+    public const long MaxBytes = 64L << 30;
+
+    /// <summary>The longest line read: a body line with a deep object path is a few hundred characters.</summary>
+    public const int MaxLineLength = 4096;
+
+    /// <summary>The most lines one frame may hold (its events and bodies); a level has a few hundred bodies.</summary>
+    public const int MaxLinesPerFrame = 100_000;
+
     /// <summary>Compares the files and prints the verdict; an unreadable file exits with 1.</summary>
     public static int Run(string pathA, string pathB, TextWriter output)
     {
@@ -16,8 +27,8 @@ internal static class TraceComparison
         int frames;
         try
         {
-            using var a = File.OpenText(pathA);
-            using var b = File.OpenText(pathB);
+            using var a = Open(pathA);
+            using var b = Open(pathB);
             difference = Compare(a, pathA, b, pathB, out frames);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
@@ -37,11 +48,23 @@ internal static class TraceComparison
         return Differ;
     }
 
+    private static StreamReader Open(string path)
+    {
+        try
+        {
+            return new StreamReader(RegularFile.OpenRead(path, MaxBytes));
+        }
+        catch (FileRefusedException e)
+        {
+            throw new FileRefusedException($"{path} {e.Message}");
+        }
+    }
+
     /// <summary>The first difference, or null when both traces hold the same frames; <paramref name="frames"/> counts the frames that agree.</summary>
     public static TraceDifference? Compare(TextReader a, string nameA, TextReader b, string nameB, out int frames)
     {
-        var readerA = new TraceReader(a, nameA);
-        var readerB = new TraceReader(b, nameB);
+        using var readerA = new TraceReader(a, nameA);
+        using var readerB = new TraceReader(b, nameB);
         frames = 0;
         while (true)
         {
@@ -111,16 +134,15 @@ internal static class TraceComparison
     }
 
     /// <summary>Reads a trace one frame at a time: the frame line and the lines after it.</summary>
-    private sealed class TraceReader
+    private sealed class TraceReader : IDisposable
     {
-        private readonly TextReader _reader;
+        private readonly LineFile _reader;
         private readonly string _name;
         private string? _pending;
-        private int _lineNumber;
 
         public TraceReader(TextReader reader, string name)
         {
-            _reader = reader;
+            _reader = new LineFile(reader, MaxBytes, MaxLineLength);
             _name = name;
             var first = ReadLine();
             if (first != DigestTrace.FirstLine)
@@ -149,12 +171,17 @@ internal static class TraceComparison
             var fields = Header.Split(' ');
             if (fields.Length < 2 || fields[0] != "frame" || !int.TryParse(fields[1], System.Globalization.CultureInfo.InvariantCulture, out var frame))
             {
-                throw new FormatException($"{_name}:{_lineNumber}: expected a frame line, found \"{Header}\"");
+                throw new FormatException($"{_name}:{_reader.LineNumber}: expected a frame line, found \"{Shorten(Header)}\"");
             }
 
             Frame = frame;
             while ((_pending = ReadLine()) is not null && !_pending.StartsWith("frame ", StringComparison.Ordinal))
             {
+                if (Lines.Count == MaxLinesPerFrame)
+                {
+                    throw new FormatException($"{_name}:{_reader.LineNumber}: frame {frame} holds more than the {MaxLinesPerFrame} lines a frame may");
+                }
+
                 Lines.Add(_pending);
             }
 
@@ -163,9 +190,19 @@ internal static class TraceComparison
 
         private string? ReadLine()
         {
-            _lineNumber++;
-            return _reader.ReadLine();
+            try
+            {
+                return _reader.ReadLine();
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException($"{_name}: {e.Message}", e);
+            }
         }
+
+        public void Dispose() => _reader.Dispose();
+
+        private static string Shorten(string line) => line.Length <= 80 ? line : line[..77] + "...";
     }
 }
 

@@ -15,8 +15,9 @@ internal static class HeadlessHost
             options = options with { Frames = DefaultFrames };
         }
 
+        using var stop = new StopSignals();
         using var session = GameSession.Start(options);
-        while (!session.LimitReached)
+        while (!session.LimitReached && !stop.Requested)
         {
             session.Frame(FrameDelta);
             if (session.FramesRun == 1)
@@ -26,7 +27,7 @@ internal static class HeadlessHost
             }
         }
 
-        session.Finish();
-        return 0;
+        session.LogStop(stop);
+        return session.Finish();
     }
 }

@@ -1,6 +1,5 @@
 using Bladewake.Game.Utility;
-using Bladewake.Platform.Audio;
-using Bladewake.Platform.Haptics;
+using Bladewake.Platform.Core;
 using Bladewake.Platform.Input;
 using Bladewake.Platform.Raylib;
 
@@ -9,7 +8,9 @@ namespace Bladewake.App.Windowed;
 /// <summary>
 /// The game in an open window: the session fitted to the window's real size, sound unless muted,
 /// the drawing backend and, while the content sets none, a camera over the level. One
-/// <see cref="Frame(float)"/> is one turn of the window's loop (F11 toggles fullscreen there).
+/// <see cref="Frame(float)"/> is one turn of the window's loop. F11 comes from the session's input
+/// stream like every key, read at the frame's input phase (before the drawing backend fits the
+/// scene to the window), so a replay toggles fullscreen where the recording did.
 /// </summary>
 internal sealed class WindowedGame : IDisposable
 {
@@ -41,7 +42,7 @@ internal sealed class WindowedGame : IDisposable
             if (!options.Mute)
             {
                 _audio = new RaylibAudioOutput(scene.Log);
-                AudioSystem.For(scene).Output = _audio;
+                scene.Audio.Output = _audio;
             }
 
             _renderer = new RaylibRenderer(scene);
@@ -57,7 +58,8 @@ internal sealed class WindowedGame : IDisposable
         var pacing = FramePacing.Choose(options, session.Scene.Settings);
         window.SetTargetFps(pacing.FpsLimit);
         window.SetVSync(pacing.VSync);
-        Session.Scene.AddSystem(_renderer);
+        Session.Scene.Plug(FramePhase.ReadInput, this, static g => g.ReadWindowKeys());
+        _renderer.PlugIn();
         if (options.CaptureFolder is { } folder)
         {
             _renderer.CaptureFrames(new Capture.FrameCapture(folder, Session.Scene.Log), Capture.FrameCapture.FrameSize);
@@ -68,6 +70,9 @@ internal sealed class WindowedGame : IDisposable
     }
 
     public GameSession Session { get; }
+
+    /// <summary>The drawing backend plugged into the session's frame.</summary>
+    public RaylibRenderer Renderer => _renderer;
 
     /// <summary>
     /// Builds the game on a thread of its own, so that it is built while the window opens: building
@@ -83,8 +88,8 @@ internal sealed class WindowedGame : IDisposable
         {
             scene.Render.ScreenWidth = WindowedHost.Width;
             scene.Render.ScreenHeight = WindowedHost.Height;
-            HapticsSystem.For(scene).Device = new RaylibGamepadHaptics();
-            AudioSystem.For(scene).Muted = options.Mute;
+            scene.Haptics.Device = new RaylibGamepadHaptics();
+            scene.Audio.Muted = options.Mute;
         }, warmUp), TaskCreationOptions.LongRunning);
 
     /// <summary>Writes the picture of the next frame drawn to <paramref name="path"/>.</summary>
@@ -93,12 +98,6 @@ internal sealed class WindowedGame : IDisposable
     /// <summary>One frame of <paramref name="measuredDelta"/> seconds unless a replay says otherwise.</summary>
     public void Frame(float measuredDelta)
     {
-        if (RaylibWindow.FullscreenKeyPressed)
-        {
-            _window.ToggleFullscreen();
-        }
-
-        _renderer.SyncScreen();
         Session.Frame(measuredDelta);
     }
 
@@ -107,6 +106,15 @@ internal sealed class WindowedGame : IDisposable
         _renderer.Dispose();
         Session.Dispose();
         _audio?.Dispose();
+    }
+
+    private void ReadWindowKeys()
+    {
+        // Fullscreen works whoever holds the input (a paused game included).
+        if (Session.Scene.Input.Ui.GetKeyDown(Key.F11))
+        {
+            _window.ToggleFullscreen();
+        }
     }
 
     private static void AddLevelView(GameSession session)

@@ -9,7 +9,9 @@ namespace Bladewake.App.Windowed;
 /// developer overlay (shown from the start with <c>--dev</c>); Esc is the game's (it does not close
 /// the window). Frames run in real time; <c>--frames</c>,
 /// <c>--seconds</c>, <c>--report</c>, <c>--record</c> and <c>--replay</c> work as headless,
-/// <c>--screenshot</c> writes the last frame. Closing the window ends the run normally.
+/// <c>--screenshot</c> writes the last frame. Closing the window ends the run normally, and so do
+/// SIGTERM, SIGINT and the window being destroyed from outside; a broken connection to the display
+/// saves what it can and exits with <see cref="CommandLine.DisplayLost"/>.
 /// </summary>
 internal static class WindowedHost
 {
@@ -23,12 +25,15 @@ internal static class WindowedHost
     {
         if (!RaylibWindow.DisplayAvailable(out var reason))
         {
-            Console.Error.WriteLine($"bladewake: cannot open a window: {reason}; run with --headless, or under xvfb-run");
+            Console.Error.WriteLine(Platform.Core.Printable.Escape($"bladewake: cannot open a window: {reason}; run with --headless, or under xvfb-run"));
             return 1;
         }
 
+        using var stop = new StopSignals();
+        using var input = new RaylibInputSource();
+
         // The warm-up and then the game's content are made while the window opens and its shaders and fonts load.
-        var building = WindowedGame.BeginSession(options, new RaylibInputSource(), Startup.WarmUp.Begin(options));
+        var building = WindowedGame.BeginSession(options, input, Startup.WarmUp.Begin(options));
         using var window = RaylibWindow.Open(Width, Height, "Bladewake", options.Fullscreen);
         Startup.StartupTrace.Mark("window");
         if (Startup.WarmUp.Wanted(options))
@@ -40,13 +45,48 @@ internal static class WindowedHost
         }
 
         using var game = new WindowedGame(options, window, building);
+        X11Faults.Install((fault, what) => EndOnDisplayFault(game.Session, fault, what));
         Startup.StartupTrace.Mark("renderer");
-        Loop(game, window, options.ScreenshotPath);
-        game.Session.Finish();
-        return 0;
+        Loop(game, window, options.ScreenshotPath, stop);
+        game.Session.LogStop(stop);
+        return game.Session.Finish();
     }
 
-    private static void Loop(WindowedGame game, RaylibWindow window, string? screenshot)
+    /// <summary>
+    /// The display went away mid-frame (see <see cref="X11Faults"/>): the run ends there, inside the
+    /// failing call, with the progress saved and the report written. A destroyed window is a close
+    /// (exit 0); a broken connection says so in one line and exits with <see cref="CommandLine.DisplayLost"/>.
+    /// </summary>
+    private static void EndOnDisplayFault(GameSession session, DisplayFault fault, string what)
+    {
+        var code = fault == DisplayFault.WindowDestroyed ? 0 : CommandLine.DisplayLost;
+        try
+        {
+            session.Scene.Log.Info($"{what}; ending the run");
+            var finished = session.Finish();
+            if (code == 0)
+            {
+                code = finished;
+            }
+        }
+        catch (ProgressNotSavedException e)
+        {
+            Console.Error.WriteLine($"bladewake: {e.Message}");
+            code = CommandLine.ProgressNotSaved;
+        }
+        finally
+        {
+            if (fault == DisplayFault.ConnectionLost)
+            {
+                Console.Error.WriteLine($"bladewake: {what}; progress was saved");
+            }
+
+            session.Dispose();
+            X11Faults.Exit(code);
+        }
+    }
+
+    private static void Loop(WindowedGame game, RaylibWindow window, string? screenshot, StopSignals stop)
     {
         var session = game.Session;
         var frames = 0L;
@@ -54,7 +94,7 @@ internal static class WindowedHost
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var frameTimes = new FrameTimes(LoggedFrames);
         var firstFrameStart = 0L;
-        while (!session.LimitReached && !window.ShouldClose)
+        while (!session.LimitReached && !window.ShouldClose && !stop.Requested)
         {
             // The window's clock runs from its opening: the second frame would be told that the
             // loading before the first was game time (a jump of the longest delta the player sees),

@@ -9,6 +9,9 @@ public sealed record ContentOptions
     /// <summary>The folder of level files; null uses the shipped levels.</summary>
     public string? LevelsFolder { get; init; }
 
+    /// <summary>The saved level index is only ever raised, never lowered (a replay of an earlier run).</summary>
+    public bool SavedLevelNeverLower { get; init; }
+
     /// <summary>Reload the level in play when its file changes; <see cref="GameWorld.Watch"/> is then set.</summary>
     public bool Watch { get; init; }
 

@@ -30,9 +30,9 @@ public sealed class GameAssets
     public Signal HideTutorial { get; } = new("hideTutorial");
 
     /// <summary>Joint springs of the character while the finger is down, and after.</summary>
-    public SharedFloat StrengthWhileMoving { get; } = new("strengthWhileMoveing", Content.Player.PlayerPrefab.StiffSpring);
+    public SharedFloat StrengthWhileMoving { get; } = new("strengthWhileMoveing", Builders.Player.PlayerPrefab.StiffSpring);
 
-    public SharedFloat StrengthAfter { get; } = new("strengthAfter", Content.Player.PlayerPrefab.RestingSpring);
+    public SharedFloat StrengthAfter { get; } = new("strengthAfter", Builders.Player.PlayerPrefab.RestingSpring);
 
     /// <summary>The character's height step.</summary>
     public SharedInt StretchLevel { get; } = new("stretchLevel");

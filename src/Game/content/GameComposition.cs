@@ -1,16 +1,21 @@
+using Bladewake.Game.Content.Builders;
+using Bladewake.Game.Content.Tools;
 using Bladewake.Game.Content.LevelFiles;
-using Bladewake.Game.Content.Screens;
+using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Game.Content.Wiring;
 using Bladewake.Game.Levels;
+using Bladewake.Game.World;
 using Bladewake.Platform.Rendering;
-using static Bladewake.Game.Content.TemplateKit;
+using static Bladewake.Game.Content.Builders.TemplateKit;
 
 namespace Bladewake.Game.Content;
 
 /// <summary>
 /// The composition root: builds the camera, the HUD, the levels and the level manager as templates
 /// and instantiates the lasting ones into the scene. Which handler answers which channel is written
-/// in <see cref="Wiring.GameWiring"/> and <see cref="Wiring.LevelWiring"/>, one table per scope.
+/// in content/Wiring: one table per scope (<see cref="GameWiring"/>, <see cref="LevelWiring"/>,
+/// <see cref="ScreensWiring"/>) and one for each chain whose order matters (<see cref="CombatWiring"/>,
+/// <see cref="OutcomeWiring"/>).
 /// </summary>
 public static class GameComposition
 {
@@ -21,7 +26,23 @@ public static class GameComposition
     {
         var assets = new GameAssets();
         var cameras = scene.Instantiate(CameraBuilder.Build(assets));
-        var mainCamera = cameras.GetComponentInChildren<Camera>()!;
+        var hud = HudBuilder.Build(assets);
+        var screensTemplate = ScreensBuilder.Build(assets, hud);
+        scene.Instantiate(hud);
+        var screens = scene.Instantiate(screensTemplate.SceneObject).GetComponent<ScreenParts>()!;
+        var root = scene.Instantiate(BuildLevelManager(assets, options));
+        var game = new GameParts(
+            cameras.GetComponentInChildren<Camera>()!,
+            cameras.GetComponentInChildren<CameraZoom>()!,
+            screens.effects!,
+            screens.sounds!.Slice,
+            screens.haptics!,
+            screens.endPanels!,
+            root.GetComponentInChildren<VestoAdapter>()!,
+            root.GetComponentInChildren<LevelOutcome>()!,
+            root.GetComponentInChildren<LevelSaveManager>(includeInactive: true)!);
+
+        // The director asks for its first level on its first frame: the set is complete by then.
         var folder = options.LevelsFolder ?? DefaultLevelsFolder;
         var levelFiles = new List<string>();
         if (options.Levels is { } levels)
@@ -46,7 +67,7 @@ public static class GameComposition
             // level, not all of them, and a level never played is never built.
             foreach (var level in sequence.Levels)
             {
-                assets.LevelSet.AddDeferred(() => LevelBuilder.Build(level, assets, mainCamera));
+                assets.LevelSet.AddDeferred(() => LevelBuilder.Build(level, assets, game));
                 levelFiles.Add(level.SourceFile);
             }
 
@@ -56,16 +77,10 @@ public static class GameComposition
             }
         }
 
-        var hud = HudBuilder.Build(assets);
-        var screens = ScreensBuilder.Build(assets, hud);
-        scene.Instantiate(hud);
-        scene.Instantiate(screens.SceneObject);
-        var template = BuildLevelManager(assets, options);
-        var root = scene.Instantiate(template);
         var world = new GameWorld(scene, assets, root);
         if (options.Watch && options.LevelData is null && levelFiles.Count > 0)
         {
-            world.Watch = new LevelWatch(folder, levelFiles, assets, mainCamera, world.Director, scene.Log);
+            world.Watch = new LevelWatch(folder, levelFiles, assets, game, world.Director, scene.Log);
         }
 
         // Read the saved progress before the director's first request, so that a forced level
@@ -94,6 +109,7 @@ public static class GameComposition
         store.dataLoaded = assets.DataLoaded;
         store.currentLevel = assets.CurrentLevel;
         store.levelsPlayed = assets.LevelsPlayed;
+        store.savedLevelNeverLower = options.SavedLevelNeverLower;
 
         var loaderObject = Child(manager, "LevelLoader");
         var loader = loaderObject.AddComponent<LevelLoaderAsync>();

@@ -1,3 +1,4 @@
+using Bladewake.Game.Content.Tools;
 using Bladewake.Game.Enemies;
 using Bladewake.Game.Levels;
 

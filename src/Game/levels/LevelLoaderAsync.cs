@@ -12,6 +12,9 @@ public sealed class LevelLoaderAsync : Component
     public bool waitSignalBeforeLoad;
     public int levelToLoad;
 
+    /// <summary>Why a level could not be built, once one could not: the run cannot go on, and its host ends it.</summary>
+    public string? BuildFailure { get; private set; }
+
     /// <summary>Loads <paramref name="levelIndex"/> now, or remembers it when loads wait for a signal.</summary>
     public void StartLoadingLevel(int levelIndex)
     {
@@ -42,7 +45,24 @@ public sealed class LevelLoaderAsync : Component
             yield break;
         }
 
-        var template = levelSet[levelIndex];
+        SceneObject template;
+        try
+        {
+            // Templates are built on first use; a level that cannot be built leaves nothing to play.
+            template = levelSet[levelIndex];
+        }
+        catch (Exception e)
+        {
+            BuildFailure = $"level {levelIndex + 1} could not be built: {e.GetType().Name}: {e.Message}";
+            LiveScene.Log.Error(BuildFailure);
+            template = null!;
+        }
+
+        if (BuildFailure is not null)
+        {
+            yield break;
+        }
+
         var level = LiveScene.Instantiate(template, template.Transform.LocalPosition, template.Transform.LocalRotation);
         currentLevelObject!.Value = level;
         yield return Wait.Frame;

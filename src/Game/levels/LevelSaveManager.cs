@@ -16,6 +16,9 @@ public sealed class LevelSaveManager : Component
     public string saveKey = "LevelIndex";
     public bool initialized;
 
+    /// <summary>Store the level index only where it raises the saved one (a replay plays an old run over newer progress).</summary>
+    public bool savedLevelNeverLower;
+
     /// <summary>Level indexes to skip once every level has been played; set by the director.</summary>
     public IntList? SkippableLevelIndexes { get; set; }
 
@@ -46,16 +49,16 @@ public sealed class LevelSaveManager : Component
             LoadPlayerPref();
         }
 
-        var level = currentLevel!.Value;
-        var count = levelSet!.Count;
-        if (count > 0)
+        var level = IndexToLoad(currentLevel!.Value);
+        if (savedLevelNeverLower)
         {
-            // C#'s remainder truncates: a negative index stays negative.
-            level %= count;
+            LiveScene.Settings.SetIntNeverLower(saveKey, level);
+        }
+        else
+        {
+            LiveScene.Settings.SetInt(saveKey, level);
         }
 
-        // The skip step still sees the unwrapped index in currentLevel.
-        level = ApplySkipLevels(level);
         if (levelsPlayed!.Value < level + 1)
         {
             // A level started directly (a forced index, a fresh folder) counts the ones before it
@@ -63,9 +66,24 @@ public sealed class LevelSaveManager : Component
             levelsPlayed.Value = level + 1;
         }
 
-        LiveScene.Settings.SetInt(saveKey, level);
         currentLevel.Value = level;
         dataLoaded!.Raise(currentLevel.Value);
+    }
+
+    /// <summary>
+    /// Bound to the level's win: stores now what moving on from it will store (the next index,
+    /// wrapped and skipped, and one more level played) without moving on, so that a game closed on
+    /// the win screen keeps the win. Moving on then stores the same values again.
+    /// </summary>
+    public void SaveWin()
+    {
+        if (!initialized)
+        {
+            return;
+        }
+
+        LiveScene.Settings.SetInt(saveKey, IndexToLoad(currentLevel!.Value + 1));
+        LiveScene.Settings.SetIntNeverLower(PlayedKey, levelsPlayed!.Value + 1);
     }
 
     /// <summary>Counts one more level played and stores the count.</summary>
@@ -93,7 +111,22 @@ public sealed class LevelSaveManager : Component
         return 0;
     }
 
-    private int ApplySkipLevels(int level)
+    /// <summary>The index loaded for a request of <paramref name="requested"/>: wrapped by the number of levels, then skipped.</summary>
+    private int IndexToLoad(int requested)
+    {
+        var level = requested;
+        var count = levelSet!.Count;
+        if (count > 0)
+        {
+            // C#'s remainder truncates: a negative index stays negative.
+            level %= count;
+        }
+
+        return ApplySkipLevels(level, requested);
+    }
+
+    /// <summary>The skip step; whether every level has been played is judged by the unwrapped <paramref name="requested"/> index.</summary>
+    private int ApplySkipLevels(int level, int requested)
     {
         var skip = SkippableLevelIndexes;
         if (levelSet!.Count < 2 || skip is null || skip.Count == 0)
@@ -104,7 +137,7 @@ public sealed class LevelSaveManager : Component
         var settings = LiveScene.Settings;
         if (settings.GetInt(IsEveryLevelPlayedSaveKey, 0) != 1)
         {
-            if (currentLevel!.Value < levelSet.Count)
+            if (requested < levelSet.Count)
             {
                 return level;
             }

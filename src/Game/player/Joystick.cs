@@ -56,7 +56,7 @@ public sealed class Joystick : Component
         var input = LiveScene.Input;
         var pointer = input.PointerPosition;
         // A press on a button belongs to the screens, not to the stick.
-        if (input.PointerDown && !UISystem.For(LiveScene).PointerCaptured)
+        if (input.PointerDown && !LiveScene.UI.PointerCaptured)
         {
             Press(pointer);
         }
@@ -81,13 +81,19 @@ public sealed class Joystick : Component
         height = LiveScene.Render.ScreenHeight;
     }
 
-    private void Press(Vector2 pointer)
+    /// <summary>Hides the hint if it is shown: at the first press, or when the keys or a gamepad first steer.</summary>
+    public void HideTutorial()
     {
         if (hasTutorial)
         {
             hideTutorial?.Raise();
             hasTutorial = false;
         }
+    }
+
+    private void Press(Vector2 pointer)
+    {
+        HideTutorial();
 
         var baseRect = GetComponent<RectTransform>();
         if (baseRect is null || canvas is null)

@@ -53,7 +53,7 @@ public sealed class PlayerAnimator : Component
         }
 
         Length += StretchStep;
-        var tweens = LiveScene.Tweens();
+        var tweens = LiveScene.Tweens;
         var along = 0f;
         for (var i = 0; i < _bones.Count; i++)
         {

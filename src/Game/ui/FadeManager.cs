@@ -141,5 +141,5 @@ public sealed class FadeManager : Component
     }
 
     private void StartFade(float targetValue, float time, Action? callback) =>
-        LiveScene.Tweens().FadeAlpha(fadeImage!, targetValue, time).SetEase(fadeEaseType).OnComplete(callback);
+        LiveScene.Tweens.FadeAlpha(fadeImage!, targetValue, time).SetEase(fadeEaseType).OnComplete(callback);
 }

@@ -17,6 +17,9 @@ public sealed class FadeManagerBehaviour : Component
     public ConstFloat? timeScale;
     public Signal? fadeCompleted;
     public SharedBool? startFaded;
+
+    /// <summary>Steps in real (unscaled) time, so that a cover can close over a stopped game (leaving a paused one).</summary>
+    public bool realTime;
     private Image? image;
     private bool fadeIn;
     private float time;
@@ -70,7 +73,8 @@ public sealed class FadeManagerBehaviour : Component
     protected override void OnFrame()
     {
         var end = transition!.KeyTime(transition.KeyCount - 1);
-        time = MathF.Min(time + LiveScene.Time.FrameDeltaTime * timeScale!.Value, end);
+        var clock = LiveScene.Time;
+        time = MathF.Min(time + (realTime ? clock.UnscaledDeltaTime : clock.FrameDeltaTime) * timeScale!.Value, end);
         var p = transition.Evaluate(time);
         fadeMaterial!.SetFloat(ProgressProperty, fadeIn ? p : 1f - p);
         // With game time stopped a fade ends at once. Retry on the pause panel resumes the game and

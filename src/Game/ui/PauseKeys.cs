@@ -5,7 +5,8 @@ namespace Bladewake.Game.UI;
 
 /// <summary>
 /// Esc and the gamepad's start button work the pause button: they click it, so they do nothing
-/// while it is hidden (on the end screens).
+/// while it is hidden (on the end screens). Once the panel is up the input is the panel's, and the
+/// same keys are its back-out (Resume).
 /// </summary>
 public sealed class PauseKeys : Component
 {

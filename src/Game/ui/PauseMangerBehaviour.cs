@@ -5,6 +5,8 @@ namespace Bladewake.Game.UI;
 /// <summary>
 /// Owns the pause panel's open state and the pause button's picture, and loads and saves the
 /// sound and vibration switches ("audioON", "vibrationON": on only when the stored value is 1).
+/// In a muted run the sound switch shows off and stays so (a press says why in the log), and the
+/// stored choice is kept for the runs after.
 /// </summary>
 public class PauseMangerBehaviour : Component
 {
@@ -21,11 +23,21 @@ public class PauseMangerBehaviour : Component
     public Sprite? spritePauseDown;
     public Image? imageButtonPause;
 
+    /// <summary>The sound switch's control, locked in a muted run.</summary>
+    public ToggleButtonBehaviour? audioSwitch;
+
+    private bool _muted;
+
     protected override void OnCreated()
     {
         var settings = LiveScene.Settings;
-        AudioStatus!.Value = settings.GetInt(AudioKey, 1) == 1;
+        _muted = LiveScene.Audio.Muted;
+        AudioStatus!.Value = !_muted && settings.GetInt(AudioKey, 1) == 1;
         VibrationStatus!.Value = settings.GetInt(VibrationKey, 1) == 1;
+        if (_muted && audioSwitch is not null)
+        {
+            audioSwitch.lockedReason = "the run is muted (--mute): sound stays off, and the stored sound switch is kept for the next run";
+        }
     }
 
     public void ClickedPauseButton()
@@ -48,7 +60,11 @@ public class PauseMangerBehaviour : Component
     public void Save()
     {
         var settings = LiveScene.Settings;
-        settings.SetInt(AudioKey, AudioStatus!.Value ? 1 : 0);
+        if (!_muted)
+        {
+            settings.SetInt(AudioKey, AudioStatus!.Value ? 1 : 0);
+        }
+
         settings.SetInt(VibrationKey, VibrationStatus!.Value ? 1 : 0);
     }
 }

@@ -15,7 +15,8 @@ public sealed class RunningFootsteps : Component
 
     protected override void OnFrame()
     {
-        if (joySpeed is null || joySpeed.Value < threshold)
+        // Stopped game time (a pause) makes no footfalls, whatever the stick was left at.
+        if (joySpeed is null || joySpeed.Value < threshold || LiveScene.Time.TimeScale == 0f)
         {
             _untilNext = 0f;
             return;

@@ -12,6 +12,9 @@ public sealed class ToggleButtonBehaviour : Component
     public Image? image;
     public Button? button;
 
+    /// <summary>While set the switch does not flip: a press writes this reason to the log instead.</summary>
+    public string? lockedReason;
+
     protected override void OnFirstFrame()
     {
         CacheComponenents();
@@ -21,6 +24,12 @@ public sealed class ToggleButtonBehaviour : Component
 
     public void Toggle()
     {
+        if (lockedReason is not null)
+        {
+            LiveScene.Log.Info(lockedReason);
+            return;
+        }
+
         if (toggleVariable is not null)
         {
             toggleVariable.Value = !toggleVariable.Value;

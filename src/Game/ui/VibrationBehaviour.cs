@@ -13,7 +13,7 @@ public class VibrationBehaviour : Component
     public float loopSharpness = 0.75f;
     public float loopDuration = 1.0f;
 
-    private IHapticsDevice Device => HapticsSystem.For(LiveScene).Device;
+    private IHapticsDevice Device => LiveScene.Haptics.Device;
 
     protected override void OnFirstFrame() => Device.SetActive(true);
 

@@ -20,7 +20,7 @@ public sealed class CameraShake : Component
 
     public void Shake()
     {
-        var tweens = LiveScene.Tweens();
+        var tweens = LiveScene.Tweens;
         tweens.Complete(Transform, withCallbacks: false);
         tweens.ShakePosition(Transform, shakeDuration, shakeStrenght, vibrato, randomness, snapping: false, fadeOut: true)
             .SetEase(shakeEase);

@@ -40,7 +40,7 @@ public sealed class MaterialFloatPropertySetter : Component
     public void SetFloatTween(float toValue)
     {
         _completed ??= OnTweenComplete;
-        LiveScene.Tweens().MaterialFloat(renderer!.Material, propertyName, toValue, duration).SetEase(ease).OnComplete(_completed);
+        LiveScene.Tweens.MaterialFloat(renderer!.Material, propertyName, toValue, duration).SetEase(ease).OnComplete(_completed);
     }
 
     private void OnTweenComplete() => onComplete?.Invoke();

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Bladewake.Platform.Core;
+using Bladewake.Platform.Storage;
 
 namespace Bladewake.Platform.Analytics;
 
@@ -8,11 +9,12 @@ namespace Bladewake.Platform.Analytics;
 /// one JSON line to a file in the data folder and kept in <see cref="Events"/>. The shared instance
 /// lives on the scene and may be absent (never installed, or shut down).
 /// </summary>
-public sealed class AnalyticsSdk : SceneSystem
+public sealed class AnalyticsSdk
 {
     private readonly List<ProgressionEvent> _events = [];
     private readonly string? _filePath;
     private readonly Log _log;
+    private bool _failing;
 
     private AnalyticsSdk(string? filePath, Log log)
     {
@@ -32,13 +34,13 @@ public sealed class AnalyticsSdk : SceneSystem
     public static AnalyticsSdk Install(Scene scene, string? filePath)
     {
         var sdk = new AnalyticsSdk(filePath, scene.Log);
-        scene.AddSystem(sdk);
+        scene.Analytics = sdk;
         return sdk;
     }
 
     /// <summary>The scene's live instance, or null when none is installed or it was shut down.</summary>
     public static AnalyticsSdk? SharedInstance(Scene? scene) =>
-        scene?.GetSystem<AnalyticsSdk>() is { IsAlive: true } sdk ? sdk : null;
+        scene?.Analytics is { IsAlive: true } sdk ? sdk : null;
 
     public void Shutdown() => IsAlive = false;
 
@@ -59,11 +61,19 @@ public sealed class AnalyticsSdk : SceneSystem
         var line = JsonSerializer.Serialize(new AnalyticsLine(DateTime.UtcNow.ToString("O"), status.ToString(), (int)status, progressionName, score), AnalyticsJson.Default.AnalyticsLine);
         try
         {
+            // Checked at every event: something else may have put a pipe in the file's place, and
+            // appending to one would block the frame until a reader came.
+            RegularFile.RefuseUnlessWritable(_filePath);
             File.AppendAllText(_filePath, line + "\n");
+            _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"could not append to {_filePath}: {e.Message}");
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Warning($"could not append to {_filePath}: {RegularFile.Reason(e)}; events are kept in memory only until an append succeeds");
+            }
         }
     }
 }

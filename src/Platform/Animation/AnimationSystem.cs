@@ -4,9 +4,9 @@ namespace Bladewake.Platform.Animation;
 
 /// <summary>
 /// Advances every enabled <see cref="Animator"/> after every component's <c>OnFrame</c>, in the
-/// order they were enabled. Reach it with <see cref="AnimationSceneExtensions.Animators"/>.
+/// order they were enabled. Reach it through <see cref="Scene.Animators"/>.
 /// </summary>
-public sealed class AnimationSystem(Scene scene) : SceneSystem
+public sealed class AnimationSystem(Scene scene)
 {
     private readonly List<Animator?> _animators = [];
     private bool _updating;
@@ -58,7 +58,8 @@ public sealed class AnimationSystem(Scene scene) : SceneSystem
         }
     }
 
-    protected internal override void OnFrame()
+    /// <summary>The animators phase of the frame.</summary>
+    internal void Advance()
     {
         var scaled = scene.Time.FrameDeltaTime;
         var unscaled = scene.Time.UnscaledDeltaTime;

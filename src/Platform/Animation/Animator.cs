@@ -77,9 +77,9 @@ public sealed partial class Animator : Component
     /// <summary>Switches <paramref name="layer"/> to <paramref name="stateName"/>, cross-fading over <paramref name="duration"/> seconds.</summary>
     public void CrossFade(string stateName, float duration, int layer = 0) => Switch(stateName, layer, duration, 0f);
 
-    protected internal override void OnEnabled() => LiveScene.Animators().Add(this);
+    protected internal override void OnEnabled() => LiveScene.Animators.Add(this);
 
-    protected internal override void OnDisabled() => Scene?.Animators().Remove(this);
+    protected internal override void OnDisabled() => Scene?.Animators.Remove(this);
 
     /// <summary>
     /// The binding for the current controller, made (again) when there is none yet, the controller

@@ -3,7 +3,7 @@ using Bladewake.Platform.Core;
 namespace Bladewake.Platform.Audio;
 
 /// <summary>
-/// Plays clips on the scene's <see cref="AudioSystem"/>. <see cref="Play"/> plays <see cref="clip"/>
+/// Plays clips on the scene's <see cref="AudioService"/>. <see cref="Play"/> plays <see cref="clip"/>
 /// as the source's one voice (replacing what it played); <see cref="PlayOneShot"/> plays a clip over
 /// it without touching the source's clip or volume.
 /// </summary>
@@ -23,17 +23,17 @@ public sealed class AudioSource : Component
             _volume = Math.Clamp(value, 0f, 1f);
             if (_voice >= 0 && Scene is { } scene)
             {
-                AudioSystem.For(scene).SetVolume(_voice, _volume);
+                scene.Audio.SetVolume(_voice, _volume);
             }
         }
     }
 
-    public bool IsPlaying => _voice >= 0 && Scene is { } scene && AudioSystem.For(scene).Output.IsPlaying(_voice);
+    public bool IsPlaying => _voice >= 0 && Scene is { } scene && scene.Audio.Output.IsPlaying(_voice);
 
     /// <summary>Plays <see cref="clip"/>, stopping what this source played; nothing without a clip.</summary>
     public void Play()
     {
-        var audio = AudioSystem.For(LiveScene);
+        var audio = LiveScene.Audio;
         Stop();
         if (clip is not null)
         {
@@ -42,13 +42,13 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays <paramref name="oneShot"/> at <see cref="Volume"/> × <paramref name="volumeScale"/> over whatever plays.</summary>
-    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f) => AudioSystem.For(LiveScene).Play(oneShot, _volume * volumeScale);
+    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f) => LiveScene.Audio.Play(oneShot, _volume * volumeScale);
 
     public void Stop()
     {
         if (_voice >= 0 && Scene is { } scene)
         {
-            AudioSystem.For(scene).Output.Stop(_voice);
+            scene.Audio.Output.Stop(_voice);
         }
 
         _voice = -1;

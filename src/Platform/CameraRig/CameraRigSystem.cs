@@ -6,9 +6,9 @@ namespace Bladewake.Platform.CameraRig;
 /// Drives the scene's main camera from the live <see cref="VirtualCamera"/>, after every
 /// component's <c>OnLateFrame</c> (so it sees where everything ended up this frame) and before
 /// drawing. Damping runs on scaled game time: at a time scale of 0 the camera holds still. A change
-/// of live virtual camera cuts to the new one. Reach it with <see cref="CameraRigSceneExtensions.CameraRig"/>.
+/// of live virtual camera cuts to the new one. Reach it through <see cref="Scene.CameraRig"/>.
 /// </summary>
-public sealed class CameraRigSystem(Scene scene) : SceneSystem
+public sealed class CameraRigSystem(Scene scene)
 {
     private readonly List<VirtualCamera> _cameras = [];
     private VirtualCamera? _live;
@@ -24,7 +24,8 @@ public sealed class CameraRigSystem(Scene scene) : SceneSystem
 
     internal void Remove(VirtualCamera camera) => _cameras.Remove(camera);
 
-    protected internal override void OnLateFrame()
+    /// <summary>The camera rig phase of the frame.</summary>
+    internal void Advance()
     {
         VirtualCamera? best = null;
         for (var i = 0; i < _cameras.Count; i++)

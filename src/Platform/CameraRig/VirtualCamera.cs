@@ -45,10 +45,10 @@ public sealed class VirtualCamera : Component
     protected internal override void OnEnabled()
     {
         _needsSnap = true;
-        LiveScene.CameraRig().Add(this);
+        LiveScene.CameraRig.Add(this);
     }
 
-    protected internal override void OnDisabled() => Scene?.CameraRig().Remove(this);
+    protected internal override void OnDisabled() => Scene?.CameraRig.Remove(this);
 
     /// <summary>Moves this transform to the pose of the frame.</summary>
     internal void UpdatePose(float delta)

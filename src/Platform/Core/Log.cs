@@ -97,7 +97,7 @@ public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Information) : IL
         {
             _line.Clear();
             AppendLevel(_line, level);
-            _line.Append(message);
+            Printable.Append(_line, message);
             Console.Error.WriteLine(_line.Text);
         }
     }
@@ -118,45 +118,59 @@ public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Information) : IL
     };
 }
 
-/// <summary>Appends time-stamped lines to a file; a file that cannot be written is given up silently after one console note.</summary>
+/// <summary>
+/// Appends time-stamped lines to a file. A log that cannot be opened or written (a full disk, a
+/// folder or a device in its place) never stops the game: one console warning says so and the
+/// game goes on without the file.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private StreamWriter? _writer;
+    private readonly string _path;
     private readonly TextBuffer _line = new();
+    private readonly Storage.OutputFile? _file;
 
     public FileLogSink(string path)
     {
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        _path = path;
+        try
+        {
+            _file = Storage.OutputFile.Append(path, GiveUp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GiveUp(Storage.RegularFile.Reason(e));
+        }
     }
+
+    /// <summary>False once the file has been given up.</summary>
+    public bool IsWriting => _file is { IsWriting: true };
 
     public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
-        if (_writer is null)
+        if (!IsWriting)
         {
             return;
         }
 
-        try
-        {
-            _line.Clear();
-            _line.AppendSpanFormattable(DateTime.UtcNow, "O");
-            _line.Append(" ");
-            ConsoleLogSink.AppendLevel(_line, level);
-            _line.Append(message);
-            _writer.WriteLine(_line.Text);
-        }
-        catch (IOException e)
-        {
-            Console.Error.WriteLine($"[warning] log file stopped: {e.Message}");
-            _writer.Dispose();
-            _writer = null;
-        }
+        _line.Clear();
+        _line.AppendSpanFormattable(DateTime.UtcNow, "O");
+        _line.Append(" ");
+        ConsoleLogSink.AppendLevel(_line, level);
+        Printable.Append(_line, message);
+        _file!.WriteLine(_line.Text);
     }
 
-    public void Dispose()
+    public void Dispose() => _file?.Dispose();
+
+    private void GiveUp(string reason)
     {
-        _writer?.Dispose();
-        _writer = null;
+        var line = new TextBuffer();
+        line.Append("[warning] the log file ");
+        Printable.Append(line, _path);
+        line.Append(" is not written from here on: ");
+        Printable.Append(line, reason);
+        line.Append("; the game goes on");
+        Console.Error.WriteLine(line.Text);
     }
 }
 

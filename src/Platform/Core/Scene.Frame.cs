@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Bladewake.Platform.Core;
 
 public sealed partial class Scene
@@ -5,15 +7,22 @@ public sealed partial class Scene
     /// <summary>At most this many physics steps run in one frame; a slower frame loses game time.</summary>
     public const int MaxStepsPerFrame = 5;
 
+    private readonly long[] _phaseTicks = new long[FramePhases.Count];
+    private readonly long[] _lastPhaseTicks = new long[FramePhases.Count];
+    private readonly List<Action>?[] _hosts = new List<Action>?[FramePhases.Count];
+
     /// <summary>
-    /// Runs one frame of <paramref name="unscaledDelta"/> real seconds, in the order written on
-    /// <see cref="Component"/>.
+    /// Runs one frame of <paramref name="unscaledDelta"/> real seconds: the one list of its phases.
+    /// Each phase is the engine's own work, then the hosts' work plugged in at it, and is timed.
     /// </summary>
     public void Frame(float unscaledDelta)
     {
         var steps = Time.BeginFrame(unscaledDelta, MaxStepsPerFrame);
         Time.AdvanceGameTime();
-        RunSystems(static s => s.OnFrameBegin());
+        Array.Clear(_phaseTicks);
+        Run(FramePhase.ReadInput, static s => s.Input.ReadFrame());
+        Run(FramePhase.DispatchPointer, static s => s.UI.DispatchPointer());
+        Run(FramePhase.DispatchFocus, static s => s.UI.DispatchFocus());
 
         // Physics steps come before OnFirstFrame: a component created since the last frame steps
         // from its first frame on, with only OnCreated and OnEnabled run before.
@@ -22,16 +31,9 @@ public sealed partial class Scene
             Time.InPhysicsStep = true;
             try
             {
-                for (var i = 0; i < _physicsList.Count; i++)
-                {
-                    var component = _physicsList[i];
-                    if (component is not null)
-                    {
-                        Call(component, "OnPhysicsStep", static c => c.OnPhysicsStep());
-                    }
-                }
-
-                RunSystems(static s => s.OnPhysicsStep());
+                Run(FramePhase.PhysicsCallbacks, static s => s.RunPhysicsCallbacks());
+                Run(FramePhase.Simulate, static s => s.Physics.Simulate(Time.FixedStep));
+                Run(FramePhase.DispatchContacts, static s => s.Physics.DispatchContacts());
                 Time.AdvanceFixed();
             }
             finally
@@ -40,36 +42,35 @@ public sealed partial class Scene
             }
         }
 
-        RunFirstFrames();
-        for (var i = 0; i < _frameList.Count; i++)
-        {
-            var component = _frameList[i];
-            if (component is not null && component._firstFrameDone)
-            {
-                Call(component, "OnFrame", static c => c.OnFrame());
-            }
-        }
-
-        RunSystems(static s => s.OnFrame());
-        Routines.ResumeDue();
-
-        for (var i = 0; i < _lateList.Count; i++)
-        {
-            var component = _lateList[i];
-            if (component is not null && component._firstFrameDone)
-            {
-                Call(component, "OnLateFrame", static c => c.OnLateFrame());
-            }
-        }
-
-        RunSystems(static s => s.OnLateFrame());
-        RunSystems(static s => s.OnDraw());
-        RunEndOfFrameDestruction();
-        _frameList.Compact();
-        _lateList.Compact();
-        _physicsList.Compact();
-        RunSystems(static s => s.OnFrameEnd());
+        Run(FramePhase.FirstFrames, static s => s.RunFirstFrames());
+        Run(FramePhase.Frame, static s => s.RunFrameCallbacks());
+        Run(FramePhase.Animators, static s => s.Animators.Advance());
+        Run(FramePhase.Tweens, static s => s.Tweens.Advance());
+        Run(FramePhase.Routines, static s => s.Routines.ResumeDue());
+        Run(FramePhase.LateFrame, static s => s.RunLateFrameCallbacks());
+        Run(FramePhase.CameraRig, static s => s.CameraRig.Advance());
+        Run(FramePhase.Draw, null);
+        Run(FramePhase.Destroy, static s => s.RunDestroyPhase());
+        _phaseTicks.CopyTo(_lastPhaseTicks, 0);
     }
+
+    /// <summary>
+    /// Plugs a host's work (the drawing backend, the window) into every frame at
+    /// <paramref name="phase"/>: it runs after the engine's own work of that phase, in the order
+    /// plugged, and counts in the phase's time. A throw is logged and the frame goes on.
+    /// </summary>
+    public void Plug<T>(FramePhase phase, T host, Action<T> work) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(work);
+        (_hosts[(int)phase] ??= []).Add(() => work(host));
+    }
+
+    /// <summary>
+    /// Milliseconds the latest finished frame spent in <paramref name="phase"/> (the physics phases
+    /// summed over its steps); read during a frame, the one before it.
+    /// </summary>
+    public float PhaseMilliseconds(FramePhase phase) => (float)(_lastPhaseTicks[(int)phase] * 1000.0 / Stopwatch.Frequency);
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> seconds each (headless runs and tests).</summary>
     public void StepFrames(int frames, float delta = 1f / 60f)
@@ -129,17 +130,80 @@ public sealed partial class Scene
         return " (" + (end < 0 ? trace : trace[..end]).Trim() + ")";
     }
 
-    private void RunSystems(Action<SceneSystem> phase)
+    /// <summary>One phase: the engine's work, then the hosts plugged in at it; a throw from either is logged.</summary>
+    private void Run(FramePhase phase, Action<Scene>? engine)
     {
-        for (var i = 0; i < _systems.Count; i++)
+        var start = Stopwatch.GetTimestamp();
+        if (engine is not null)
         {
             try
             {
-                phase(_systems[i]);
+                engine(this);
             }
             catch (Exception e)
             {
-                Log.Error($"engine system {_systems[i].GetType().Name} failed: {e.GetType().Name}: {e.Message}{FirstStackLine(e)}");
+                Log.Error($"engine phase {FramePhases.Name(phase)} failed: {e.GetType().Name}: {e.Message}{FirstStackLine(e)}");
+            }
+        }
+
+        if (_hosts[(int)phase] is { } hosts)
+        {
+            for (var i = 0; i < hosts.Count; i++)
+            {
+                try
+                {
+                    hosts[i]();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"host work in phase {FramePhases.Name(phase)} failed: {e.GetType().Name}: {e.Message}{FirstStackLine(e)}");
+                }
+            }
+        }
+
+        _phaseTicks[(int)phase] += Stopwatch.GetTimestamp() - start;
+    }
+
+    private void RunDestroyPhase()
+    {
+        RunEndOfFrameDestruction();
+        _frameList.Compact();
+        _lateList.Compact();
+        _physicsList.Compact();
+    }
+
+    private void RunPhysicsCallbacks()
+    {
+        for (var i = 0; i < _physicsList.Count; i++)
+        {
+            var component = _physicsList[i];
+            if (component is not null)
+            {
+                Call(component, "OnPhysicsStep", static c => c.OnPhysicsStep());
+            }
+        }
+    }
+
+    private void RunFrameCallbacks()
+    {
+        for (var i = 0; i < _frameList.Count; i++)
+        {
+            var component = _frameList[i];
+            if (component is not null && component._firstFrameDone)
+            {
+                Call(component, "OnFrame", static c => c.OnFrame());
+            }
+        }
+    }
+
+    private void RunLateFrameCallbacks()
+    {
+        for (var i = 0; i < _lateList.Count; i++)
+        {
+            var component = _lateList[i];
+            if (component is not null && component._firstFrameDone)
+            {
+                Call(component, "OnLateFrame", static c => c.OnLateFrame());
             }
         }
     }

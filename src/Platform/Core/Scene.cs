@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bladewake.Platform.Analytics;
 using Bladewake.Platform.Animation;
 using Bladewake.Platform.Audio;
 using Bladewake.Platform.CameraRig;
@@ -13,14 +14,14 @@ using Bladewake.Platform.UI;
 namespace Bladewake.Platform.Core;
 
 /// <summary>
-/// A running scene: root objects, the frame loop and the services components reach through it
-/// (time, log, random numbers, settings, input, physics). See <see cref="Component"/> for the order
-/// of one frame.
+/// A running scene: root objects, the frame (Scene.Frame.cs lists its phases) and the services
+/// that components reach through it, the one way to reach them (time, log, random numbers,
+/// settings, input, physics, drawing data, UI, animators, tweens, the camera rig, audio, haptics,
+/// analytics).
 /// </summary>
 public sealed partial class Scene
 {
     private readonly List<SceneObject> _roots = [];
-    private readonly List<SceneSystem> _systems = [];
     private readonly ObjectCloner _cloner = new();
 
     public Scene(Log? log = null, SettingsStore? settings = null, int seed = 0)
@@ -35,19 +36,10 @@ public sealed partial class Scene
         Input = new InputState(this);
         Physics = new PhysicsWorld(this);
         Render = new RenderWorld();
-        // The engine's systems, in the order they run at every point of a frame; a host's own
-        // (analytics, the drawing backend) follow in the order it adds them.
-        _systems.AddRange(
-        [
-            Input,
-            new UISystem(this),
-            Physics,
-            new AnimationSystem(this),
-            new TweenRunner(this),
-            new CameraRigSystem(this),
-            new AudioSystem(),
-            new HapticsSystem(),
-        ]);
+        UI = new UISystem(this);
+        Animators = new AnimationSystem(this);
+        Tweens = new TweenRunner(this);
+        CameraRig = new CameraRigSystem(this);
     }
 
     public Time Time { get; } = new();
@@ -62,8 +54,23 @@ public sealed partial class Scene
 
     public PhysicsWorld Physics { get; }
 
-    /// <summary>Cameras, screen size and drawable state; the drawing backend adds it as the last system.</summary>
+    /// <summary>Cameras, screen size and drawable state, which the drawing backend reads.</summary>
     public RenderWorld Render { get; }
+
+    public UISystem UI { get; }
+
+    public AnimationSystem Animators { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public CameraRigSystem CameraRig { get; }
+
+    public AudioService Audio { get; } = new();
+
+    public HapticsService Haptics { get; } = new();
+
+    /// <summary>The analytics service once a host installs one (<see cref="AnalyticsSdk.Install"/>), else null.</summary>
+    public AnalyticsSdk? Analytics { get; internal set; }
 
     internal RoutineRunner Routines { get; }
 
@@ -90,23 +97,6 @@ public sealed partial class Scene
 
     /// <summary>Makes this the process's <see cref="Active"/> scene.</summary>
     public void MakeActive() => Active = this;
-
-    /// <summary>Adds a host's service to the frame, after the engine's own; services run in the order added.</summary>
-    public void AddSystem(SceneSystem system) => _systems.Add(system);
-
-    /// <summary>The system of type <typeparamref name="T"/> (the engine's are always there), or null.</summary>
-    public T? GetSystem<T>() where T : SceneSystem
-    {
-        for (var i = 0; i < _systems.Count; i++)
-        {
-            if (_systems[i] is T match)
-            {
-                return match;
-            }
-        }
-
-        return null;
-    }
 
     /// <summary>Creates an empty live object, as a root or under <paramref name="parent"/> (local pose identity).</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)

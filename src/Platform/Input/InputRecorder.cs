@@ -1,37 +1,50 @@
+using Bladewake.Platform.Storage;
+
 namespace Bladewake.Platform.Input;
 
 /// <summary>Passes another source's input through and writes every frame of it to a recording (see <see cref="InputReplayer"/>).</summary>
 public sealed class InputRecorder : IInputSource, IDisposable
 {
     private readonly IInputSource _inner;
-    private readonly TextWriter _writer;
-    private readonly char[] _line = new char[4096];
+    private readonly OutputFile _file;
+    private readonly char[] _line = new char[InputRecording.MaxLineLength];
 
-    /// <param name="inner">The input recorded.</param>
-    /// <param name="writer">Where the recording goes.</param>
-    /// <param name="seed">The run's seed, written in the header so that a replay uses it.</param>
-    /// <param name="level">The level the run was started at, if one was forced; written in the header too.</param>
-    public InputRecorder(IInputSource inner, TextWriter writer, int seed = 0, int? level = null)
+    private InputRecorder(IInputSource inner, OutputFile file, int seed, int? level)
     {
         _inner = inner;
-        _writer = writer;
-        _writer.WriteLine(InputRecording.HeaderFor(seed, level));
+        _file = file;
+        _file.WriteLine(InputRecording.HeaderFor(seed, level));
     }
 
-    /// <summary>Records into a new file at <paramref name="path"/> (replaced if it exists).</summary>
-    public static InputRecorder ToFile(IInputSource inner, string path, int seed = 0, int? level = null) =>
-        new(inner, new StreamWriter(path, append: false), seed, level);
+    /// <summary>
+    /// Records into a new file at <paramref name="path"/> (replaced if it exists); throws
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot be
+    /// created. A write that fails later stops the recording and calls <paramref name="onFailure"/>
+    /// once with the reason; the input still passes through.
+    /// </summary>
+    /// <param name="inner">The input recorded.</param>
+    /// <param name="path">The recording's file.</param>
+    /// <param name="seed">The run's seed, written in the header so that a replay uses it.</param>
+    /// <param name="level">The level the run was started at, if one was forced; written in the header too.</param>
+    /// <param name="onFailure">Told why the recording stopped.</param>
+    public static InputRecorder ToFile(IInputSource inner, string path, int seed = 0, int? level = null, Action<string>? onFailure = null) =>
+        new(inner, OutputFile.Create(path, onFailure ?? (_ => { })), seed, level);
 
     public int FramesRecorded { get; private set; }
+
+    /// <summary>Why the recording stopped, or null while it is whole.</summary>
+    public string? Failure => _file.Failure;
 
     public void ReadFrame(InputFrame frame)
     {
         _inner.ReadFrame(frame);
         var length = InputRecording.Format(frame, _line);
-        _writer.Write(_line, 0, length);
-        _writer.Write('\n');
+        _file.WriteLine(_line.AsSpan(0, length));
         FramesRecorded++;
     }
 
-    public void Dispose() => _writer.Dispose();
+    /// <summary>Writes what is still buffered; false when the recording stopped.</summary>
+    public bool Flush() => _file.Flush();
+
+    public void Dispose() => _file.Dispose();
 }

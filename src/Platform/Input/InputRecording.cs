@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Bladewake.Platform.Core;
 
 namespace Bladewake.Platform.Input;
 
@@ -13,6 +14,9 @@ namespace Bladewake.Platform.Input;
 internal static class InputRecording
 {
     public const string Header = "bladewake-input 1";
+
+    /// <summary>The longest frame line written or read; the recorder's line buffer.</summary>
+    public const int MaxLineLength = 4096;
 
     /// <summary>The header of a recording of a run with <paramref name="seed"/>, started at <paramref name="level"/> if one was forced.</summary>
     public static string HeaderFor(int seed, int? level) =>
@@ -69,6 +73,13 @@ internal static class InputRecording
 
         frame.Clear();
         frame.Delta = Float(parts[0]);
+        // A frame's clock clamps every step into this range, so a recording never holds another;
+        // a NaN would stop game time, a negative step would run the run's clock backwards.
+        if (!(frame.Delta >= 0f && frame.Delta <= Time.MaximumDelta))
+        {
+            throw new FormatException($"the time step {parts[0]} is not from 0 to {Time.MaximumDelta} seconds");
+        }
+
         frame.PointerHeld = parts[1] switch
         {
             "1" => true,
@@ -101,9 +112,9 @@ internal static class InputRecording
     }
 
     private static float Float(string text) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)
             ? value
-            : throw new FormatException($"'{text}' is not a number");
+            : throw new FormatException($"'{text}' is not a finite number");
 
     private static void Append(float value, Span<char> buffer, ref int at)
     {

@@ -1,3 +1,5 @@
+using Bladewake.Platform.Storage;
+
 namespace Bladewake.Platform.Input;
 
 /// <summary>
@@ -23,8 +25,46 @@ public sealed class InputReplayer : IInputSource
     /// <summary>The level the recorded run was started at, when one was forced.</summary>
     public int? RecordedLevel { get; }
 
-    /// <summary>Reads a recording; a file that is not one throws <see cref="FormatException"/> naming the line.</summary>
-    public static InputReplayer FromFile(string path) => FromLines(File.ReadLines(path), path);
+    /// <summary>The largest recording read (64 MiB, hours of play at 60 frames per second).</summary>
+    public const long MaxBytes = 64L << 20;
+
+    /// <summary>
+    /// Reads a recording; a file that is not one throws <see cref="FormatException"/> naming the
+    /// line, one that is not a regular file or is too long <see cref="FileRefusedException"/>.
+    /// </summary>
+    public static InputReplayer FromFile(string path)
+    {
+        using var file = LineFile.Open(path, MaxBytes, InputRecording.MaxLineLength);
+        return FromLines(Lines(file, path), path);
+    }
+
+    /// <summary>The seed and level a recording's header names, read from its first line alone.</summary>
+    public static (int? Seed, int? Level) HeaderOf(string path)
+    {
+        using var file = LineFile.Open(path, MaxBytes, InputRecording.MaxLineLength);
+        ReadHeader(ReadLine(file, path) ?? "", path, out var seed, out var level);
+        return (seed, level);
+    }
+
+    private static IEnumerable<string> Lines(LineFile file, string name)
+    {
+        while (ReadLine(file, name) is { } line)
+        {
+            yield return line;
+        }
+    }
+
+    private static string? ReadLine(LineFile file, string name)
+    {
+        try
+        {
+            return file.ReadLine();
+        }
+        catch (FormatException e)
+        {
+            throw new FormatException($"{name}: {e.Message}", e);
+        }
+    }
 
     public static InputReplayer FromLines(IEnumerable<string> lines, string name = "recording")
     {

@@ -8,14 +8,27 @@ namespace Bladewake.Platform.Input;
 /// It is read once at the start of every frame from <see cref="Source"/> (the window, a script, a
 /// recording; none means idle) and stays the same for the whole frame. Positions are pixels from
 /// the lower-left corner of the screen.
+/// <para>
+/// Two views of it: <see cref="Ui"/> sees everything, for the screen UI; the game sees what its
+/// members here give, which is everything unless the input is held for the UI
+/// (<see cref="HoldGameInput"/>, while the game is paused or a screen is up). While held the game
+/// sees nothing; once released, whatever was held down meanwhile stays hidden from the game until
+/// it is let go, so a key held over a pause counts only when it is pressed again.
+/// </para>
 /// </summary>
-public sealed class InputState : SceneSystem
+public sealed class InputState
 {
     private readonly Scene? _scene;
     private readonly InputFrame _frame = new();
-    private readonly InputFrame _previous = new();
-    private readonly List<Touch> _touches = [];
-    private readonly List<TouchPoint> _lastTouches = [];
+    private readonly InputFrame _gameFrame = new();
+    private readonly InputView _ui = new();
+    private readonly InputView _game = new();
+    private readonly bool[] _hiddenKeys = new bool[InputFrame.KeyCount];
+    private readonly List<int> _hiddenTouches = [];
+    private readonly List<object> _holders = [];
+    private bool _hiddenPointer;
+    private bool _hiddenHorizontal;
+    private bool _hiddenVertical;
 
     public InputState()
     {
@@ -29,48 +42,66 @@ public sealed class InputState : SceneSystem
     /// <summary>Where input comes from; read at the start of each frame.</summary>
     public IInputSource? Source { get; set; }
 
+    /// <summary>Everything this frame, held for the game or not: the screen UI reads this.</summary>
+    public InputView Ui => _ui;
+
+    /// <summary>
+    /// The device of the last press (or push of the stick) seen, held for the game or not: what a
+    /// hint should name. The pointer until something else is used.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>True while some holder keeps the input from the game.</summary>
+    public bool GameInputHeld => _holders.Count > 0;
+
+    /// <summary>Keeps the input from the game, from the next frame read on, until every holder has let go.</summary>
+    public void HoldGameInput(object holder)
+    {
+        if (!_holders.Contains(holder))
+        {
+            _holders.Add(holder);
+        }
+    }
+
+    public void ReleaseGameInput(object holder) => _holders.Remove(holder);
+
     /// <summary>The primary pointer button went down this frame.</summary>
-    public bool PointerDown { get; private set; }
+    public bool PointerDown => _game.PointerDown;
 
     /// <summary>The primary pointer button is down this frame (also on the frame it went down).</summary>
-    public bool PointerHeld { get; private set; }
+    public bool PointerHeld => _game.PointerHeld;
 
     /// <summary>The primary pointer button went up this frame.</summary>
-    public bool PointerUp { get; private set; }
+    public bool PointerUp => _game.PointerUp;
 
     /// <summary>Pointer position in pixels from the lower-left corner (the last known one while up).</summary>
-    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerPosition => _game.PointerPosition;
 
     /// <summary>Pointer movement since the previous frame, pixels.</summary>
-    public Vector2 PointerDelta { get; private set; }
+    public Vector2 PointerDelta => _game.PointerDelta;
 
     /// <summary>This frame's touches: new ones Began, lifted ones Ended (for this one frame).</summary>
-    public IReadOnlyList<Touch> Touches => _touches;
+    public IReadOnlyList<Touch> Touches => _game.Touches;
 
-    public int TouchCount => _touches.Count;
+    public int TouchCount => _game.Touches.Count;
 
-    public Touch GetTouch(int index) => _touches[index];
+    public Touch GetTouch(int index) => _game.Touches[index];
 
-    /// <summary>The raw state read this frame.</summary>
+    /// <summary>The raw state read this frame, held for the game or not.</summary>
     public InputFrame Frame => _frame;
 
     /// <summary>"Horizontal" (A/D, left/right, stick x) or "Vertical" (W/S, up/down, stick y): −1 … 1, unsmoothed.</summary>
-    public float GetAxisRaw(string axis) => axis switch
+    public float GetAxisRaw(string axis) => _game.GetAxisRaw(axis);
+
+    public bool GetKey(Key key) => _game.GetKey(key);
+
+    public bool GetKeyDown(Key key) => _game.GetKeyDown(key);
+
+    public bool GetKeyUp(Key key) => _game.GetKeyUp(key);
+
+    /// <summary>The read-input phase of the frame: this frame's state from the source, presses worked out.</summary>
+    internal void ReadFrame()
     {
-        "Horizontal" => _frame.Horizontal,
-        "Vertical" => _frame.Vertical,
-        _ => throw new ArgumentException($"no input axis named '{axis}' (there are \"Horizontal\" and \"Vertical\")", nameof(axis)),
-    };
-
-    public bool GetKey(Key key) => _frame.IsKeyHeld(key);
-
-    public bool GetKeyDown(Key key) => _frame.IsKeyHeld(key) && !_previous.IsKeyHeld(key);
-
-    public bool GetKeyUp(Key key) => !_frame.IsKeyHeld(key) && _previous.IsKeyHeld(key);
-
-    protected internal override void OnFrameBegin()
-    {
-        _previous.CopyFrom(_frame);
         _frame.Clear();
         _frame.Delta = _scene?.Time.UnscaledDeltaTime ?? 0f;
         Source?.ReadFrame(_frame);
@@ -79,77 +110,100 @@ public sealed class InputState : SceneSystem
             _frame.Touches.RemoveRange(1, _frame.Touches.Count - 1);
         }
 
-        Update();
+        _ui.Advance(_frame);
+        LastDevice = DeviceUsed(_ui) ?? LastDevice;
+        _gameFrame.CopyFrom(_frame);
+        HideHeldInput(_gameFrame, GameInputHeld);
+        _game.Advance(_gameFrame);
     }
 
-    /// <summary>Works out presses, releases and touch phases from this frame's and the previous frame's state.</summary>
-    private void Update()
+    /// <summary>The device pressed this frame, if any: gamepad buttons and the stick (axes without their keys) count as the gamepad.</summary>
+    private static InputDevice? DeviceUsed(InputView view)
     {
-        var wasHeld = _previous.PointerHeld;
-        PointerHeld = _frame.PointerHeld;
-        PointerDown = PointerHeld && !wasHeld;
-        PointerUp = !PointerHeld && wasHeld;
-        var position = _frame.PointerHeld || _frame.PointerPosition != default ? _frame.PointerPosition : PointerPosition;
-        PointerDelta = PointerDown ? Vector2.Zero : position - PointerPosition;
-        PointerPosition = position;
-
-        _touches.Clear();
-        var current = _frame.Touches;
-        for (var i = 0; i < current.Count; i++)
+        if (view.PointerDown || view.Touches.Count > 0 && view.Touches[0].Phase == TouchPhase.Began)
         {
-            var point = current[i];
-            var before = IndexOf(_lastTouches, point.Id);
-            var phase = TouchPhase.Began;
-            var delta = Vector2.Zero;
-            if (before >= 0)
-            {
-                delta = point.Position - _lastTouches[before].Position;
-                phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
-            }
-
-            _touches.Add(new Touch
-            {
-                FingerId = point.Id,
-                Position = point.Position,
-                RawPosition = point.Position,
-                DeltaPosition = delta,
-                DeltaTime = _frame.Delta,
-                TapCount = 1,
-                Phase = phase,
-            });
+            return InputDevice.Pointer;
         }
 
-        for (var i = 0; i < _lastTouches.Count; i++)
+        var pad = false;
+        for (var k = 0; k < InputFrame.KeyCount; k++)
         {
-            var lifted = _lastTouches[i];
-            if (IndexOf(current, lifted.Id) < 0)
+            var key = (Key)k;
+            if (view.GetKeyDown(key))
             {
-                _touches.Add(new Touch
+                if (!IsGamepad(key))
                 {
-                    FingerId = lifted.Id,
-                    Position = lifted.Position,
-                    RawPosition = lifted.Position,
-                    DeltaTime = _frame.Delta,
-                    TapCount = 1,
-                    Phase = TouchPhase.Ended,
-                });
+                    return InputDevice.Keyboard;
+                }
+
+                pad = true;
             }
         }
 
-        _lastTouches.Clear();
-        _lastTouches.AddRange(current);
+        var frame = view.Frame;
+        var steeringKeys = frame.IsKeyHeld(Key.W) || frame.IsKeyHeld(Key.A) || frame.IsKeyHeld(Key.S) || frame.IsKeyHeld(Key.D)
+            || frame.IsKeyHeld(Key.Up) || frame.IsKeyHeld(Key.Down) || frame.IsKeyHeld(Key.Left) || frame.IsKeyHeld(Key.Right);
+        return pad || ((frame.Horizontal != 0f || frame.Vertical != 0f) && !steeringKeys) ? InputDevice.Gamepad : null;
     }
 
-    private static int IndexOf(List<TouchPoint> points, int id)
+    private static bool IsGamepad(Key key) => key is Key.GamepadStart or Key.GamepadSouth or Key.GamepadEast
+        or Key.GamepadUp or Key.GamepadDown or Key.GamepadLeft or Key.GamepadRight;
+
+    /// <summary>
+    /// Clears from <paramref name="frame"/> what the game must not see: everything held while
+    /// <paramref name="held"/>, and afterwards each thing so hidden until it is let go.
+    /// </summary>
+    private void HideHeldInput(InputFrame frame, bool held)
     {
-        for (var i = 0; i < points.Count; i++)
+        for (var k = 0; k < _hiddenKeys.Length; k++)
         {
-            if (points[i].Id == id)
+            var down = frame.IsKeyHeld((Key)k);
+            _hiddenKeys[k] = down && (held || _hiddenKeys[k]);
+            if (_hiddenKeys[k])
             {
-                return i;
+                frame.SetKey((Key)k, false);
             }
         }
 
-        return -1;
+        _hiddenPointer = frame.PointerHeld && (held || _hiddenPointer);
+        if (_hiddenPointer)
+        {
+            frame.PointerHeld = false;
+        }
+
+        _hiddenHorizontal = frame.Horizontal != 0f && (held || _hiddenHorizontal);
+        _hiddenVertical = frame.Vertical != 0f && (held || _hiddenVertical);
+        if (_hiddenHorizontal)
+        {
+            frame.Horizontal = 0f;
+        }
+
+        if (_hiddenVertical)
+        {
+            frame.Vertical = 0f;
+        }
+
+        var touches = frame.Touches;
+        for (var i = _hiddenTouches.Count - 1; i >= 0; i--)
+        {
+            if (InputView.IndexOf(touches, _hiddenTouches[i]) < 0)
+            {
+                _hiddenTouches.RemoveAt(i);
+            }
+        }
+
+        for (var i = touches.Count - 1; i >= 0; i--)
+        {
+            var id = touches[i].Id;
+            if (held && !_hiddenTouches.Contains(id))
+            {
+                _hiddenTouches.Add(id);
+            }
+
+            if (_hiddenTouches.Contains(id))
+            {
+                touches.RemoveAt(i);
+            }
+        }
     }
 }

@@ -26,4 +26,21 @@ public enum Key
 
     /// <summary>The first gamepad's start button.</summary>
     GamepadStart,
+
+    // Added after the gamepad's button so that the bits of recordings made before keep their keys.
+    F4,
+
+    /// <summary>Either shift key.</summary>
+    Shift,
+
+    /// <summary>The first gamepad's lower face button (A on most pads): confirms.</summary>
+    GamepadSouth,
+
+    /// <summary>The first gamepad's right face button (B on most pads): backs out.</summary>
+    GamepadEast,
+
+    GamepadUp,
+    GamepadDown,
+    GamepadLeft,
+    GamepadRight,
 }

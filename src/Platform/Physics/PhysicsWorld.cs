@@ -15,7 +15,7 @@ namespace Bladewake.Platform.Physics;
 /// their transforms and then sends the contact reports. Units: metres, seconds, kilograms.
 /// Components reach it as <c>Scene.Physics</c>.
 /// </summary>
-public sealed partial class PhysicsWorld : SceneSystem, IDisposable
+public sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>Substeps per fixed step: fewer let joints drift visibly.</summary>
     public const int SubstepCount = 4;
@@ -115,10 +115,15 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
 
     internal bool LayersCollide(int layerA, int layerB) => (_layerMasks[layerA] & (1 << layerB)) != 0;
 
-    protected internal override void OnPhysicsStep() => Step(Time.FixedStep);
-
-    /// <summary>One fixed step: sync in, simulate, sync out, report contacts.</summary>
+    /// <summary>One fixed step: <see cref="Simulate"/>, then <see cref="DispatchContacts"/>.</summary>
     internal void Step(float dt)
+    {
+        Simulate(dt);
+        DispatchContacts();
+    }
+
+    /// <summary>The simulate phase of a fixed step: sync in, step the world, sync out, collect the contacts.</summary>
+    internal void Simulate(float dt)
     {
         BuildPendingJoints();
         SyncIn(dt);
@@ -134,8 +139,10 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
 
         SyncOut();
         _contacts.EndStep();
-        _contacts.Dispatch(Scene, _world);
     }
+
+    /// <summary>The contacts phase of a fixed step: the trigger and collision callbacks of the step just simulated.</summary>
+    internal void DispatchContacts() => _contacts.Dispatch(Scene, _world);
 
     /// <summary>Frees the simulation's unmanaged memory; the world is unusable afterwards.</summary>
     public void Dispose() => _world.Dispose();

@@ -22,11 +22,10 @@ public static class RaylibDrawingWarmUp
     {
         var scene = new Scene();
         using var renderer = new RaylibRenderer(scene);
-        scene.AddSystem(renderer);
+        renderer.PlugIn();
         Build(scene);
         for (var i = 0; i < Frames; i++)
         {
-            renderer.SyncScreen();
             scene.Frame(1f / 60f);
         }
     }

@@ -6,10 +6,14 @@ namespace Bladewake.Platform.Raylib;
 
 /// <summary>
 /// Input from the window: mouse button 0 or the first finger as the pointer, every finger as a
-/// touch, WASD, the arrow keys and the first gamepad's left stick as the raw axes, its start button as a key. Window points
-/// (top-left origin) become screen points (lower-left origin) here.
+/// touch, WASD, the arrow keys and the first gamepad's left stick as the raw axes, its start, face
+/// and d-pad buttons as keys. Window points (top-left origin) become screen points (lower-left
+/// origin) here. Keys and the mouse button are latched (<see cref="PressLatch"/>): a key from
+/// raylib's queue of presses, the button from the X server's own events, so a press that starts
+/// and ends between two frames still counts. The gamepad is read once a frame by the library, so
+/// a pad button is as held as it was then.
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private const float StickDeadZone = 0.2f;
 
@@ -20,11 +24,25 @@ public sealed class RaylibInputSource : IInputSource
         (Key.A, RL.KeyboardKey.A), (Key.S, RL.KeyboardKey.S), (Key.D, RL.KeyboardKey.D), (Key.R, RL.KeyboardKey.R),
         (Key.P, RL.KeyboardKey.P), (Key.M, RL.KeyboardKey.M), (Key.Up, RL.KeyboardKey.Up), (Key.Down, RL.KeyboardKey.Down),
         (Key.Left, RL.KeyboardKey.Left), (Key.Right, RL.KeyboardKey.Right), (Key.F1, RL.KeyboardKey.F1),
-        (Key.F2, RL.KeyboardKey.F2), (Key.F3, RL.KeyboardKey.F3), (Key.F11, RL.KeyboardKey.F11),
+        (Key.F2, RL.KeyboardKey.F2), (Key.F3, RL.KeyboardKey.F3), (Key.F4, RL.KeyboardKey.F4), (Key.F11, RL.KeyboardKey.F11),
     ];
+
+    private static readonly (Key Key, RL.GamepadButton Raylib)[] PadButtons =
+    [
+        (Key.GamepadStart, RL.GamepadButton.MiddleRight), (Key.GamepadSouth, RL.GamepadButton.RightFaceDown),
+        (Key.GamepadEast, RL.GamepadButton.RightFaceRight), (Key.GamepadUp, RL.GamepadButton.LeftFaceUp),
+        (Key.GamepadDown, RL.GamepadButton.LeftFaceDown), (Key.GamepadLeft, RL.GamepadButton.LeftFaceLeft),
+        (Key.GamepadRight, RL.GamepadButton.LeftFaceRight),
+    ];
+
+    private readonly PressLatch[] _latches = new PressLatch[InputFrame.KeyCount];
+    private readonly bool[] _pressedSince = new bool[InputFrame.KeyCount];
+    private readonly X11PointerButtons? _pointerButtons = X11PointerButtons.TryOpen();
+    private PressLatch _pointer;
 
     public void ReadFrame(InputFrame frame)
     {
+        ReadKeyPresses();
         var height = RL.Raylib.GetScreenHeight();
         var touches = RL.Raylib.GetTouchPointCount();
         for (var i = 0; i < touches; i++)
@@ -39,16 +57,32 @@ public sealed class RaylibInputSource : IInputSource
         }
         else
         {
-            frame.PointerHeld = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left);
+            var held = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left);
+            var pressed = false;
+            if (_pointerButtons is { } x)
+            {
+                // A press counts over our window only; one held through a loss of focus is the window system's to end.
+                var (xHeld, xPressed) = x.Read(RL.Raylib.IsCursorOnScreen());
+                held |= xHeld && RL.Raylib.IsWindowFocused();
+                pressed = xPressed;
+            }
+
+            frame.PointerHeld = _pointer.Next(held, pressed);
             frame.PointerPosition = ScreenSpace.FromTopLeft(RL.Raylib.GetMousePosition(), height);
         }
 
         foreach (var (key, raylib) in Keys)
         {
-            frame.SetKey(key, RL.Raylib.IsKeyDown(raylib));
+            SetLatched(frame, key, RL.Raylib.IsKeyDown(raylib));
         }
 
-        frame.SetKey(Key.GamepadStart, RL.Raylib.IsGamepadAvailable(0) && RL.Raylib.IsGamepadButtonDown(0, RL.GamepadButton.MiddleRight));
+        SetLatched(frame, Key.Shift, RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftShift) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightShift));
+        var pad = RL.Raylib.IsGamepadAvailable(0);
+        foreach (var (key, button) in PadButtons)
+        {
+            SetLatched(frame, key, pad && RL.Raylib.IsGamepadButtonDown(0, button));
+        }
+
         var horizontal = Axis(frame, Key.D, Key.Right) - Axis(frame, Key.A, Key.Left);
         var vertical = Axis(frame, Key.W, Key.Up) - Axis(frame, Key.S, Key.Down);
         if (RL.Raylib.IsGamepadAvailable(0))
@@ -67,6 +101,33 @@ public sealed class RaylibInputSource : IInputSource
 
         frame.Horizontal = Math.Clamp(horizontal, -1f, 1f);
         frame.Vertical = Math.Clamp(vertical, -1f, 1f);
+    }
+
+    public void Dispose() => _pointerButtons?.Dispose();
+
+    private void SetLatched(InputFrame frame, Key key, bool held) => frame.SetKey(key, _latches[(int)key].Next(held, _pressedSince[(int)key]));
+
+    /// <summary>Empties raylib's queue of keys pressed since the last frame into <see cref="_pressedSince"/>.</summary>
+    private void ReadKeyPresses()
+    {
+        Array.Clear(_pressedSince);
+        for (var code = RL.Raylib.GetKeyPressed(); code != 0; code = RL.Raylib.GetKeyPressed())
+        {
+            var pressed = (RL.KeyboardKey)code;
+            if (pressed is RL.KeyboardKey.LeftShift or RL.KeyboardKey.RightShift)
+            {
+                _pressedSince[(int)Key.Shift] = true;
+                continue;
+            }
+
+            foreach (var (key, raylib) in Keys)
+            {
+                if (raylib == pressed)
+                {
+                    _pressedSince[(int)key] = true;
+                }
+            }
+        }
     }
 
     private static float Axis(InputFrame frame, Key a, Key b) => frame.IsKeyHeld(a) || frame.IsKeyHeld(b) ? 1f : 0f;

@@ -10,13 +10,7 @@ public sealed unsafe partial class RaylibRenderer
     private void DrawCanvases(int screenHeight)
     {
         GraphicsDrawn = 0;
-        var ui = _scene.GetSystem<UISystem>();
-        if (ui is null)
-        {
-            return;
-        }
-
-        ui.CollectGraphics(_graphics);
+        _scene.UI.CollectGraphics(_graphics);
         for (var i = 0; i < _graphics.Count; i++)
         {
             switch (_graphics[i])

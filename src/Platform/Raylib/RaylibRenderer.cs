@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bladewake.Platform.Core;
+using Bladewake.Platform.Input;
 using Bladewake.Platform.Rendering;
 using Bladewake.Platform.UI;
 using RL = Raylib_cs;
@@ -7,12 +8,14 @@ using RL = Raylib_cs;
 namespace Bladewake.Platform.Raylib;
 
 /// <summary>
-/// The drawing backend: a scene system added last, whose <c>OnDraw</c> draws the frame — the 3D
-/// view from the main camera (opaque renderers, the sky where they left the screen uncovered, then
-/// transparent ones far to near, lines, particles), then every canvas's graphics in hierarchy order, then the developer overlay (F4) and the F3 overlay. It also keeps
-/// the scene's screen size equal to the window's. Needs an open <see cref="RaylibWindow"/>.
+/// The drawing backend, plugged into its scene's frame by <see cref="PlugIn"/>. At the draw phase
+/// it draws the frame — the 3D view from the main camera (opaque renderers, the sky where they left
+/// the screen uncovered, then transparent ones far to near, lines, particles), then every canvas's
+/// graphics in hierarchy order, then the developer overlay (F4) and the F3 overlay. At the input
+/// phase it keeps the scene's screen size equal to the window's and reads F3 and F4 from the
+/// scene's input, so a replay toggles them too. Needs an open <see cref="RaylibWindow"/>.
 /// </summary>
-public sealed partial class RaylibRenderer : SceneSystem, IDisposable
+public sealed partial class RaylibRenderer : IDisposable
 {
     private readonly Scene _scene;
     private readonly RaylibShaders _shaders = new();
@@ -46,7 +49,7 @@ public sealed partial class RaylibRenderer : SceneSystem, IDisposable
     /// <summary>Graphics drawn on canvases in the last frame.</summary>
     public int GraphicsDrawn { get; private set; }
 
-    /// <summary>Milliseconds the last <c>OnDraw</c> took, waiting for the display included.</summary>
+    /// <summary>Milliseconds the last picture took, waiting for the display included.</summary>
     public double LastDrawMilliseconds { get; private set; }
 
     /// <summary>Writes a PNG of the next frame drawn to <paramref name="path"/> (folders are created).</summary>
@@ -62,21 +65,31 @@ public sealed partial class RaylibRenderer : SceneSystem, IDisposable
         _scene.Render.ScreenHeight = Math.Max(1, RL.Raylib.GetScreenHeight());
     }
 
-    protected internal override void OnFrameBegin()
+    /// <summary>Plugs the backend into the frame: the window's size and the overlay keys after input is read, the picture at the draw phase.</summary>
+    public void PlugIn()
+    {
+        _scene.Plug(FramePhase.ReadInput, this, static r => r.ReadWindow());
+        _scene.Plug(FramePhase.Draw, this, static r => r.Draw());
+    }
+
+    private void ReadWindow()
     {
         SyncScreen();
-        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F3))
+
+        // The window's own keys work whoever holds the input (a paused game included).
+        var input = _scene.Input.Ui;
+        if (input.GetKeyDown(Key.F3))
         {
             _overlay.Visible = !_overlay.Visible;
         }
 
-        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F4))
+        if (input.GetKeyDown(Key.F4))
         {
             _scene.Render.Debug.Enabled = !_scene.Render.Debug.Enabled;
         }
     }
 
-    protected internal override void OnDraw()
+    private void Draw()
     {
         _drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var render = _scene.Render;
@@ -115,7 +128,7 @@ public sealed partial class RaylibRenderer : SceneSystem, IDisposable
 
         RL.Raylib.EndDrawing();
         LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds;
-        _overlay.Record(RL.Raylib.GetFrameTime());
+        _overlay.Record(RL.Raylib.GetFrameTime(), _scene);
     }
 
     public void Dispose()

@@ -81,9 +81,6 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
-    /// <summary>True in the frame F11 went down: the window's own fullscreen key, outside the game's input stream.</summary>
-    public static bool FullscreenKeyPressed => RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11);
-
     /// <summary>Goes fullscreen at the monitor's size, or back to the window's size from before.</summary>
     public void ToggleFullscreen()
     {

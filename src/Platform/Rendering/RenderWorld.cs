@@ -8,7 +8,7 @@ namespace Bladewake.Platform.Rendering;
 /// drawing backend reads it at the frame's drawing point and sets the screen size at the start of
 /// each frame; headless runs keep the size they are given.
 /// </summary>
-public sealed class RenderWorld : SceneSystem
+public sealed class RenderWorld
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;

@@ -35,7 +35,9 @@ internal static class SettingsFile
     {
         var values = new SortedDictionary<string, int>(StringComparer.Ordinal);
         string? damage = null;
-        var reader = new Utf8JsonReader(bytes);
+        // Deep enough for anything a file of this size can hold, so that a deeply nested value of an
+        // unknown key is skipped like any other instead of hiding the keys after it.
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = MaxBytes });
         try
         {
             if (!reader.Read())
@@ -67,7 +69,8 @@ internal static class SettingsFile
                 }
                 else if (!values.TryAdd(key, value))
                 {
-                    values[key] = value;
+                    // The larger value wins: the counts kept here only grow, so the smaller is the older.
+                    values[key] = Math.Max(values[key], value);
                     damage ??= $"{Quote(key)} is given twice";
                 }
             }
@@ -87,12 +90,17 @@ internal static class SettingsFile
 
     /// <summary>
     /// Applies <paramref name="changes"/> to the file as it is now; throws <see cref="IOException"/>
-    /// or <see cref="UnauthorizedAccessException"/> when the file cannot be written.
+    /// or <see cref="UnauthorizedAccessException"/> when the file cannot be written. A file damaged
+    /// since it was last read (another program wrote into it) is treated as at start: every key
+    /// that reads is kept and the file is set aside; the warning saying so is returned.
     /// </summary>
-    public static void Merge(string path, IReadOnlyDictionary<string, SettingsChange> changes)
+    public static string? Merge(string path, IReadOnlyDictionary<string, SettingsChange> changes)
     {
         using var folderLock = Lock(path + ".lock");
-        var values = File.Exists(path) ? Read(path).Values : new SortedDictionary<string, int>(StringComparer.Ordinal);
+        var contents = File.Exists(path) ? Read(path) : new Contents(new SortedDictionary<string, int>(StringComparer.Ordinal), null);
+        var values = contents.Values;
+        var keptKeys = contents.Damage is null ? [] : new List<string>(values.Keys);
+
         foreach (var (key, change) in changes)
         {
             switch (change.Kind)
@@ -108,10 +116,79 @@ internal static class SettingsFile
             }
         }
 
-        Write(path, values);
+        // The damaged file is moved aside only once its replacement is safely on disk.
+        string? warning = null;
+        Write(path, values, () => warning = contents.Damage is { } damage ? SetAside(path, damage, keptKeys) : null);
+        return warning;
     }
 
-    private static void Write(string path, SortedDictionary<string, int> values)
+    /// <summary>Moves a damaged file aside as <c>settings.json.corrupt-TIME</c>, never deleting it; returns the one warning that says so.</summary>
+    public static string SetAside(string path, string damage, IEnumerable<string> keptKeys)
+    {
+        var kept = string.Join(", ", keptKeys) is { Length: > 0 } keys ? $"kept {keys}" : "nothing could be kept";
+        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        for (var n = 1; File.Exists(aside); n++)
+        {
+            aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
+        }
+
+        try
+        {
+            File.Move(path, aside);
+
+            return $"settings file {path} is damaged ({damage}): {kept}; moved it to {aside}";
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            return $"settings file {path} is damaged ({damage}): {kept}; it could not be moved to {aside} ({moveError.Message})";
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files of writes that never finished (a game killed while saving),
+    /// named with the id of a process no longer running; returns how many.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var prefix = Path.GetFileName(path) + ".";
+        var removed = 0;
+        try
+        {
+            foreach (var temporary in Directory.EnumerateFiles(folder, prefix + "*.tmp"))
+            {
+                var name = Path.GetFileName(temporary);
+                var id = name.AsSpan(prefix.Length);
+                var dash = id.IndexOf('-');
+                if (dash > 0 && int.TryParse(id[..dash], out var processId) && !IsRunning(processId))
+                {
+                    File.Delete(temporary);
+                    removed++;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for a later start: a stale temporary file costs only its space.
+        }
+
+        return removed;
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void Write(string path, SortedDictionary<string, int> values, Action beforeReplacing)
     {
         var json = new StringBuilder("{\n");
         var first = true;
@@ -133,6 +210,7 @@ internal static class SettingsFile
                 stream.Flush(flushToDisk: true);
             }
 
+            beforeReplacing();
             File.Move(temporary, path, overwrite: true);
         }
         finally

@@ -33,6 +33,11 @@ public sealed class SettingsStore
     public static SettingsStore Open(string path, Log log)
     {
         var store = new SettingsStore(path, log);
+        if (SettingsFile.RemoveStaleTemporaries(path) is var removed and > 0)
+        {
+            log.Info($"removed {removed} temporary settings files left by games that ended while saving");
+        }
+
         if (File.Exists(path))
         {
             store.Load(path);
@@ -89,12 +94,17 @@ public sealed class SettingsStore
         ReportFailure();
     }
 
-    /// <summary>The writer cannot log (the log belongs to the main thread); its failures are reported here.</summary>
+    /// <summary>The writer cannot log (the log belongs to the main thread); its failures and warnings are reported here.</summary>
     private void ReportFailure()
     {
         if (_writer?.TakeFailure() is { } failure)
         {
             _log.Warning($"could not save settings to {FilePath}: {failure}; progress is kept for this run only unless a later save succeeds");
+        }
+
+        while (_writer?.TakeWarning() is { } warning)
+        {
+            _log.Warning(warning);
         }
     }
 
@@ -123,22 +133,7 @@ public sealed class SettingsStore
 
     private void SetAside(string path, string damage)
     {
-        var kept = _values.Count == 0 ? "nothing could be kept" : $"kept {string.Join(", ", _values.Keys)}";
-        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-        for (var n = 1; File.Exists(aside); n++)
-        {
-            aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
-        }
-
-        try
-        {
-            File.Move(path, aside);
-            _log.Warning($"settings file {path} is damaged ({damage}): {kept}; moved it to {aside}");
-        }
-        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"settings file {path} is damaged ({damage}): {kept}; it could not be moved to {aside} ({moveError.Message})");
-        }
+        _log.Warning(SettingsFile.SetAside(path, damage, _values.Keys));
 
         // Write what was kept to a clean file at once: an unchanged value would never be saved again.
         foreach (var (key, value) in _values)

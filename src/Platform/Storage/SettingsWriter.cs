@@ -13,6 +13,7 @@ internal sealed class SettingsWriter(string path)
     private bool _writing;
     private bool _failing;
     private string? _unreportedFailure;
+    private readonly Queue<string> _warnings = new();
 
     public void Enqueue(string key, SettingsChange change)
     {
@@ -49,6 +50,15 @@ internal sealed class SettingsWriter(string path)
         }
     }
 
+    /// <summary>The next warning a write left (a damaged file set aside), oldest first; the main thread logs it.</summary>
+    public string? TakeWarning()
+    {
+        lock (_gate)
+        {
+            return _warnings.TryDequeue(out var warning) ? warning : null;
+        }
+    }
+
     private void StartIfIdle()
     {
         if (!_writing && _pending.Count > 0)
@@ -76,9 +86,10 @@ internal sealed class SettingsWriter(string path)
             }
 
             string? failure = null;
+            string? warning = null;
             try
             {
-                SettingsFile.Merge(path, batch);
+                warning = SettingsFile.Merge(path, batch);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -87,6 +98,11 @@ internal sealed class SettingsWriter(string path)
 
             lock (_gate)
             {
+                if (warning is not null)
+                {
+                    _warnings.Enqueue(warning);
+                }
+
                 if (failure is null)
                 {
                     _failing = false;

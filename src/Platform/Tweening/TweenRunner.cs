@@ -8,7 +8,7 @@ namespace Bladewake.Platform.Tweening;
 /// <summary>
 /// The scene's tweening library: starts tweens, advances them after every component's <c>OnFrame</c>
 /// (in the order they were started, so of two overlapping tweens on one value the later one writes
-/// last) and runs their completion callbacks there. Reach it with <see cref="TweenSceneExtensions.Tweens"/>.
+/// last) and runs their completion callbacks there. Reach it through <see cref="Scene.Tweens"/>.
 /// <para>
 /// A tween reads its start value when it starts running (after its delay, at the latest in the
 /// runner's update of the frame it was made in) and counts that frame's time. It runs on scaled
@@ -17,7 +17,7 @@ namespace Bladewake.Platform.Tweening;
 /// Records are pooled: a steady frame allocates nothing.
 /// </para>
 /// </summary>
-public sealed class TweenRunner : SceneSystem
+public sealed class TweenRunner
 {
     private const float DurationTolerance = 1e-5f;
 
@@ -204,7 +204,8 @@ public sealed class TweenRunner : SceneSystem
         return false;
     }
 
-    protected internal override void OnFrame()
+    /// <summary>The tweens phase of the frame.</summary>
+    internal void Advance()
     {
         var scaled = _scene.Time.FrameDeltaTime;
         var unscaled = _scene.Time.UnscaledDeltaTime;

@@ -11,9 +11,11 @@ namespace Bladewake.Platform.UI;
 /// a release over the button while it is interactable raises <see cref="onClick"/>. Press and
 /// release are pointer events and arrive even while the button is not interactable; the pressed
 /// look and the click need <see cref="interactable"/>. Handlers set by code (<see cref="Clicked"/>
-/// and so on) run after the scene events.
+/// and so on) run after the scene events. In a <see cref="FocusGroup"/> the keyboard and the
+/// gamepad reach it too: <see cref="focusRing"/> shows while it has the focus, and pressing it
+/// there clicks it.
 /// </summary>
-public sealed class Button : Component, IPointerHandler
+public sealed class Button : Component, IPointerHandler, IFocusable
 {
     public bool interactable = true;
 
@@ -36,6 +38,9 @@ public sealed class Button : Component, IPointerHandler
 
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>Shown while the button has the keyboard's focus (an outline around it), hidden otherwise.</summary>
+    public SceneObject? focusRing;
+
     public SceneEvent onClick = new();
 
     public SceneEvent onPress = new();
@@ -53,6 +58,23 @@ public sealed class Button : Component, IPointerHandler
 
     /// <summary>Interactable and active: the click and the pressed look need it.</summary>
     public bool IsInteractable => interactable && IsActiveAndEnabled;
+
+    /// <summary>Has the focus of its <see cref="FocusGroup"/>.</summary>
+    public bool HasFocus { get; private set; }
+
+    RectTransform? IFocusable.FocusRect => GetComponent<RectTransform>();
+
+    bool IFocusable.CanFocus => IsInteractable;
+
+    void IFocusable.SetFocused(bool focused)
+    {
+        HasFocus = focused;
+        focusRing?.SetActive(focused);
+    }
+
+    void IFocusable.Activate() => Click();
+
+    bool IFocusable.Adjust(int step) => false;
 
     /// <summary>Raises the click as a release over the button would (for code and tests).</summary>
     public void Click()

@@ -62,7 +62,6 @@ public sealed class Canvas : Component
     {
         var scene = LiveScene;
         scene.Render.Add(this);
-        UISystem.For(scene);
         Refresh(scene.Render.ScreenWidth, scene.Render.ScreenHeight, force: true);
     }
 

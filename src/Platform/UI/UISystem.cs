@@ -1,16 +1,19 @@
 using System.Numerics;
 using Bladewake.Platform.Core;
+using Bladewake.Platform.Input;
 
 namespace Bladewake.Platform.UI;
 
 /// <summary>
 /// The screen UI's engine service. At the start of each
-/// frame, after input is read, it fits canvases to the screen and routes the primary pointer to
-/// <see cref="IPointerHandler"/>s (see there for the rules). It also lists graphics in drawing
-/// order for the backend: canvases by <see cref="Canvas.sortingOrder"/>, each in hierarchy order
-/// (a parent before its children, children in index order).
+/// frame, after input is read, it fits canvases to the screen, routes the primary pointer to
+/// <see cref="IPointerHandler"/>s (see there for the rules) and the keyboard's and gamepad's
+/// navigation to the top <see cref="FocusGroup"/>. It reads the input's <see cref="InputState.Ui"/>
+/// view, and holds the input from the game while a focus group is up. It also lists graphics in
+/// drawing order for the backend: canvases by <see cref="Canvas.sortingOrder"/>, each in hierarchy
+/// order (a parent before its children, children in index order).
 /// </summary>
-public sealed class UISystem : SceneSystem
+public sealed partial class UISystem
 {
     private readonly Scene _scene;
     private readonly List<Canvas> _sorted = [];
@@ -21,13 +24,6 @@ public sealed class UISystem : SceneSystem
 
     /// <summary>True while a press that began on a UI handler is held: the pointer belongs to the UI, not the game.</summary>
     public bool PointerCaptured => _pressed is not null;
-
-    /// <summary>The scene's UI system (one of the engine's systems).</summary>
-    public static UISystem For(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        return scene.GetSystem<UISystem>()!;
-    }
 
     /// <summary>Fills <paramref name="output"/> (cleared first) with the graphics to draw, back to front.</summary>
     public void CollectGraphics(List<Graphic> output)
@@ -78,7 +74,8 @@ public sealed class UISystem : SceneSystem
         return null;
     }
 
-    protected internal override void OnFrameBegin()
+    /// <summary>The pointer phase of the frame: canvases fitted to the screen, then presses, releases and clicks delivered.</summary>
+    internal void DispatchPointer()
     {
         var render = _scene.Render;
         var canvases = render.Canvases;
@@ -87,7 +84,7 @@ public sealed class UISystem : SceneSystem
             canvases[i].Refresh(render.ScreenWidth, render.ScreenHeight);
         }
 
-        var input = _scene.Input;
+        var input = _scene.Input.Ui;
         if (input.PointerDown)
         {
             _pressed = HandlerAt(input.PointerPosition);

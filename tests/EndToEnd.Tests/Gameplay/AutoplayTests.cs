@@ -1,5 +1,5 @@
 using Bladewake.App;
-using Bladewake.Game.Content.Screens;
+using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Platform.Analytics;
 
 namespace Bladewake.EndToEnd.Tests.Gameplay;

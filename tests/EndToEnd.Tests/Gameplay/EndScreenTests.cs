@@ -1,6 +1,6 @@
 using System.Numerics;
 using Bladewake.Game.Content;
-using Bladewake.Game.Content.Screens;
+using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Platform.Analytics;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Input;
@@ -117,7 +117,7 @@ public sealed class EndScreenTests
         // Any of the hint's pieces: the hand, its text panel and the text.
         bool HintDrawn()
         {
-            UISystem.For(game.Scene).CollectGraphics(drawn);
+            game.Scene.UI.CollectGraphics(drawn);
             return drawn.Exists(g => g.Transform.Parent is { } parent
                 && (parent == game.Screens.hint!.Transform || parent.Parent == game.Screens.hint.Transform));
         }

@@ -1,3 +1,4 @@
+using Bladewake.Game.Content.Tools;
 using Bladewake.App;
 using Bladewake.Game.Content;
 
@@ -45,6 +46,37 @@ public sealed class LevelFolderTests
         var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal("bladewake: refused level file b.json: $.enemies[0].sightAngle: must be between 1 and 360, not 400", line);
         Assert.False(File.Exists(folder.File("data/settings.json")), "no progress was written");
+    }
+
+    /// <summary>Every entry within its ranges, together tens of gigabytes of scattered objects: refused before anything is built.</summary>
+    private static string Heavy() => $$"""
+        {
+          "name": "Heavy",
+          "ground": [ { "position": [0, -0.5, 0], "size": [399, 1, 399] } ],
+          "player": { "position": [0, 0, -4] },
+          "enemies": [ { "position": [0, 0, 4], "sightRadius": 3, "sightAngle": 120 } ],
+          "scatter": [ {{string.Join(", ", Enumerable.Repeat("""{ "ground": 0, "spacing": 0.3 }""", 64))}} ]
+        }
+        """;
+
+    [Fact]
+    public void A_level_asking_for_more_work_than_a_level_may_is_refused_at_start_and_when_watched()
+    {
+        using var folder = Levels(("a.json", Level(1)), ("heavy.json", Heavy()));
+        var errors = new StringWriter();
+        Assert.Equal(CommandLine.Fault, CommandLine.Run(["--headless", "--frames", "10", "--levels", folder.File("levels"), "--data-dir", folder.File("data")], errors));
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("bladewake: refused level file heavy.json: $.scatter: asks for up to 130", line);
+
+        File.WriteAllText(folder.File("levels/sequence.json"), """{ "levels": ["a.json"] }""");
+        using var session = GameSession.Start(new GameOptions { Headless = true, DataDir = folder.File("data"), LevelsFolder = folder.File("levels"), Watch = true });
+        session.Frame(1f / 60f);
+        File.Copy(folder.File("levels/heavy.json"), folder.File("levels/a.json"), overwrite: true);
+        File.SetLastWriteTimeUtc(folder.File("levels/a.json"), DateTime.UtcNow.AddMinutes(1));
+        Assert.False(session.World.Watch!.Poll(TimeSpan.FromHours(1)));
+        session.Frame(1f / 60f);
+        Assert.Equal(1, session.World.EnemiesAlive());
+        Assert.Contains(File.ReadAllLines(folder.File("data/bladewake.log")), l => l.Contains("watch: refused level file a.json: $.scatter", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bladewake.App;
 using Bladewake.App.Windowed;
+using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Input;
 using Bladewake.Platform.Raylib;
@@ -44,7 +45,7 @@ public sealed class WindowedDrawingTests : IDisposable
         {
             var scene = new Scene();
             using var renderer = new RaylibRenderer(scene);
-            scene.AddSystem(renderer);
+            renderer.PlugIn();
             var cameraObject = scene.CreateObject("Camera");
             var camera = cameraObject.AddComponent<Camera>();
             camera.fieldOfView = 55f;
@@ -63,8 +64,6 @@ public sealed class WindowedDrawingTests : IDisposable
                 {
                     renderer.RequestScreenshot(path);
                 }
-
-                renderer.SyncScreen();
                 scene.Frame(1f / 60f);
             }
 
@@ -104,7 +103,7 @@ public sealed class WindowedDrawingTests : IDisposable
         {
             var scene = new Scene();
             using var renderer = new RaylibRenderer(scene);
-            scene.AddSystem(renderer);
+            renderer.PlugIn();
             if (withCamera)
             {
                 var cameraObject = scene.CreateObject("Camera");
@@ -120,8 +119,6 @@ public sealed class WindowedDrawingTests : IDisposable
                 {
                     renderer.RequestScreenshot(path);
                 }
-
-                renderer.SyncScreen();
                 scene.Frame(1f / 60f);
             }
 
@@ -236,6 +233,37 @@ public sealed class WindowedDrawingTests : IDisposable
         Assert.True(resume.HasValue && retry.HasValue, "the pause panel's buttons are not in the picture");
         Assert.True(Vector2.Distance(resume.Value, new Vector2(270f, 550f)) < 12f, $"Resume found at {resume.Value}");
         Assert.True(Vector2.Distance(retry.Value, new Vector2(270f, 440f)) < 12f, $"Retry found at {retry.Value}");
+    }
+
+    [DisplayFact]
+    public void F11_F3_and_F4_come_from_the_input_stream_so_a_replay_toggles_fullscreen_and_both_overlays()
+    {
+        var replay = Path.Combine(_folder, "keys.input");
+        var lines = new List<string> { "bladewake-input 1" };
+        for (var frame = 0; frame < 40; frame++)
+        {
+            var key = frame switch { 10 => Key.F11, 20 => Key.F3, 30 => Key.F4, _ => (Key?)null };
+            var mask = key is { } held ? 1UL << (int)held : 0UL;
+            lines.Add($"0.016666668 0 0 0 0 0 {mask:x}");
+        }
+
+        File.WriteAllLines(replay, lines);
+        var options = new GameOptions { Frames = 40, ReplayPath = replay, DataDir = Path.Combine(_folder, "data"), Mute = true };
+        using var window = RaylibWindow.Open(540, 960, "keys");
+        using var game = new WindowedGame(options, window, new ScriptedInput());
+        Run(game, 40);
+        var size = (window.Width, window.Height);
+        var sceneSize = (game.Session.Scene.Render.ScreenWidth, game.Session.Scene.Render.ScreenHeight);
+        if (size != (540, 960))
+        {
+            // The next test's window opens in the window's size.
+            window.ToggleFullscreen();
+        }
+
+        Assert.Equal((1280, 1024), size);
+        Assert.Equal((1280, 1024), sceneSize);
+        Assert.True(game.Renderer.OverlayVisible, "F3 did not show the frame overlay");
+        Assert.True(game.Session.Scene.Render.Debug.Enabled, "F4 did not show the developer overlay");
     }
 
     [DisplayFact]
@@ -379,6 +407,40 @@ public sealed class WindowedDrawingTests : IDisposable
     private static bool IsEnemyRed(byte r, byte g, byte b) => r > 140 && g < 110 && b < 110;
 
     private static bool IsShirtBlue(byte r, byte g, byte b) => b > 160 && r < 110 && g > 80 && g < 170;
+
+    [DisplayFact]
+    public void A_player_on_the_keys_alone_wins_the_first_level_in_a_window_and_moves_on_with_Enter()
+    {
+        using var folder = TestScene.TempFolder();
+        var options = new GameOptions { DataDir = folder.File("data"), Mute = true, Seed = 1 };
+        using var window = RaylibWindow.Open(540, 960, "keys");
+        var input = new ScriptedInput();
+        using var game = new WindowedGame(options, window, input);
+        var world = game.Session.World;
+        var screens = game.Session.Scene.FindComponent<ScreenParts>()!;
+        for (var frame = 0; !screens.winPanel!.ActiveSelf && frame < 60 * 60; frame++)
+        {
+            Gameplay.KeysPlayer.Steer(world, input);
+            game.Frame(1f / 60f);
+            Assert.False(screens.losePanel!.ActiveSelf, "the keys player lost the level");
+        }
+
+        Assert.True(screens.winPanel.ActiveSelf, "the keys player did not win within a minute");
+        Gameplay.KeysPlayer.Hold(input, 0, 0);
+        Run(game, 30); // the shade over the level darkens in
+        var next = Picture(game, "win.png");
+        Assert.True(screens.next!.HasFocus && screens.next.focusRing!.ActiveSelf, "Next has the focus, its ring shown");
+        input.SetKey(Key.Enter, true);
+        Run(game, 2);
+        input.SetKey(Key.Enter, false);
+        Run(game, 60);
+        Assert.Equal(1, world.Assets.CurrentLevel.Value);
+        Assert.Equal(1, game.Session.Scene.Settings.GetInt("LevelIndex"));
+
+        // The ring: bright yellow round Next, 50 canvas units below the centre.
+        var ring = Centroid(next, new Color(1f, 0.86f, 0.2f));
+        Assert.True(ring.HasValue && Vector2.Distance(ring.Value, new Vector2(270f, 430f)) < 12f, $"the focus ring was found at {ring}");
+    }
 
     /// <summary>Pixels from the press searched for the stick: its ring's radius with room to spare, far less than a miss of the old kind.</summary>
     private const float StickSearchRadius = 160f;

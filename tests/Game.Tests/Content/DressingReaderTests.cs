@@ -1,5 +1,6 @@
 using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.World;
+using Bladewake.Platform.Core;
 
 namespace Bladewake.Game.Tests.Content;
 
@@ -83,6 +84,41 @@ public sealed class DressingReaderTests
         Assert.Equal("dressed.json", error.File);
         Assert.Equal(path, error.JsonPath);
         Assert.Contains(problem, error.Problem);
+    }
+
+    private static string Many(string section, int count, string entry) => $"\"{section}\": [ {string.Join(", ", Enumerable.Repeat(entry, count))} ]";
+
+    /// <summary>Each entry within its ranges, together far more than a level may build: refused at the section with the estimate.</summary>
+    public static TheoryData<string, string, string> HeavyDressing => new()
+    {
+        { Many("scatter", 64, "{ \"ground\": 0, \"spacing\": 0.3 }"), "$.scatter", "asks for up to 7255" },
+        { Many("rocks", 32, "{ \"from\": [-4.8, 0, -4], \"to\": [4.8, 0, 4], \"gap\": [0, 0], \"scale\": 0.2 }"), "$.rocks", "its rows hold up to 2976 rocks" },
+        { Many("grass", 128, "{ \"position\": [0, 0, 0], \"size\": [8, 8], \"density\": 40 }"), "$.grass", "asks for 327680 grass blades (size × density), more than the 5000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeavyDressing))]
+    public void Dressing_asking_for_more_work_than_a_level_may_is_refused_with_the_estimate(string dressing, string path, string problem)
+    {
+        var error = Assert.Throws<LevelFileException>(() => Read(dressing));
+        Assert.Equal(path, error.JsonPath);
+        Assert.Contains(problem, error.Problem);
+    }
+
+    /// <summary>The reader's estimates hold what the builder makes: the points a scatter gets and the width a rock takes along its row.</summary>
+    [Fact]
+    public void The_estimates_bound_what_is_built()
+    {
+        var dressing = Read(Many("scatter", 2, "{ \"ground\": 0, \"spacing\": 0.3 }")).Dressing;
+        var points = PoissonDiscSampling.GeneratePoints(new GameRandom(3), 0.3f, new Vector2(10f - 0.6f));
+        Assert.True(points.Count * dressing.Scatter.Count <= DressingReader.MaxScatterObjects, $"{points.Count} points a scatter");
+        Assert.True(points.Count > 600, "the estimate is near what is made, not far above it");
+
+        for (var variant = 0; variant < 3; variant++)
+        {
+            var width = Bladewake.Game.Content.Builders.World.LowPolyArt.Rock(new Vector3(0.9f + 0.25f * variant, 0.6f, 0.8f), variant).Bounds.Size.X;
+            Assert.True(width >= Bladewake.Game.Content.Builders.World.SceneryDressing.NarrowestRock, $"rock {variant} is {width} m wide");
+        }
     }
 
     [Fact]

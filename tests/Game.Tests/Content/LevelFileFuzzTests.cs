@@ -1,5 +1,8 @@
 using System.Text;
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using Bladewake.Game.World;
+using Bladewake.Platform.Core;
 using Bladewake.Game.Content.LevelFiles;
 
 namespace Bladewake.Game.Tests.Content;
@@ -27,6 +30,7 @@ public sealed partial class LevelFileFuzzTests
         var random = new Random(17);
         var loaded = 0;
         var refused = 0;
+        var outcomes = new HashSet<(string Kind, bool Loaded)>();
         using var folder = TestScene.TempFolder();
         foreach (var source in Directory.GetFiles(ShippedLevels, "0*.json").Order(StringComparer.Ordinal))
         {
@@ -40,8 +44,9 @@ public sealed partial class LevelFileFuzzTests
                     File.WriteAllBytes(folder.File(name), bytes);
                     try
                     {
-                        LevelFileReader.ReadLevel(folder.File(name));
+                        AssertBuildsWithinBounds(LevelFileReader.ReadLevel(folder.File(name)));
                         loaded++;
+                        outcomes.Add((kind, true));
                     }
                     catch (LevelFileException e)
                     {
@@ -50,6 +55,7 @@ public sealed partial class LevelFileFuzzTests
                         Assert.False(string.IsNullOrWhiteSpace(e.Problem));
                         Assert.DoesNotContain("System.", e.Problem);
                         refused++;
+                        outcomes.Add((kind, false));
                     }
                     catch (Exception e)
                     {
@@ -61,6 +67,7 @@ public sealed partial class LevelFileFuzzTests
 
         // The mutator must produce both outcomes, or it is not exercising the reader.
         Assert.True(loaded > 0 && refused > loaded, $"{loaded} loaded, {refused} refused");
+        Assert.True(outcomes.Contains(("heavy", true)) && outcomes.Contains(("heavy", false)), "the heavy copies must both load and be refused");
     }
 
     private static (string Kind, Func<byte[], Random, byte[]> Mutate)[] Mutations =>
@@ -73,7 +80,87 @@ public sealed partial class LevelFileFuzzTests
         ("wrong-value", (b, r) => ReplaceValue(b, r, WrongValues[r.Next(WrongValues.Length)])),
         ("duplicate", (b, r) => Duplicate(b, r)),
         ("bom", (b, _) => [0xEF, 0xBB, 0xBF, .. b]),
+        ("heavy", (b, r) => Heavy(b, r)),
     ];
+
+    /// <summary>
+    /// Pushes one part of the dressing toward the most work its ranges allow: larger ground, the
+    /// closest scatter, the densest grass, or the narrowest rocks without gaps, in many copies.
+    /// </summary>
+    private static byte[] Heavy(byte[] bytes, Random random)
+    {
+        var level = JsonNode.Parse(bytes)!.AsObject();
+        switch (random.Next(4))
+        {
+            case 0:
+                var grow = 2 + random.Next(30);
+                foreach (var ground in level["ground"]!.AsArray())
+                {
+                    var size = ground!["size"]!.AsArray();
+                    size[0] = Math.Min(400.0, size[0]!.GetValue<double>() * grow);
+                    size[2] = Math.Min(400.0, size[2]!.GetValue<double>() * grow);
+                }
+
+                break;
+            case 1:
+                Multiply(level, "scatter", 64, random, entry => entry["spacing"] = 0.3 + random.Next(4) * 0.4);
+                break;
+            case 2:
+                Multiply(level, "grass", 128, random, entry =>
+                {
+                    entry["density"] = 40;
+                    entry["size"] = new JsonArray(8, 8);
+                });
+                break;
+            default:
+                Multiply(level, "rocks", 32, random, entry =>
+                {
+                    entry["gap"] = new JsonArray(0, random.Next(2));
+                    entry["scale"] = 0.2;
+                });
+                break;
+        }
+
+        return Encoding.UTF8.GetBytes(level.ToJsonString());
+    }
+
+    private static void Multiply(JsonObject level, string section, int most, Random random, Action<JsonObject> harden)
+    {
+        if (level[section] is not JsonArray entries || entries.Count == 0)
+        {
+            return;
+        }
+
+        var copies = random.Next(1, most + 1);
+        var first = entries[0]!.ToJsonString();
+        entries.Clear();
+        for (var i = 0; i < copies; i++)
+        {
+            var entry = JsonNode.Parse(first)!.AsObject();
+            if (random.Next(2) == 0)
+            {
+                harden(entry);
+            }
+
+            entries.Add(entry);
+        }
+    }
+
+    /// <summary>What a level that loads makes when built stays within what a level may ask: the scatter's real points and the grass's blades.</summary>
+    private static void AssertBuildsWithinBounds(LevelData level)
+    {
+        var points = 0;
+        foreach (var scatter in level.Dressing.Scatter)
+        {
+            var box = level.Ground[scatter.Ground];
+            var area = new Vector2(box.Size.X, box.Size.Z) - new Vector2(2f * scatter.Margin);
+            points += PoissonDiscSampling.GeneratePoints(new GameRandom(scatter.Seed), scatter.Spacing, area).Count;
+        }
+
+        Assert.True(points <= DressingReader.MaxScatterObjects, $"{level.SourceFile} scatters {points} objects");
+        var blades = level.Dressing.Grass.Sum(patch => (int)(patch.Size.X * patch.Size.Y * patch.Density));
+        Assert.True(blades <= DressingReader.MaxGrassBlades, $"{level.SourceFile} grows {blades} blades");
+    }
 
     private static byte[] Flip(byte[] bytes, Random random)
     {

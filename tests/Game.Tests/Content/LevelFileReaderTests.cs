@@ -67,7 +67,7 @@ public sealed class LevelFileReaderTests
         var cases = new List<(string Name, string Problem)>
         {
             ("folder.json", "is a folder"),
-            ("empty.json", "not a regular file"),
+            ("empty.json", "is empty"),
             ("huge.json", "more than the 1048576 it may be"),
             ("missing.json", "does not exist"),
         };

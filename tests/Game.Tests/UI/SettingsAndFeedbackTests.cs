@@ -127,7 +127,7 @@ public sealed class SettingsAndFeedbackTests
     {
         var scene = TestScene.Create(out var log);
         var device = new RecordingHaptics();
-        HapticsSystem.For(scene).Device = device;
+        scene.Haptics.Device = device;
         var vibration = scene.CreateObject("Haptics").AddComponent<VibrationBehaviour>();
         vibration.vibrationStatus = new SharedBool("vibration", true);
         scene.Frame(TestScene.Delta);
@@ -146,7 +146,7 @@ public sealed class SettingsAndFeedbackTests
     {
         var scene = TestScene.Create();
         var output = new RecordingAudioOutput();
-        AudioSystem.For(scene).Output = output;
+        scene.Audio.Output = output;
         var obj = scene.CreateObject("Audio");
         var player = obj.AddComponent<AudioBehaviour>();
         player.audioStatus = new SharedBool("audio", true);

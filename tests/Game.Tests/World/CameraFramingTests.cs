@@ -157,7 +157,7 @@ public sealed class CameraFramingTests
         Assert.NotEqual(rest, cameraObject.Transform.LocalPosition);
 
         var called = false;
-        scene.Tweens().To(cameraObject.Transform, () => 0f, _ => { }, 1f, 5f).OnComplete(() => called = true);
+        scene.Tweens.To(cameraObject.Transform, () => 0f, _ => { }, 1f, 5f).OnComplete(() => called = true);
         shake.Shake();
         Assert.Equal(rest, cameraObject.Transform.LocalPosition);
         Assert.False(called);

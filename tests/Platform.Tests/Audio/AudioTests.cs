@@ -10,7 +10,7 @@ public sealed class AudioTests
     {
         var scene = TestScene.Create();
         var output = new RecordingAudioOutput();
-        AudioSystem.For(scene).Output = output;
+        scene.Audio.Output = output;
         var source = scene.CreateObject("speaker").AddComponent<AudioSource>();
         return (scene, source, output);
     }
@@ -45,7 +45,7 @@ public sealed class AudioTests
     public void Muted_or_without_a_device_nothing_plays_and_nothing_fails()
     {
         var (scene, source, output) = Fixture();
-        AudioSystem.For(scene).Muted = true;
+        scene.Audio.Muted = true;
         source.clip = Synth.Tone("a", 440f, 0.1f);
         source.Play();
         source.PlayOneShot(source.clip);

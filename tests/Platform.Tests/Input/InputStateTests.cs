@@ -160,11 +160,20 @@ public sealed class InputStateTests
         }
     }
 
-    [Fact]
-    public void A_file_that_is_not_a_recording_is_refused_naming_the_line()
+    /// <summary>A frame's clock clamps every step to 0..0.1 s, so a recording never holds another; a NaN or negative step would stall or reverse the run's clock.</summary>
+    [Theory]
+    [InlineData("0.016 2 1 2 0 0 0", "pointer state '2'")]
+    [InlineData("NaN 0 0 0 0 0 0", "'NaN' is not a finite number")]
+    [InlineData("-0.5 0 0 0 0 0 0", "the time step -0.5 is not from 0 to 0.1 seconds")]
+    [InlineData("1e30 0 0 0 0 0 0", "the time step 1e30 is not from 0 to 0.1 seconds")]
+    [InlineData("0.11 0 0 0 0 0 0", "the time step 0.11 is not")]
+    [InlineData("0.016 0 Infinity 0 0 0 0", "'Infinity' is not a finite number")]
+    [InlineData("0.016 0 0 0 0 0 0 1:NaN:2", "'NaN' is not a finite number")]
+    public void A_frame_line_no_recording_holds_is_refused_naming_the_line(string line, string problem)
     {
-        var error = Assert.Throws<FormatException>(() => InputReplayer.FromLines(["bladewake-input 1", "0.016 1 1 2 0 0 0", "0.016 2 1 2 0 0 0"], "x.rec"));
-        Assert.StartsWith("x.rec:3:", error.Message);
+        var error = Assert.Throws<FormatException>(() => InputReplayer.FromLines(["bladewake-input 1", "0.016 1 1 2 0 0 0", "0 0 0 0 0 0 0", line], "x.rec"));
+        Assert.StartsWith("x.rec:4:", error.Message);
+        Assert.Contains(problem, error.Message);
         Assert.Throws<FormatException>(() => InputReplayer.FromLines(["something else"]));
     }
 

@@ -112,13 +112,13 @@ public sealed class CameraRigTests
         high.GetBody<FramingBody>()!.cameraDistance = 3f;
         scene.Frame(Dt);
 
-        Assert.Same(high, scene.CameraRig().Live);
+        Assert.Same(high, scene.CameraRig.Live);
         AssertNear(focus.Position - Forward * 3f, main.Transform.Position);
         Assert.Equal(35f, main.fieldOfView);
 
         high.Enabled = false;
         scene.Frame(Dt);
-        Assert.Same(low, scene.CameraRig().Live);
+        Assert.Same(low, scene.CameraRig.Live);
         AssertNear(focus.Position - Forward * 12f, main.Transform.Position);
     }
 

@@ -24,7 +24,7 @@ public sealed class MotionAllocationTests
     {
         var scene = TestScene.Create();
         var controller = BuildController();
-        var tweens = scene.Tweens();
+        var tweens = scene.Tweens;
         var shared = new Material("shared");
         var value = 0f;
         for (var i = 0; i < 25; i++)
@@ -56,7 +56,7 @@ public sealed class MotionAllocationTests
 
         scene.StepFrames(120);
         Assert.Equal(101, tweens.RunningCount);
-        Assert.Equal(50, scene.Animators().Count);
+        Assert.Equal(50, scene.Animators.Count);
 
         var bytes = TestScene.AllocatedBy(() => scene.StepFrames(120));
         Assert.Equal(0, bytes);

@@ -17,7 +17,7 @@ public sealed class TweenTests
         var scene = TestScene.Create();
         var box = scene.CreateObject("box").Transform;
         var calls = 0;
-        scene.Tweens().LocalMove(box, new Vector3(3f, 0f, -1f), 0.5f).SetEase(EaseKind.Linear).OnComplete(() => calls++);
+        scene.Tweens.LocalMove(box, new Vector3(3f, 0f, -1f), 0.5f).SetEase(EaseKind.Linear).OnComplete(() => calls++);
 
         scene.StepFrames(15, Dt);
         Assert.Equal(1.5f, box.LocalPosition.X, 3);
@@ -30,7 +30,7 @@ public sealed class TweenTests
         Assert.Equal(1, calls);
         scene.StepFrames(10, Dt);
         Assert.Equal(1, calls);
-        Assert.Equal(0, scene.Tweens().RunningCount);
+        Assert.Equal(0, scene.Tweens.RunningCount);
     }
 
     [Fact]
@@ -41,8 +41,8 @@ public sealed class TweenTests
         image.color = new Color(0.2f, 0.4f, 0.6f, 0.25f);
         var material = new Material("overlay");
         material.SetFloat("_Progress", 2f);
-        scene.Tweens().FadeAlpha(image, 1f, 1f).SetEase(EaseKind.Linear);
-        scene.Tweens().MaterialFloat(material, "_Progress", 0f, 1f).SetEase(EaseKind.Linear);
+        scene.Tweens.FadeAlpha(image, 1f, 1f).SetEase(EaseKind.Linear);
+        scene.Tweens.MaterialFloat(material, "_Progress", 0f, 1f).SetEase(EaseKind.Linear);
 
         scene.StepFrames(30, Dt);
         Assert.Equal(0.625f, image.color.A, 3);
@@ -61,8 +61,8 @@ public sealed class TweenTests
         var scaled = scene.CreateObject("scaled").Transform;
         var unscaled = scene.CreateObject("unscaled").Transform;
         var scaledDone = false;
-        scene.Tweens().LocalMove(scaled, Vector3.One, 0.5f).OnComplete(() => scaledDone = true);
-        scene.Tweens().LocalMove(unscaled, Vector3.One, 0.5f).SetUnscaled();
+        scene.Tweens.LocalMove(scaled, Vector3.One, 0.5f).OnComplete(() => scaledDone = true);
+        scene.Tweens.LocalMove(unscaled, Vector3.One, 0.5f).SetUnscaled();
         scene.Frame(Dt);
         var held = scaled.LocalPosition;
 
@@ -85,19 +85,19 @@ public sealed class TweenTests
         var a = scene.CreateObject("a").Transform;
         var b = scene.CreateObject("b").Transform;
         var journal = new List<string>();
-        scene.Tweens().LocalMove(a, new Vector3(1f, 0f, 0f), 1f).OnComplete(() => journal.Add("a1"));
-        scene.Tweens().LocalMove(a, new Vector3(0f, 2f, 0f), 1f).OnComplete(() => journal.Add("a2"));
-        scene.Tweens().LocalMove(b, Vector3.One, 1f).OnComplete(() => journal.Add("b"));
+        scene.Tweens.LocalMove(a, new Vector3(1f, 0f, 0f), 1f).OnComplete(() => journal.Add("a1"));
+        scene.Tweens.LocalMove(a, new Vector3(0f, 2f, 0f), 1f).OnComplete(() => journal.Add("a2"));
+        scene.Tweens.LocalMove(b, Vector3.One, 1f).OnComplete(() => journal.Add("b"));
         scene.StepFrames(10, Dt);
 
-        Assert.Equal(2, scene.Tweens().Complete(a, withCallbacks: false));
+        Assert.Equal(2, scene.Tweens.Complete(a, withCallbacks: false));
         Assert.Equal(new Vector3(0f, 2f, 0f), a.LocalPosition);
         Assert.Empty(journal);
-        Assert.False(scene.Tweens().IsTweening(a));
-        Assert.True(scene.Tweens().IsTweening(b));
+        Assert.False(scene.Tweens.IsTweening(a));
+        Assert.True(scene.Tweens.IsTweening(b));
 
-        scene.Tweens().LocalMove(a, new Vector3(5f, 0f, 0f), 1f).OnComplete(() => journal.Add("a3"));
-        scene.Tweens().Complete(a, withCallbacks: true);
+        scene.Tweens.LocalMove(a, new Vector3(5f, 0f, 0f), 1f).OnComplete(() => journal.Add("a3"));
+        scene.Tweens.Complete(a, withCallbacks: true);
         Assert.Equal(["a3"], journal);
         Assert.Equal(new Vector3(5f, 0f, 0f), a.LocalPosition);
     }
@@ -108,9 +108,9 @@ public sealed class TweenTests
         var scene = TestScene.Create();
         var bone = scene.CreateObject("bone").Transform;
         var ended = 0;
-        scene.Tweens().LocalMove(bone, new Vector3(1f, 0f, 0f), 0.5f).OnComplete(() => ended++);
+        scene.Tweens.LocalMove(bone, new Vector3(1f, 0f, 0f), 0.5f).OnComplete(() => ended++);
         scene.StepFrames(10, Dt);
-        scene.Tweens().LocalMove(bone, new Vector3(2f, 0f, 0f), 0.5f).OnComplete(() => ended++);
+        scene.Tweens.LocalMove(bone, new Vector3(2f, 0f, 0f), 0.5f).OnComplete(() => ended++);
 
         scene.StepSeconds(0.6f, Dt);
         Assert.Equal(2, ended);
@@ -125,15 +125,15 @@ public sealed class TweenTests
         var image = obj.AddComponent<Image>();
         var material = new Material("m");
         var called = false;
-        scene.Tweens().LocalMove(obj.Transform, Vector3.One, 1f).OnComplete(() => called = true);
-        scene.Tweens().FadeAlpha(image, 0f, 1f).OnComplete(() => called = true);
-        scene.Tweens().MaterialFloat(material, "_X", 1f, 1f).SetLink(obj).OnComplete(() => called = true);
+        scene.Tweens.LocalMove(obj.Transform, Vector3.One, 1f).OnComplete(() => called = true);
+        scene.Tweens.FadeAlpha(image, 0f, 1f).OnComplete(() => called = true);
+        scene.Tweens.MaterialFloat(material, "_X", 1f, 1f).SetLink(obj).OnComplete(() => called = true);
         scene.StepFrames(5, Dt);
 
         scene.DestroyNow(obj);
         scene.StepSeconds(1.5f, Dt);
         Assert.False(called);
-        Assert.Equal(0, scene.Tweens().RunningCount);
+        Assert.Equal(0, scene.Tweens.RunningCount);
         Assert.Empty(log.Messages(LogLevel.Error));
     }
 
@@ -142,11 +142,11 @@ public sealed class TweenTests
     {
         var scene = TestScene.Create();
         var t = scene.CreateObject("t").Transform;
-        var old = scene.Tweens().LocalMove(t, Vector3.One, 0.1f);
+        var old = scene.Tweens.LocalMove(t, Vector3.One, 0.1f);
         scene.StepSeconds(0.2f, Dt);
         Assert.False(old.IsActive);
 
-        var fresh = scene.Tweens().LocalMove(t, new Vector3(4f, 0f, 0f), 0.5f);
+        var fresh = scene.Tweens.LocalMove(t, new Vector3(4f, 0f, 0f), 0.5f);
         old.Kill();
         old.SetEase(EaseKind.InBounce);
         Assert.True(fresh.IsActive);
@@ -161,12 +161,12 @@ public sealed class TweenTests
         var image = scene.CreateObject("fade").AddComponent<Image>();
         image.color = Color.White.WithAlpha(0f);
         var journal = new List<string>();
-        scene.Tweens().FadeAlpha(image, 1f, 0.5f).OnComplete(() =>
+        scene.Tweens.FadeAlpha(image, 1f, 0.5f).OnComplete(() =>
         {
             journal.Add("covered");
-            scene.Tweens().FadeAlpha(image, 0f, 0.5f).OnComplete(() => journal.Add("clear"));
+            scene.Tweens.FadeAlpha(image, 0f, 0.5f).OnComplete(() => journal.Add("clear"));
         });
-        scene.Tweens().To(image, () => 0f, _ => { }, 1f, 0.25f).OnComplete(() => throw new InvalidOperationException("boom"));
+        scene.Tweens.To(image, () => 0f, _ => { }, 1f, 0.25f).OnComplete(() => throw new InvalidOperationException("boom"));
 
         scene.StepSeconds(0.5f, Dt);
         Assert.Equal(["covered"], journal);
@@ -182,7 +182,7 @@ public sealed class TweenTests
     {
         var scene = TestScene.Create();
         var value = 0f;
-        scene.Tweens().To(this, () => value, v => value = v, 10f, 0.5f).SetDelay(0.5f).SetEase(EaseKind.Linear);
+        scene.Tweens.To(this, () => value, v => value = v, 10f, 0.5f).SetDelay(0.5f).SetEase(EaseKind.Linear);
         scene.StepSeconds(0.25f, Dt);
         value = 5f;
         scene.StepSeconds(0.25f, Dt);
@@ -202,7 +202,7 @@ public sealed class TweenTests
         var rest = new Vector3(1f, 2f, 3f);
         camera.LocalPosition = rest;
         var strength = new Vector3(0.5f, 0.25f, 0f);
-        scene.Tweens().ShakePosition(camera, 0.5f, strength, vibrato: 10, randomness: 90f).SetEase(EaseKind.Linear);
+        scene.Tweens.ShakePosition(camera, 0.5f, strength, vibrato: 10, randomness: 90f).SetEase(EaseKind.Linear);
 
         var early = 0f;
         var late = 0f;

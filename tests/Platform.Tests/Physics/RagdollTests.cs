@@ -1,5 +1,5 @@
 using System.Numerics;
-using Bladewake.Game.Content.Ragdoll;
+using Bladewake.Game.Content.Builders.Ragdoll;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Physics;
 

@@ -29,7 +29,7 @@ public sealed class DrawingAllocationTests
         button.AddComponent<Button>();
         scene.CreateObject("Label", canvas.Transform).AddComponent<TextLabel>().text = "Level 1";
         var graphics = new List<Graphic>();
-        var ui = UISystem.For(scene);
+        var ui = scene.UI;
 
         void Frames()
         {

@@ -1,3 +1,4 @@
+using System.Text;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Storage;
 
@@ -51,6 +52,12 @@ public sealed class SettingsStoreTests
         { "{\"LevelIndex\": 3, \"LevelIndexPlayed\": 4, \"vibr"u8.ToArray(), 3, 4 },
         { "{\"LevelIndex\": 3, \"LevelIndexPlayed\": 4} trailing"u8.ToArray(), 3, 4 },
         { "{\"LevelIndex\": 3, \"LevelIndexPlayed\": 99999999999}"u8.ToArray(), 3, -1 },
+
+        // A key given twice keeps the larger value, whichever comes first: a count never goes back.
+        { "{\"LevelIndexPlayed\": 9, \"LevelIndexPlayed\": 4, \"LevelIndex\": 3}"u8.ToArray(), 3, 9 },
+
+        // A value nested deeper than a reader's default depth is skipped like any other bad value.
+        { Encoding.UTF8.GetBytes("{\"LevelIndex\": 3, \"deep\": " + new string('[', 500) + new string(']', 500) + ", \"LevelIndexPlayed\": 4}"), 3, 4 },
     };
 
     [Theory]
@@ -76,6 +83,48 @@ public sealed class SettingsStoreTests
         var reopened = SettingsStore.Open(path, log);
         Assert.Equal(store.Values, reopened.Values);
         Assert.Single(lines.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_file_torn_by_another_program_during_a_run_is_set_aside_at_the_next_save_keeping_what_reads()
+    {
+        using var folder = TestScene.TempFolder();
+        var path = folder.File("settings.json");
+        var (log, lines) = Logged();
+        var store = SettingsStore.Open(path, log);
+        store.SetInt("audioON", 1);
+        Assert.True(store.Flush());
+
+        var torn = "{\"LevelIndexPlayed\": 7, \"vibrationON\": 1, \"LevelInd"u8.ToArray();
+        File.WriteAllBytes(path, torn);
+        store.SetInt("LevelIndex", 2);
+        Assert.True(store.Flush());
+
+        var warning = Assert.Single(lines.Messages(LogLevel.Warning));
+        Assert.Contains("is damaged", warning);
+        Assert.Contains("kept LevelIndexPlayed, vibrationON", warning);
+        Assert.Equal(torn, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Path, "settings.json.corrupt-*"))));
+        var onDisk = SettingsStore.Open(path, log);
+        Assert.Equal((7, 1, 2), (onDisk.GetInt("LevelIndexPlayed"), onDisk.GetInt("vibrationON"), onDisk.GetInt("LevelIndex")));
+        Assert.Single(lines.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Temporary_files_of_games_that_ended_while_saving_are_removed_at_start_and_a_running_games_kept()
+    {
+        using var folder = TestScene.TempFolder();
+        var path = folder.File("settings.json");
+        var stale = $"{path}.{int.MaxValue - 1}-{Guid.NewGuid():N}.tmp";
+        var live = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
+        var other = folder.File("notes.1-x.tmp");
+        foreach (var file in new[] { stale, live, other })
+        {
+            File.WriteAllText(file, "{");
+        }
+
+        SettingsStore.Open(path, new Log());
+
+        Assert.Equal(new[] { live, other }.Order(StringComparer.Ordinal), Directory.GetFiles(folder.Path, "*.tmp").Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using Bladewake.Game.Content.Screens;
+using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Game.Enemies;
 using Bladewake.Platform.Input;
 using Bladewake.Platform.UI;

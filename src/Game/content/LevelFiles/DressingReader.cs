@@ -13,13 +13,84 @@ internal static class DressingReader
 
     private const float Limit = LevelFileReader.WorldLimit;
 
-    public static DressingData Read(JsonReader level, IReadOnlyList<BoxData> ground) => new(
-        Section(level, "rocks", 32, RockRow),
-        Section(level, "scatter", 64, item => Scatter(item, ground.Count)),
-        Section(level, "grass", 128, item => Grass(item, ground)),
-        Section(level, "bends", 16, Bend),
-        Section(level, "motion", 64, Motion),
-        Section(level, "launchPads", 8, item => LaunchPad(item, ground)));
+    // What a level may ask to be built, over all its entries: each shipped level asks for a fifth
+    // of it or less. Rocks are bodies and draws of their own; scattered objects are merged into a
+    // few meshes, and grass blades are particles, drawn every frame.
+    public const int MaxRocks = 600;
+    public const int MaxScatterObjects = 3000;
+    public const int MaxGrassBlades = 5000;
+
+    public static DressingData Read(JsonReader level, IReadOnlyList<BoxData> ground)
+    {
+        var dressing = new DressingData(
+            Section(level, "rocks", 32, RockRow),
+            Section(level, "scatter", 64, item => Scatter(item, ground.Count)),
+            Section(level, "grass", 128, item => Grass(item, ground)),
+            Section(level, "bends", 16, Bend),
+            Section(level, "motion", 64, Motion),
+            Section(level, "launchPads", 8, item => LaunchPad(item, ground)));
+        CheckWork(level, dressing, ground);
+        return dressing;
+    }
+
+    /// <summary>
+    /// Refuses a level whose dressing would take more than a level may to build and draw, from
+    /// estimates made before anything is built: entries that each pass their ranges can still
+    /// ask, together, for millions of objects.
+    /// </summary>
+    private static void CheckWork(JsonReader level, DressingData dressing, IReadOnlyList<BoxData> ground)
+    {
+        var rocks = 0.0;
+        foreach (var row in dressing.Rocks)
+        {
+            rocks += MostRocks(row);
+        }
+
+        if (rocks > MaxRocks)
+        {
+            throw level.Field("rocks").Fail($"its rows hold up to {rocks:0} rocks (length ÷ the narrowest rock and gap), more than the {MaxRocks} a level may have; use longer gaps, larger rocks or fewer rows");
+        }
+
+        var objects = 0.0;
+        foreach (var scatter in dressing.Scatter)
+        {
+            objects += MostScattered(scatter, ground[scatter.Ground]);
+        }
+
+        if (objects > MaxScatterObjects)
+        {
+            throw level.Field("scatter").Fail($"asks for up to {objects:0} scattered objects (area ÷ spacing², packed as tight as they go), more than the {MaxScatterObjects} a level may have; use a larger spacing or fewer scatters");
+        }
+
+        var blades = 0.0;
+        foreach (var patch in dressing.Grass)
+        {
+            blades += Blades(patch);
+        }
+
+        if (blades > MaxGrassBlades)
+        {
+            throw level.Field("grass").Fail($"asks for {blades:0} grass blades (size × density), more than the {MaxGrassBlades} a level may have; use a lower density or smaller patches");
+        }
+    }
+
+    /// <summary>The most rocks a row can hold: each step along it is at least the narrowest rock at the row's scale and the smallest gap.</summary>
+    private static double MostRocks(RockRowData row)
+    {
+        var run = Vector3.Distance(row.From, row.To) + row.EndOffset - row.StartOffset;
+        return run <= 0f ? 0 : Math.Floor(run / (Builders.World.SceneryDressing.NarrowestRock * row.Scale + row.MinGap)) + 1;
+    }
+
+    /// <summary>The most points <see cref="ScatterData.Spacing"/> apart that fit on the ground piece inside its margin (hexagonal packing).</summary>
+    private static double MostScattered(ScatterData scatter, BoxData box)
+    {
+        var width = Math.Max(0.0, box.Size.X - 2.0 * scatter.Margin);
+        var depth = Math.Max(0.0, box.Size.Z - 2.0 * scatter.Margin);
+        return width * depth / (scatter.Spacing * (double)scatter.Spacing * 0.8660254);
+    }
+
+    /// <summary>The blades a patch emits, as the grass controller counts them.</summary>
+    private static double Blades(GrassPatchData patch) => Math.Floor(patch.Size.X * (double)patch.Size.Y * patch.Density);
 
     private static List<T> Section<T>(JsonReader level, string name, int maxCount, Func<JsonReader, T> read)
     {

@@ -36,6 +36,11 @@ public static class LevelFileReader
                 throw entry.Fail($"must be a .json file name in the same folder, not \"{name}\"");
             }
 
+            if (name == SequenceFileName)
+            {
+                throw entry.Fail($"names {SequenceFileName}, the sequence file itself, not a level file");
+            }
+
             var levelPath = System.IO.Path.Combine(folder, name);
             if (Directory.Exists(levelPath))
             {

@@ -1,20 +1,21 @@
 using Bladewake.Game.UI;
 using Bladewake.Game.World;
-using static Bladewake.Game.Content.TemplateKit;
+using static Bladewake.Game.Content.Builders.TemplateKit;
 
 namespace Bladewake.Game.Content.Wiring;
 
 /// <summary>
 /// Which handler of the game's lasting objects answers which channel: the level manager, the
-/// camera, the HUD. Each is built once; its listeners live on it (handlers of one channel run in
-/// the order the objects are made: camera, HUD, level manager).
+/// camera, the HUD. Each is built once and its listeners live on it; where the order of a channel's
+/// handlers matters, the rows sit together in one table (<see cref="CombatWiring"/>, <see cref="OutcomeWiring"/>).
 /// </summary>
 internal static class GameWiring
 {
     /// <summary>
     /// The level manager. The store must wrap, skip and save a requested index before the loader
     /// sees it, and count a level played on every move to the next one; a level is decided once
-    /// and the end screens decide what follows (Next moves on, Retry reloads).
+    /// (<see cref="OutcomeWiring"/>, which also stores a win as it happens) and the end screens
+    /// decide what follows (Next moves on, Retry reloads).
     /// </summary>
     public static void LevelManager(SceneObject wiring, GameAssets assets, LevelManagerParts parts)
     {
@@ -23,19 +24,14 @@ internal static class GameWiring
         Listen(wiring, assets.DataLoaded).response.Add(parts.Loader, static (l, index) => l.StartLoadingLevel(index));
         Listen(wiring, assets.OnLevelLoaded).response.Add(parts.Relay, static r => r.OnLevelLoaded());
         Listen(wiring, assets.OnGameplayStart).response.Add(parts.Analytics, static a => a.Vesto_LevelStart());
-        Listen(wiring, assets.OnLevelWin).response.Add(parts.Analytics, static a => a.Vesto_LevelComplete());
-        Listen(wiring, assets.OnLevelFail).response.Add(parts.Analytics, static a => a.Vesto_LevelFail());
         Listen(wiring, assets.Reload).response.Add(parts.Director, static d => d.ReloadLevelRaise());
         Listen(wiring, assets.RequestNextLevel).response.Add(parts.Director, static d => d.NextLevelRaise());
-        Listen(wiring, assets.LevelWin).response.Add(parts.Outcome, static o => o.Win());
-        Listen(wiring, assets.LevelFail).response.Add(parts.Outcome, static o => o.Fail());
         Listen(wiring, assets.OnGameplayStart).response.Add(parts.Outcome, static o => o.ResetOutcome());
     }
 
-    /// <summary>The camera pulls back for each kill (the character grows) and comes in for each strike taken.</summary>
+    /// <summary>The camera comes in for each strike taken (a kill pulls it back: <see cref="CombatWiring"/>).</summary>
     public static void Camera(SceneObject rig, GameAssets assets, CameraZoom zoom)
     {
-        Listen(rig, assets.EnemyDeath).response.Add(zoom, static z => z.ZoomOut());
         Listen(rig, assets.PlayerGetHit).response.Add(zoom, static z => z.ZoomIn());
     }
 

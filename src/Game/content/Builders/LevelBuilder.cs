@@ -1,0 +1,105 @@
+using Bladewake.Game.Content.LevelFiles;
+using Bladewake.Game.Content.Builders.Enemy;
+using Bladewake.Game.Content.Builders.Player;
+using Bladewake.Game.Content.Wiring;
+using Bladewake.Game.Content.Builders.World;
+using Bladewake.Game.Enemies;
+using Bladewake.Game.World;
+using Bladewake.Platform.Physics;
+using Bladewake.Platform.Rendering;
+using static Bladewake.Game.Content.Builders.TemplateKit;
+
+namespace Bladewake.Game.Content.Builders;
+
+/// <summary>Turns a level file's data into a level template: scenery, water, the character and the enemies, wired.</summary>
+internal static class LevelBuilder
+{
+    /// <summary>Top of the water surface; a level's walkable tops are at y = 0.</summary>
+    public const float WaterSurface = -0.7f;
+
+    /// <summary>Top of the water trigger: just under the ground, so that only a part hanging over a gap touches it.</summary>
+    public const float WaterTriggerTop = -0.03f;
+
+    public static SceneObject Build(LevelData data, GameAssets assets, GameParts game)
+    {
+        var level = new SceneObject(data.Name);
+        var scenery = Child(level, "Scenery");
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < data.Ground.Count; i++)
+        {
+            var piece = Box(scenery, $"Ground{i}", data.Ground[i], GameLayers.Ground, Palette.Grass);
+            min = Vector3.Min(min, data.Ground[i].Position - data.Ground[i].Size / 2f);
+            max = Vector3.Max(max, data.Ground[i].Position + data.Ground[i].Size / 2f);
+            piece.Tag = GameTags.Ground;
+        }
+
+        for (var i = 0; i < data.Obstacles.Count; i++)
+        {
+            Box(scenery, $"Rock{i}", data.Obstacles[i], GameLayers.Obstacle, Palette.Rock);
+        }
+
+        var water = Water(level, min, max, out var waterSurface);
+        var player = PlayerPrefab.Build(assets, data.PlayerStart, data.PlayerFacing);
+        player.Root.Transform.SetParent(level.Transform, worldPositionStays: false);
+        water.centre = player.Pelvis.Transform;
+
+        var enemiesRoot = Child(level, "Enemies");
+        var roster = enemiesRoot.AddComponent<EnemiesManager>();
+        roster.levelWin = assets.LevelWin;
+        roster.indicatorTargets = assets.IndicatorTargets;
+        var enemies = new List<EnemyParts>();
+        for (var i = 0; i < data.Enemies.Count; i++)
+        {
+            var enemy = EnemyPrefab.Build(assets, data.Enemies[i], i);
+            enemy.Root.Transform.SetParent(enemiesRoot.Transform, worldPositionStays: false);
+            enemies.Add(enemy);
+        }
+
+        var parts = level.AddComponent<LevelParts>();
+        parts.playerPelvis = player.Pelvis;
+        parts.enemies = roster;
+        var wiring = Child(level, "Wiring");
+        var indicators = IndicatorBuilder.Build(level, assets, game.MainCamera, player.Head);
+        LevelWiring.Level(wiring, assets, indicators);
+        LevelWiring.Player(wiring, assets, player, water);
+        CombatWiring.Kill(wiring, assets, game, player, roster);
+        // The markers go with the level's end; the listeners sit on the level, which stays active.
+        OutcomeWiring.Outcome(wiring, assets, game, indicators.SceneObject, player, enemies);
+        WorldDressing.Build(level, data, assets, player, enemies, waterSurface);
+        return level;
+    }
+
+    private static SceneObject Box(SceneObject parent, string name, BoxData box, int layer, Color color)
+    {
+        var obj = Child(parent, name);
+        obj.Layer = layer;
+        obj.Transform.LocalPosition = box.Position;
+        obj.Transform.LocalRotation = Rotation.Euler(0f, box.Yaw, 0f);
+        obj.AddComponent<BoxCollider>().Size = box.Size;
+        MeshRenderer.AddTo(obj, Mesh.Box(box.Size), Material.Lit(color));
+        return obj;
+    }
+
+    /// <summary>A water plane well beyond the level's edges and, under the ground, the trigger that catches a fall.</summary>
+    private static WaterVolume Water(SceneObject level, Vector3 min, Vector3 max, out MeshRenderer surfaceRenderer)
+    {
+        const float margin = 40f;
+        var size = max - min;
+        var centre = (min + max) / 2f;
+        var surface = Child(level, "Water");
+        surface.Transform.LocalPosition = new Vector3(centre.X, WaterSurface, centre.Z);
+        surfaceRenderer = MeshRenderer.AddTo(surface, Mesh.Plane(size.X + 2f * margin, size.Z + 2f * margin, 24), Material.Water(Palette.Water, Palette.WaterDeep));
+
+        var trigger = Child(level, "WaterTrigger");
+        trigger.Layer = GameLayers.Water;
+        const float depth = 10f;
+        trigger.Transform.LocalPosition = new Vector3(centre.X, WaterTriggerTop - depth / 2f, centre.Z);
+        var collider = trigger.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(size.X + 2f * margin, depth, size.Z + 2f * margin);
+        collider.IsTrigger = true;
+        var volume = trigger.AddComponent<WaterVolume>();
+        volume.groundMask = Layers.Mask(GameLayers.Ground);
+        return volume;
+    }
+}

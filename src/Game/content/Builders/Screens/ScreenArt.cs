@@ -1,0 +1,119 @@
+using Bladewake.Platform.Rendering;
+using Bladewake.Platform.UI;
+
+namespace Bladewake.Game.Content.Builders.Screens;
+
+/// <summary>
+/// The screens' pictures, drawn on the CPU. Every icon sits on a dark disc or card so that it reads
+/// on grass, water and sky alike.
+/// </summary>
+internal static class ScreenArt
+{
+    public static readonly Color Backing = new(0.08f, 0.1f, 0.16f, 0.82f);
+    public static readonly Color Card = new(0.1f, 0.13f, 0.2f, 0.94f);
+    public static readonly Color Go = new(0.2f, 0.7f, 0.35f);
+    public static readonly Color Again = new(0.9f, 0.5f, 0.15f);
+    public static readonly Color Neutral = new(0.3f, 0.42f, 0.7f);
+    public static readonly Color Ink = Color.White;
+    public static readonly Color Off = new(0.55f, 0.58f, 0.62f);
+
+    public static Sprite OnDisc(Sprite icon, Color disc)
+    {
+        var painter = new SpritePainter(icon.Width, icon.Height, icon.Name + "OnDisc");
+        painter.FillCircle(painter.Center, icon.Width * 0.5f - 1f, disc);
+        Blend(painter.Sprite, icon, 0, 0);
+        return painter.Finish();
+    }
+
+    public static Sprite PauseUp(int size) => OnDisc(SpriteIcons.Pause(size, Ink), Backing);
+
+    public static Sprite PauseDown(int size) => OnDisc(SpriteIcons.Play(size, Ink), Neutral);
+
+    public static Sprite SoundOn(int size) => OnDisc(SpriteIcons.Speaker(size, Ink, on: true), Neutral);
+
+    public static Sprite SoundOff(int size) => OnDisc(SpriteIcons.Speaker(size, Off, on: false), Backing);
+
+    public static Sprite VibrationOn(int size) => OnDisc(SpriteIcons.Vibration(size, Ink), Neutral);
+
+    public static Sprite VibrationOff(int size)
+    {
+        var sprite = OnDisc(SpriteIcons.Vibration(size, Off), Backing);
+        return new SpritePainter(sprite).Line(new Vector2(size * 0.2f, size * 0.2f), new Vector2(size * 0.8f, size * 0.8f), size * 0.07f, Off).Finish();
+    }
+
+    /// <summary>The keyboard's focus: a bright outline a little larger than the box it goes round.</summary>
+    public static readonly Color Focus = new(1f, 0.86f, 0.2f);
+
+    public static Sprite FocusBox(int width, int height) =>
+        new SpritePainter(width, height, "FocusBox").RoundedBoxOutline(new Vector2(1f), new Vector2(width - 1f, height - 1f), 26f, 7f, Focus).Finish();
+
+    public static Sprite FocusDisc(int size)
+    {
+        var painter = new SpritePainter(size, size, "FocusDisc");
+        return painter.Ring(painter.Center, size * 0.5f - 1f, 7f, Focus).Finish();
+    }
+
+    /// <summary>A switch held down: the same disc, darker.</summary>
+    public static Sprite Pressed(int size) => SpriteIcons.Circle(size, new Color(0.05f, 0.06f, 0.1f, 0.9f));
+
+    public static Sprite Box(int width, int height, Color color) => SpriteIcons.RoundedBox(width, height, 18f, color);
+
+    /// <summary>A see-through dark cover behind the end panels; its image's alpha fades it in.</summary>
+    public static Sprite Shade() => new SpritePainter(4, 4, "Shade").Clear(new Color(0f, 0f, 0f, 0.55f)).Finish();
+
+    /// <summary>
+    /// The frames of the drag hint: a hand that presses and slides right, then left, with a ring
+    /// where the finger went down.
+    /// </summary>
+    public static List<Sprite> HandFrames()
+    {
+        const int width = 240;
+        const int height = 150;
+        var hand = SpriteIcons.Hand(110, Ink);
+        var outline = SpriteIcons.Hand(118, new Color(0f, 0f, 0f, 0.75f));
+        ReadOnlySpan<int> offsets = [65, 95, 125, 95, 65, 35];
+        var frames = new List<Sprite>(offsets.Length);
+        for (var i = 0; i < offsets.Length; i++)
+        {
+            var painter = new SpritePainter(width, height, "TutorialHand" + i);
+            painter.Ring(new Vector2(120f, 118f), 22f, 5f, new Color(1f, 1f, 1f, 0.7f));
+            Blend(painter.Sprite, outline, offsets[i] - 4, 0);
+            Blend(painter.Sprite, hand, offsets[i], 4);
+            frames.Add(painter.Finish());
+        }
+
+        return frames;
+    }
+
+    /// <summary>Draws <paramref name="over"/> onto <paramref name="under"/> with its lower-left corner at (x, y), alpha-blended.</summary>
+    private static void Blend(Sprite under, Sprite over, int x, int y)
+    {
+        for (var oy = 0; oy < over.Height; oy++)
+        {
+            for (var ox = 0; ox < over.Width; ox++)
+            {
+                var tx = x + ox;
+                var ty = y + oy;
+                if (tx < 0 || ty < 0 || tx >= under.Width || ty >= under.Height)
+                {
+                    continue;
+                }
+
+                var top = over.GetPixel(ox, oy);
+                if (top.A <= 0f)
+                {
+                    continue;
+                }
+
+                var bottom = under.GetPixel(tx, ty);
+                var a = top.A + bottom.A * (1f - top.A);
+                var mix = a <= 0f ? top : new Color(
+                    (top.R * top.A + bottom.R * bottom.A * (1f - top.A)) / a,
+                    (top.G * top.A + bottom.G * bottom.A * (1f - top.A)) / a,
+                    (top.B * top.A + bottom.B * bottom.A * (1f - top.A)) / a,
+                    a);
+                under.SetPixel(tx, ty, mix);
+            }
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Bladewake.Game.UI;
+using Bladewake.Platform.UI;
+
+namespace Bladewake.Game.Content.Builders.Screens;
+
+/// <summary>
+/// The parts of the screens, on the screens' root: what the builder made, typed. As a component its
+/// references follow the copy, so the bot and the tests reach the running screens through it.
+/// </summary>
+public sealed class ScreenParts : Component
+{
+    public ScreenChannels? channels;
+    public SceneObject? winPanel;
+    public SceneObject? losePanel;
+    public SceneObject? pausePanel;
+    public Button? next;
+    public Button? retry;
+    public Button? pauseButton;
+    public Button? resume;
+    public Button? pauseRetry;
+    public Button? soundSwitch;
+    public Button? vibrationSwitch;
+    public FocusGroup? winFocus;
+    public FocusGroup? loseFocus;
+    public FocusGroup? pauseFocus;
+    public Image? shade;
+    public SceneObject? hint;
+    public Image? tutorialHand;
+    public Image? fadeImage;
+    public FadeManagerBehaviour? fade;
+    public ScreenLog? log;
+    public AudioBehaviour? effects;
+    public VibrationBehaviour? haptics;
+    public EndPanelBehaviour? endPanels;
+
+    /// <summary>The synthesised sounds; shared by every copy.</summary>
+    internal ScreenSounds? sounds;
+}

@@ -1,0 +1,221 @@
+using Bladewake.Game.UI;
+using Bladewake.Platform.Audio;
+using Bladewake.Platform.Rendering;
+using Bladewake.Platform.UI;
+using Bladewake.Game.Content.Wiring;
+using static Bladewake.Game.Content.Builders.TemplateKit;
+
+namespace Bladewake.Game.Content.Builders.Screens;
+
+/// <summary>
+/// The shell around the levels, as a template: the win and lose panels, the pause button and
+/// panel with the sound and vibration switches, the tutorial hint, the screen fade, sound and
+/// haptics. Laid out on a 540×960 reference canvas drawn above the HUD.
+/// </summary>
+internal static class ScreensBuilder
+{
+    internal const int IconSize = 96;
+
+    private const string PointerHint = "Drag to run, slice every enemy";
+
+    /// <summary>How far the focus outline stands out round a control, canvas units.</summary>
+    private const int FocusMargin = 12;
+
+    /// <summary>Builds the screens' template and wires it, and the HUD template it works with.</summary>
+    public static ScreenParts Build(GameAssets assets, SceneObject hud)
+    {
+        var channels = new ScreenChannels();
+        var root = new SceneObject("Screens");
+        // Scaled with the view, as the HUD is: the hint keeps its place under the character and the
+        // panels fit a wide window's height.
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = 10;
+        canvas.fitInside = true;
+        root.AddComponent<RectTransform>();
+        var parts = root.AddComponent<ScreenParts>();
+        parts.channels = channels;
+
+        var shade = FullScreen(root, "Shade");
+        shade.sprite = ScreenArt.Shade();
+        shade.color = Color.Clear;
+        shade.raycastTarget = false;
+        parts.shade = shade;
+
+        parts.winPanel = EndPanel(root, "WinPanel", "Level complete!", "Next", ScreenArt.Go, out parts.next);
+        parts.losePanel = EndPanel(root, "LosePanel", "Level failed", "Retry", ScreenArt.Again, out parts.retry);
+        parts.winFocus = Focus(parts.winPanel, parts.next!);
+        parts.loseFocus = Focus(parts.losePanel, parts.retry!);
+
+        var fadeObject = Child(root, "Fade");
+        fadeObject.AddComponent<RectTransform>().StretchToParent();
+        var fade = fadeObject.AddComponent<FadeManagerBehaviour>();
+        fade.fadeMaterial = Material.FadeOverlay(new Color(0.04f, 0.05f, 0.09f));
+        fade.transition = Curve.EaseInOut(0f, 0f, 0.45f, 1f);
+        fade.timeScale = new ConstFloat("fadeTimeScale", 1f);
+        fade.startFaded = channels.StartFaded;
+        fade.realTime = true;
+        fade.Enabled = false;
+        parts.fadeImage = FullScreen(fadeObject, "FadeImage");
+        parts.fade = fade;
+
+        // Above the cover: the hint is the first thing a new player sees, while the level appears.
+        // Its pieces sit in one holder that the pause panel and the end screens switch off, so the
+        // hint never shows over them; the pieces' own flags stay the hint's visibility.
+        var hint = Child(root, "Hint");
+        hint.AddComponent<RectTransform>().StretchToParent();
+        parts.hint = hint;
+        parts.tutorialHand = Tutorial(root, hint, channels);
+
+        // The pause panel and its button stay above the hint and the cover: they are what the player works.
+        var pausePanel = Child(root, "PausePanel");
+        pausePanel.AddComponent<RectTransform>().StretchToParent();
+        FullScreen(pausePanel, "Backdrop").color = new Color(0f, 0f, 0f, 0.55f);
+        Card(pausePanel, "Paused", new Vector2(420f, 470f));
+        parts.resume = TextButton(pausePanel, "Resume", ScreenArt.Go, new Vector2(0f, 70f));
+        parts.pauseRetry = TextButton(pausePanel, "Retry", ScreenArt.Again, new Vector2(0f, -40f));
+        parts.soundSwitch = Switch(pausePanel, "SoundSwitch", new Vector2(-70f, -150f), ScreenArt.SoundOn(IconSize), ScreenArt.SoundOff(IconSize), channels.AudioStatus);
+        parts.vibrationSwitch = Switch(pausePanel, "VibrationSwitch", new Vector2(70f, -150f), ScreenArt.VibrationOn(IconSize), ScreenArt.VibrationOff(IconSize), channels.VibrationStatus);
+        parts.pauseFocus = Focus(pausePanel, parts.resume).Add(parts.pauseRetry).Add(parts.soundSwitch).Add(parts.vibrationSwitch);
+        pausePanel.SetActive(false);
+        parts.pausePanel = pausePanel;
+
+        var pauseObject = Child(root, "PauseButton");
+        pauseObject.AddComponent<RectTransform>().Place(Vector2.One, new Vector2(-56f, -56f), new Vector2(76f, 76f), new Vector2(0.5f, 0.5f));
+        pauseObject.AddComponent<Image>().sprite = ScreenArt.PauseUp(IconSize);
+        parts.pauseButton = pauseObject.AddComponent<Button>();
+
+        ScreensWiring.Screens(assets, hud, parts, new ScreenSounds());
+        return parts;
+    }
+
+    /// <summary>The panel's keyboard and gamepad focus, starting on <paramref name="main"/>; add the other controls in order.</summary>
+    private static FocusGroup Focus(SceneObject panel, Button main)
+    {
+        var group = panel.AddComponent<FocusGroup>();
+        group.defaultControl = main;
+        return group.Add(main);
+    }
+
+    /// <summary>The outline shown round <paramref name="button"/> while it has the focus: its last child, drawn over it.</summary>
+    private static void FocusRing(Button button, Vector2 size, Sprite ring)
+    {
+        var obj = Child(button.SceneObject, "FocusRing");
+        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size + new Vector2(2 * FocusMargin), new Vector2(0.5f, 0.5f));
+        var image = obj.AddComponent<Image>();
+        image.sprite = ring;
+        image.raycastTarget = false;
+        obj.SetActive(false);
+        button.focusRing = obj;
+    }
+
+    private static Image FullScreen(SceneObject parent, string name)
+    {
+        var obj = Child(parent, name);
+        obj.AddComponent<RectTransform>().StretchToParent();
+        return obj.AddComponent<Image>();
+    }
+
+    private static SceneObject EndPanel(SceneObject root, string name, string title, string action, Color actionColor, out Button button)
+    {
+        var panel = Child(root, name);
+        panel.AddComponent<RectTransform>().StretchToParent();
+        Card(panel, title, new Vector2(420f, 300f));
+        button = TextButton(panel, action, actionColor, new Vector2(0f, -50f));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A dark card in the middle of the screen with a title at its top.</summary>
+    private static void Card(SceneObject panel, string title, Vector2 size)
+    {
+        var card = Child(panel, "Card");
+        card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
+        card.AddComponent<Image>().sprite = ScreenArt.Box((int)size.X, (int)size.Y, ScreenArt.Card);
+        var titleObject = Child(panel, "Title");
+        titleObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, size.Y * 0.5f - 60f), new Vector2(size.X - 40f, 60f), new Vector2(0.5f, 0.5f));
+        var text = titleObject.AddComponent<TextLabel>();
+        text.text = title;
+        text.fontSize = 44f;
+        text.color = ScreenArt.Ink;
+    }
+
+    /// <summary>A coloured button with a label that sinks while the button is held.</summary>
+    private static Button TextButton(SceneObject parent, string label, Color color, Vector2 position)
+    {
+        var obj = Child(parent, label + "Button");
+        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(260f, 86f), new Vector2(0.5f, 0.5f));
+        obj.AddComponent<Image>().sprite = ScreenArt.Box(260, 86, color);
+        var button = obj.AddComponent<Button>();
+        var textObject = Child(obj, "Text");
+        var textRect = textObject.AddComponent<RectTransform>().StretchToParent();
+        var text = textObject.AddComponent<TextLabel>();
+        text.text = label;
+        text.fontSize = 40f;
+        text.color = ScreenArt.Ink;
+        var shift = obj.AddComponent<ButtonPressedDisplacement>();
+        shift.textRect = textRect;
+        button.onPress.Add(shift, static s => s.Down());
+        button.onRelease.Add(shift, static s => s.Up());
+        FocusRing(button, new Vector2(260f, 86f), ScreenArt.FocusBox(260 + 2 * FocusMargin, 86 + 2 * FocusMargin));
+        return button;
+    }
+
+    private static Button Switch(SceneObject parent, string name, Vector2 position, Sprite on, Sprite off, SharedBool variable)
+    {
+        var obj = Child(parent, name);
+        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(IconSize, IconSize), new Vector2(0.5f, 0.5f));
+        obj.AddComponent<Image>().sprite = on;
+        var button = obj.AddComponent<Button>();
+        var toggle = obj.AddComponent<ToggleButtonBehaviour>();
+        toggle.onSprite = on;
+        toggle.offSprite = off;
+        toggle.pressedSprite = ScreenArt.Pressed(IconSize);
+        toggle.toggleVariable = variable;
+        button.onClick.Add(toggle, static t => t.Toggle());
+        OnChange(obj, variable).response.Add(toggle, static (t, _) => t.UpdateSprite());
+        FocusRing(button, new Vector2(IconSize), ScreenArt.FocusDisc(IconSize + 2 * FocusMargin));
+        return button;
+    }
+
+    private static Image Tutorial(SceneObject root, SceneObject hint, ScreenChannels channels)
+    {
+        var handObject = Child(hint, "TutorialHand");
+        handObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(240f, 150f), new Vector2(0.5f, 0.5f));
+        var hand = handObject.AddComponent<Image>();
+        hand.raycastTarget = false;
+        handObject.SetActive(false);
+
+        var panel = Child(hint, "TutorialTextPanel");
+        panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(470f, 70f), new Vector2(0.5f, 0.5f));
+        var backing = panel.AddComponent<Image>();
+        backing.sprite = ScreenArt.Box(470, 70, ScreenArt.Backing);
+        backing.raycastTarget = false;
+        var textObject = Child(panel, "Text");
+        textObject.AddComponent<RectTransform>().StretchToParent();
+        var text = textObject.AddComponent<TextLabel>();
+        text.fontSize = 30f;
+        panel.SetActive(false);
+
+        var frames = ScreenArt.HandFrames();
+        var type = new TutorialType { sprites = frames, text = PointerHint };
+        for (var i = 0; i < frames.Count; i++)
+        {
+            type.times.Add(9f);
+        }
+
+        var manager = root.AddComponent<TutorialManager>();
+        manager.tutorialColor = Color.White;
+        manager.speedMultiplier = channels.TutorialSpeed;
+        manager.isToShowTutorialText = channels.ShowTutorialText;
+        manager.tutorialType = type;
+        manager.image = hand;
+        manager.tutorialTextUI = text;
+        var device = root.AddComponent<TutorialDeviceText>();
+        device.tutorialType = type;
+        device.label = text;
+        device.pointerText = PointerHint;
+        device.keyboardText = "Arrows or WASD to run and slice";
+        device.gamepadText = "Left stick to run and slice";
+        return hand;
+    }
+}

@@ -1,0 +1,43 @@
+using Bladewake.Game.Content.Builders.Enemy;
+using Bladewake.Game.Content.Builders.Player;
+using static Bladewake.Game.Content.Builders.TemplateKit;
+
+namespace Bladewake.Game.Content.Wiring;
+
+/// <summary>
+/// A level's outcome, as one ordered table in the level's scope: the roster asks for the win, the
+/// character for the loss; the level manager's outcome decides once and announces it; then these
+/// rows answer, in this order.
+/// </summary>
+internal static class OutcomeWiring
+{
+    /// <summary>
+    /// Won: the end panel starts its delay, the analytics record the completion, the store keeps the
+    /// win (so a game closed on the win screen goes on from the next level), the markers go.
+    /// Lost: the same, then every enemy cheers and the character collapses into a loose ragdoll
+    /// (the loose copy is made where the driven character stands, then that one is switched off).
+    /// </summary>
+    public static void Outcome(SceneObject wiring, GameAssets assets, GameParts game, SceneObject indicators, PlayerParts player, IReadOnlyList<EnemyParts> enemies)
+    {
+        Listen(wiring, assets.LevelWin).response.Add(game.Outcome, static o => o.Win());
+        Listen(wiring, assets.LevelFail).response.Add(game.Outcome, static o => o.Fail());
+
+        Listen(wiring, assets.OnLevelWin).response
+            .Add(game.EndPanels, static e => e.ShowWinPanel())
+            .Add(game.Analytics, static a => a.Vesto_LevelComplete())
+            .Add(game.Store, static s => s.SaveWin())
+            .Add(indicators, static c => c.SetActive(false));
+
+        var lost = Listen(wiring, assets.OnLevelFail).response
+            .Add(game.EndPanels, static e => e.ShowLosePanel())
+            .Add(game.Analytics, static a => a.Vesto_LevelFail())
+            .Add(indicators, static c => c.SetActive(false));
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            lost.Add(enemies[i].Behaviour, static e => e.Cheer());
+        }
+
+        lost.Add(player.Death, static d => d.InstatiatePlayer())
+            .Add(player.Pelvis.SceneObject, static pelvis => pelvis.SetActive(false));
+    }
+}
