@@ -32,18 +32,19 @@ python3 tools/scripted-input.py "$work/resize.txt" 0 idle:8
 # play NAME [--resize] : the windowed replay of $work/NAME.txt, captured to $out/NAME.
 play() {
   local name=$1 resize=${2:-}
-  local command=("${game[@]}" --replay "$work/$name.txt" --mute --data-dir "$work/data-$name" --capture "$out/$name")
+  local command=("${game[@]}" --replay "$work/$name.txt" --mute --data-dir "$work/data-$name" --capture "$out/$name"
+    --report "$out/$name.json" --verbose)
   local script="${command[*]@Q}"
   if [ -n "$resize" ]; then
     # Landscape two seconds in, back to portrait two seconds later, while the level plays on.
-    script="$script & game=\$!; sleep 2; w=\$(xdotool search --sync --name '^Bladewake$' | head -1);
+    script="$script & game=\$!; w=\$(xdotool search --sync --name '^Bladewake$' | head -1); sleep 2;
       xdotool windowsize \$w 960 540; sleep 2; xdotool windowsize \$w 540 960; wait \$game"
   fi
 
   if [ $own_display = 1 ]; then
-    xvfb-run -a -s "-screen 0 1280x1024x24" bash -c "$script"
+    xvfb-run -a -s "-screen 0 1280x1024x24" bash -c "$script" >"$out/$name.log" 2>&1
   else
-    bash -c "$script"
+    bash -c "$script" >"$out/$name.log" 2>&1
   fi
 }
 
@@ -52,10 +53,29 @@ for run in strike drown win; do
 done
 play resize --resize
 
+# Each run must have played what it is there for, or a quiet run would pass for a clean one.
+python3 - "$out" <<'PY'
+import json, re, sys
+out = sys.argv[1]
+def screens(name):
+    return [s["screen"] for s in json.load(open(f"{out}/{name}.json"))["screens"]]
+checks = {
+    "strike": lambda s: "lose" in s and s.count("levelStart") >= 3 and "pause" in s,
+    "drown": lambda s: "lose" in s,
+    "win": lambda s: s.count("win") >= 2 and s.count("levelStart") >= 3,
+}
+for name, played in checks.items():
+    if not played(screens(name)):
+        sys.exit(f"glitch-finder: the {name} run did not play its script: screens {screens(name)}")
+sizes = set(re.findall(r"capture: frames kept at (\d+)×(\d+)", open(f"{out}/resize.log").read()))
+if len(sizes) < 2:
+    sys.exit(f"glitch-finder: the resize run kept frames of one size only: {sizes}")
+PY
+
 flashes=$(find "$out" -name 'flash-*.png' | sort)
 if [ -n "$flashes" ]; then
   echo "glitch-finder: $(echo "$flashes" | wc -l) frames flash for one frame:" >&2
-  echo "$flashes" >&2
+  grep -h "capture: frame" "$out"/*.log >&2
   exit 1
 fi
 echo "glitch-finder: no frame flashes in the strike, drown, win and resize runs ($out)"

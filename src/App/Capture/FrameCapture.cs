@@ -25,6 +25,8 @@ internal sealed class FrameCapture : IFrameSink
     private readonly Log _log;
     private readonly FlashFinder _finder = new();
     private long _frame;
+    private int _width;
+    private int _height;
 
     public FrameCapture(string folder, Log log)
     {
@@ -38,6 +40,14 @@ internal sealed class FrameCapture : IFrameSink
 
     public void Receive(Sprite frame)
     {
+        if (frame.Width != _width || frame.Height != _height)
+        {
+            // Each size is named once, so that a run can show it covered a resize.
+            _width = frame.Width;
+            _height = frame.Height;
+            _log.Info($"capture: frames kept at {_width}×{_height} from frame {_frame}");
+        }
+
         if (!_finder.Push(frame, _frame++))
         {
             return;
