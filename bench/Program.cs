@@ -12,6 +12,12 @@ if (args is ["--paired-physics", ..])
     return;
 }
 
+if (args is ["--paired-feel"])
+{
+    Bladewake.Bench.Rendering.PairedFeelFrames.Run();
+    return;
+}
+
 if (args is ["--paired-fill"])
 {
     Bladewake.Bench.Rendering.PairedFillFrames.Run();

@@ -53,7 +53,7 @@ internal sealed class RagdollWorlds : IDisposable
         var ground = _scene.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
-        var template = RagdollBuilder.Build(RagdollBuilder.Stiff);
+        var template = RagdollBuilder.Build(RagdollBuilder.Stiff).Pelvis;
         _raw = RawRagdolls.CreateWorld();
         for (var i = 0; i < ragdolls; i++)
         {

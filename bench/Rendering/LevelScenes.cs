@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Bladewake.Game.Content;
 using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Platform.Core;
+using Bladewake.Platform.Raylib;
 
 namespace Bladewake.Bench.Rendering;
 
@@ -31,5 +32,19 @@ internal static class LevelScenes
         var scene = new Scene();
         GameComposition.Build(scene, new ContentOptions { LevelsFolder = folder, ForcedLevel = 0 });
         return scene;
+    }
+
+    /// <summary>The dressed level drawn in the open window, past 200 frames of warm-up; dispose the renderer and delete the folder after.</summary>
+    public static (Scene Scene, RaylibRenderer Renderer) Drawn(out string folder)
+    {
+        var scene = Build(dressed: true, out folder);
+        var renderer = new RaylibRenderer(scene);
+        renderer.PlugIn();
+        for (var i = 0; i < 200; i++)
+        {
+            scene.Frame(1f / 60f);
+        }
+
+        return (scene, renderer);
     }
 }

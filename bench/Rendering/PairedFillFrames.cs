@@ -20,13 +20,7 @@ internal static class PairedFillFrames
     public static void Run()
     {
         using var window = RaylibWindow.Open(540, 960, "bench", targetFps: 0);
-        var scene = LevelScenes.Build(dressed: true, out var folder);
-        var renderer = new RaylibRenderer(scene);
-        renderer.PlugIn();
-        for (var i = 0; i < 200; i++)
-        {
-            scene.Frame(1f / 60f);
-        }
+        var (scene, renderer) = LevelScenes.Drawn(out var folder);
 
         var zoom = scene.FindComponent<CameraZoom>() ?? throw new InvalidOperationException("the level has no camera zoom");
         var water = Water(scene);

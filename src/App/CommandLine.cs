@@ -4,6 +4,7 @@ using Bladewake.App.Windowed;
 using Bladewake.Game.Content;
 using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Platform.Input;
+using Bladewake.Platform.Physics;
 using Bladewake.Platform.Storage;
 
 namespace Bladewake.App;
@@ -338,6 +339,11 @@ internal static class CommandLine
             return Fault;
         }
         catch (GameStartException e)
+        {
+            errors.WriteLine($"bladewake: {e.Message}");
+            return Fault;
+        }
+        catch (PhysicsLibraryException e)
         {
             errors.WriteLine($"bladewake: {e.Message}");
             return Fault;

@@ -1,6 +1,7 @@
 using Bladewake.App.Determinism;
 using Bladewake.App.Startup;
 using Bladewake.Game.Content;
+using Bladewake.Game.Utility;
 using Bladewake.Platform.Analytics;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Input;
@@ -78,7 +79,7 @@ internal sealed class GameSession : IDisposable
         var settings = SettingsStore.Open(Path.Combine(folder, "settings.json"), log);
         var scene = new Scene(log, settings, seed);
         StartupTrace.Mark("log and settings");
-        scene.MakeActive();
+        SingletonHome.Scene = scene;
         beforeContent?.Invoke(scene);
         StartupTrace.Mark("before content");
         var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));

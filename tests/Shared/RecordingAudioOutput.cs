@@ -38,6 +38,11 @@ public sealed class RecordingAudioOutput : IAudioOutput
         }
     }
 
+    /// <summary>What the continuous voice plays from, or null; a test pulls its samples with <see cref="IAudioStreamSource.Render"/>.</summary>
+    public IAudioStreamSource? Streamed { get; private set; }
+
+    public void Stream(IAudioStreamSource? source) => Streamed = source;
+
     /// <summary>The volume a voice plays at now.</summary>
     public float VolumeOf(int voice) => _volumes[voice];
 

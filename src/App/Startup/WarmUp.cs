@@ -11,8 +11,7 @@ namespace Bladewake.App.Startup;
 /// (a small level: the code is the same whatever level the run plays), so that the level load, the
 /// physics step, the enemies' paths and the bot's and the player's code are compiled, and the
 /// hottest of it queued for optimised code, before the first frame that counts. The copy keeps
-/// nothing: its settings and analytics stay in memory, its log goes nowhere, and it is the active
-/// scene only until the real one is made, which waits for it to end. Nothing it touches is
+/// nothing: its settings and analytics stay in memory and its log goes nowhere. Nothing it touches is
 /// process-wide state the simulation reads, so the real run is the same bit for bit with or without it.
 /// </summary>
 internal static class WarmUp
@@ -74,7 +73,6 @@ internal static class WarmUp
 
         var log = new Log();
         var scene = new Scene(log, SettingsStore.InMemory(log), options.Seed);
-        scene.MakeActive();
         AnalyticsSdk.Install(scene, null);
         var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = 0, LevelData = [first] });
         using (RunInput.Attach(options with { Autoplay = true, ReplayPath = null, RecordPath = null }, scene, world, null, null))

@@ -71,14 +71,14 @@ internal static class WindowedHost
         }
         catch (ProgressNotSavedException e)
         {
-            Console.Error.WriteLine($"bladewake: {e.Message}");
+            Console.Error.WriteLine(Platform.Core.Printable.Escape($"bladewake: {e.Message}"));
             code = CommandLine.ProgressNotSaved;
         }
         finally
         {
-            if (fault == DisplayFault.ConnectionLost)
+            if (fault == DisplayFault.ConnectionLost && code == CommandLine.DisplayLost)
             {
-                Console.Error.WriteLine($"bladewake: {what}; progress was saved");
+                Console.Error.WriteLine(Platform.Core.Printable.Escape($"bladewake: {what}; progress was saved"));
             }
 
             session.Dispose();

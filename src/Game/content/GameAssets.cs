@@ -48,8 +48,8 @@ public sealed class GameAssets
 
     public Signal PlayerGetHit { get; } = new("playerGetHit");
 
-    /// <summary>The character went down through the water's surface.</summary>
-    public Signal PlayerSplashed { get; } = new("playerSplashed");
+    /// <summary>The character has touched the water (it falls from here; the level is lost below).</summary>
+    public Signal PlayerFellInWater { get; } = new("playerFellInWater");
 
     /// <summary>The roster position of the enemy that died last.</summary>
     public SharedInt EnemyId { get; } = new("enemyID");

@@ -31,16 +31,18 @@ public static class GameComposition
         scene.Instantiate(hud);
         var screens = scene.Instantiate(screensTemplate.SceneObject).GetComponent<ScreenParts>()!;
         var root = scene.Instantiate(BuildLevelManager(assets, options));
+        var camera = cameras.GetComponent<CameraParts>()!;
         var game = new GameParts(
-            cameras.GetComponentInChildren<Camera>()!,
-            cameras.GetComponentInChildren<CameraZoom>()!,
+            camera.main!,
+            camera.zoom!,
             screens.effects!,
-            screens.sounds!.Slice,
+            screens.sounds!,
             screens.haptics!,
             screens.endPanels!,
             root.GetComponentInChildren<VestoAdapter>()!,
             root.GetComponentInChildren<LevelOutcome>()!,
-            root.GetComponentInChildren<LevelSaveManager>(includeInactive: true)!);
+            root.GetComponentInChildren<LevelSaveManager>(includeInactive: true)!,
+            new FeelParts(screens.speed!, camera.strikeShake!, camera.endShake!, screens.strikeFlash!, screens.endFlash!, screens.music!));
 
         // The director asks for its first level on its first frame: the set is complete by then.
         var folder = options.LevelsFolder ?? DefaultLevelsFolder;

@@ -50,15 +50,7 @@ public sealed class LevelSaveManager : Component
         }
 
         var level = IndexToLoad(currentLevel!.Value);
-        if (savedLevelNeverLower)
-        {
-            LiveScene.Settings.SetIntNeverLower(saveKey, level);
-        }
-        else
-        {
-            LiveScene.Settings.SetInt(saveKey, level);
-        }
-
+        StoreLevel(level);
         if (levelsPlayed!.Value < level + 1)
         {
             // A level started directly (a forced index, a fresh folder) counts the ones before it
@@ -82,8 +74,20 @@ public sealed class LevelSaveManager : Component
             return;
         }
 
-        LiveScene.Settings.SetInt(saveKey, IndexToLoad(currentLevel!.Value + 1));
+        StoreLevel(IndexToLoad(currentLevel!.Value + 1));
         LiveScene.Settings.SetIntNeverLower(PlayedKey, levelsPlayed!.Value + 1);
+    }
+
+    private void StoreLevel(int level)
+    {
+        if (savedLevelNeverLower)
+        {
+            LiveScene.Settings.SetIntNeverLower(saveKey, level);
+        }
+        else
+        {
+            LiveScene.Settings.SetInt(saveKey, level);
+        }
     }
 
     /// <summary>Counts one more level played and stores the count.</summary>

@@ -10,10 +10,6 @@ public sealed class SoundSet
     public bool isOnePlayShoot;
     public float volume = 1f;
 
-    // The set's own seeded generator, not the scene's: whether sound is on, or which events make a
-    // sound, never shifts the gameplay's random sequence, and a run's sounds still repeat.
-    private readonly GameRandom _random = new(1);
-
-    /// <summary>One clip, drawn uniformly; the set must hold at least one.</summary>
-    public AudioClip GetSound() => soundsElements[_random.Range(0, soundsElements.Length)];
+    /// <summary>One clip, drawn uniformly from <paramref name="random"/> (the playing scene's); the set must hold at least one.</summary>
+    public AudioClip GetSound(GameRandom random) => soundsElements[random.Range(0, soundsElements.Length)];
 }

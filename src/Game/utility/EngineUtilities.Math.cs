@@ -89,12 +89,6 @@ public static partial class EngineUtilities
 
     public static void SettingsStoreSetBool(SettingsStore store, string key, bool value) => store.SetInt(key, value ? 1 : 0);
 
-    /// <summary>As the form with a store, on the settings of the scene the process plays.</summary>
-    public static bool SettingsStoreGetBool(string key, bool defaultValue = false) => SettingsStoreGetBool(PlayingSettings, key, defaultValue);
-
-    /// <summary>As the form with a store, on the settings of the scene the process plays.</summary>
-    public static void SettingsStoreSetBool(string key, bool value) => SettingsStoreSetBool(PlayingSettings, key, value);
-
     /// <summary>Whether <paramref name="mask"/> selects <paramref name="layer"/>; the layer is taken modulo 32.</summary>
     public static bool ContainsLayer(int mask, int layer) => Layers.Contains(mask, layer);
 
@@ -165,10 +159,6 @@ public static partial class EngineUtilities
         canvasRect.ScreenPointToLocalPoint(new Vector2(screen.X, screen.Y), out var local);
         return local;
     }
-
-    // A setting written while no scene plays would be lost without a word: that is the caller's fault.
-    private static SettingsStore PlayingSettings =>
-        Scene.Active?.Settings ?? throw new InvalidOperationException("no scene is playing: pass the settings store to read or write");
 
     private static float ClampAxis(float tangent, float bound)
     {

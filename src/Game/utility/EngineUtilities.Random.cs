@@ -1,37 +1,12 @@
 namespace Bladewake.Game.Utility;
 
 /// <summary>
-/// The random members: draws from a generator, in the order stated, so runs repeat. Each comes
-/// twice: on a given <see cref="GameRandom"/>, and as a static member that draws from
-/// <see cref="EngineRandom"/>.
+/// The random members, on a given <see cref="GameRandom"/> (a component draws from its scene's,
+/// <c>Scene.Random</c>): draws in the order stated, so runs repeat.
 /// </summary>
 public static partial class EngineUtilities
 {
     private const float FullTurn = 6.2831855f;
-
-    // Only draws made while no scene plays (tools, tests) come from here; its seed is fixed.
-    private static readonly GameRandom IdleRandom = new(0);
-
-    /// <summary>
-    /// The engine's generator: that of the scene the process plays (<see cref="Scene.Active"/>), so the
-    /// static draws stay in its seeded sequence; while no scene plays, a process-wide one of a fixed seed.
-    /// </summary>
-    public static GameRandom EngineRandom => Scene.Active?.Random ?? IdleRandom;
-
-    /// <summary>A random unit vector from <see cref="EngineRandom"/>; every read draws.</summary>
-    public static Vector2 RandomOnUnitCircle => EngineRandom.RandomOnUnitCircle;
-
-    /// <summary>−1 or 1 from <see cref="EngineRandom"/>; every read draws.</summary>
-    public static int RandomSign => EngineRandom.RandomSign;
-
-    /// <summary>From <see cref="EngineRandom"/>; every read draws.</summary>
-    public static bool RandomBool => EngineRandom.RandomBool;
-
-    public static Vector2 RandomPosition(Rect rect, float extendDistance = 0f) => EngineRandom.RandomPosition(rect, extendDistance);
-
-    public static Rect RandomSubRect(Rect rect, float width, float height) => EngineRandom.RandomSubRect(rect, width, height);
-
-    public static T? RandomElement<T>(T[]? items) => EngineRandom.RandomElement(items);
 
     extension(GameRandom random)
     {

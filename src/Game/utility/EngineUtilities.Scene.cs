@@ -202,11 +202,11 @@ public static partial class EngineUtilities
     /// <summary>Adds a new <typeparamref name="T"/> to <paramref name="go"/> and copies <paramref name="toAdd"/> into it.</summary>
     public static T? AddComponent<T>(SceneObject go, T toAdd) where T : Component, new() => GetCopyOf<T>(go.AddComponent<T>(), toAdd);
 
-    /// <summary>Every component of (or implementing) <typeparamref name="T"/> on an active object of the active scene, roots in order, depth first.</summary>
-    public static List<T> FindInterfaces<T>() where T : class
+    /// <summary>Every component of (or implementing) <typeparamref name="T"/> on an active object of <paramref name="scene"/>, roots in order, depth first.</summary>
+    public static List<T> FindInterfaces<T>(Scene scene) where T : class
     {
         var found = new List<T>();
-        Scene.Active?.FindComponents(found);
+        scene.FindComponents(found);
         return found;
     }
 

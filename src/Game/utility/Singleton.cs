@@ -2,7 +2,7 @@ namespace Bladewake.Game.Utility;
 
 /// <summary>
 /// A component base with one process-wide instance of <typeparamref name="T"/>: the first found on
-/// an active object of the active scene, or else made on a new object named after the type. Once
+/// an active object of the <see cref="SingletonHome"/> scene, or else made on a new object named after the type. Once
 /// the application quits or any component of the type is destroyed, the type is shut down for good:
 /// every later request logs a warning and yields null.
 /// </summary>
@@ -13,8 +13,9 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     private static T? m_Instance;
 
     /// <summary>
-    /// The instance, found or created at the first request in <see cref="Scene.Active"/>; null once
-    /// the type has shut down, or while no scene is active (there is nowhere to create it).
+    /// The instance, found or created at the first request in <see cref="SingletonHome.Scene"/>; null
+    /// once the type has shut down, or while there is no home scene or it has quit (there is nowhere
+    /// to create it).
     /// </summary>
     public static T? Instance
     {
@@ -22,14 +23,14 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
         {
             if (m_ShuttingDown)
             {
-                Scene.Active?.Log.Warning($"[Singleton] Instance '{typeof(T).FullName}' already destroyed. Returning null.");
+                SingletonHome.Scene?.Log.Warning($"[Singleton] Instance '{typeof(T).FullName}' already destroyed. Returning null.");
                 return null;
             }
 
             lock (m_Lock)
             {
-                var scene = Scene.Active;
-                if (m_Instance is not { IsAlive: true } && scene is not null)
+                var scene = SingletonHome.Scene;
+                if (m_Instance is not { IsAlive: true } && scene is { HasQuit: false })
                 {
                     m_Instance = scene.FindComponent<T>();
                     if (m_Instance is not { IsAlive: true })

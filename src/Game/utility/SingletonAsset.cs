@@ -2,14 +2,13 @@ namespace Bladewake.Game.Utility;
 
 /// <summary>
 /// An asset base with one shared instance of <typeparamref name="T"/>: the first asset of the type
-/// made in this process that is still loaded (referenced). It is never created; a request that
-/// finds none yields null and the next one searches again.
+/// made and still loaded; never created. Both the registry of assets and the instance found are
+/// weak references, so neither keeps an asset loaded: once it is gone the next request searches again.
 /// </summary>
 public abstract class SingletonAsset<T> where T : SingletonAsset<T>
 {
-    // Every asset of T registers here when made; weak, so that the registry keeps none loaded.
     private static readonly List<WeakReference<T>> Loaded = [];
-    private static T? _instance;
+    private static WeakReference<T>? _instance;
 
     protected SingletonAsset()
     {
@@ -19,14 +18,22 @@ public abstract class SingletonAsset<T> where T : SingletonAsset<T>
         }
     }
 
-    public static T? Instance => _instance ??= FirstLoaded();
-
-    private static T? FirstLoaded()
+    public static T? Instance
     {
-        lock (Loaded)
+        get
         {
-            Loaded.RemoveAll(static reference => !reference.TryGetTarget(out _));
-            return Loaded.Count > 0 && Loaded[0].TryGetTarget(out var asset) ? asset : null;
+            lock (Loaded)
+            {
+                if (_instance is not null && _instance.TryGetTarget(out var kept))
+                {
+                    return kept;
+                }
+
+                Loaded.RemoveAll(static reference => !reference.TryGetTarget(out _));
+                var found = Loaded.Count > 0 && Loaded[0].TryGetTarget(out var first) ? first : null;
+                _instance = found is null ? null : new WeakReference<T>(found);
+                return found;
+            }
         }
     }
 }

@@ -16,6 +16,9 @@ public sealed class CameraZoom : Component
     public float zoomAmount = 10f;
     public float zoomSpeed = 10f;
 
+    /// <summary>Metres <see cref="CloseIn"/> comes closer.</summary>
+    public float closeInAmount = 2f;
+
     protected override void OnFirstFrame()
     {
         componentBase ??= virtualCamera?.GetBody<FramingBody>();
@@ -59,6 +62,18 @@ public sealed class CameraZoom : Component
         nextZoomValue = componentBase.cameraDistance + zoomAmount;
         dir = 1;
         LiveScene.Log.Info($"Zoom Out{nextZoomValue}");
+    }
+
+    /// <summary>Closes in on the character by <see cref="closeInAmount"/> (the last kill), at the zoom's speed; nothing with reduced motion.</summary>
+    public void CloseIn()
+    {
+        if (componentBase is null || LiveScene.Render.ReducedMotion)
+        {
+            return;
+        }
+
+        nextZoomValue = componentBase.cameraDistance - closeInAmount;
+        dir = -1;
     }
 
     protected override void OnFrame()

@@ -9,10 +9,6 @@ namespace Bladewake.Game.World;
 /// </summary>
 public static class PoissonDiscSampling
 {
-    /// <summary>As the form with a generator, drawing from the engine's (<see cref="EngineUtilities.EngineRandom"/>).</summary>
-    public static List<Vector2> GeneratePoints(float radius, Vector2 sampleRegionSize, int numSamplesBeforeRejection = 30) =>
-        GeneratePoints(EngineUtilities.EngineRandom, radius, sampleRegionSize, numSamplesBeforeRejection);
-
     /// <summary>
     /// Points in [0, size.x) × [0, size.y), in the order they were accepted. The centre seeds the
     /// search but is not itself a point. Each spawn point gets at most

@@ -5,9 +5,9 @@ namespace Bladewake.Game.World;
 
 /// <summary>
 /// The water's answer to a body falling into it: where <see cref="body"/> goes down through
-/// <see cref="surfaceHeight"/> the water splashes once (<see cref="splash"/> plays there and
-/// <see cref="splashed"/> is raised, for the sound) and every body of the character is slowed by
-/// <see cref="waterDrag"/>, so that it is seen sinking instead of dropping out of the picture.
+/// <see cref="surfaceHeight"/> the water splashes once (<see cref="splash"/> plays there) and
+/// every body of the character is slowed by <see cref="waterDrag"/>, so that it is seen sinking
+/// instead of dropping out of the picture.
 /// </summary>
 public sealed class WaterSplash : Component
 {
@@ -20,7 +20,6 @@ public sealed class WaterSplash : Component
     public float waterDrag = 6f;
 
     public ParticleSystem? splash;
-    public Signal? splashed;
 
     private readonly List<RigidBody> _bodies = [];
     private bool _done;
@@ -49,7 +48,5 @@ public sealed class WaterSplash : Component
         {
             _bodies[i].Drag = waterDrag;
         }
-
-        splashed?.Raise();
     }
 }

@@ -11,6 +11,9 @@ public interface IAudioOutput
     bool IsPlaying(int voice);
 
     void SetVolume(int voice, float volume);
+
+    /// <summary>Feeds one continuous voice from <paramref name="source"/>, pulled on the device's own thread (the music); null stops it.</summary>
+    void Stream(IAudioStreamSource? source);
 }
 
 /// <summary>Plays nothing (headless runs, no sound device).</summary>
@@ -27,6 +30,10 @@ public sealed class SilentAudioOutput : IAudioOutput
     public bool IsPlaying(int voice) => false;
 
     public void SetVolume(int voice, float volume)
+    {
+    }
+
+    public void Stream(IAudioStreamSource? source)
     {
     }
 }

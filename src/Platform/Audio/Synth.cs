@@ -139,6 +139,41 @@ public static class Synth
         return new AudioClip(name, samples);
     }
 
+    /// <summary>
+    /// Adds a note to <paramref name="into"/> (mono samples) <paramref name="atSeconds"/> from its
+    /// start, gliding from <paramref name="fromHz"/> to <paramref name="toHz"/>; what runs past the
+    /// end wraps round to the start, so a loop's last notes ring into its first. Music is written
+    /// this way, note by note into one buffer, without a clip per note.
+    /// </summary>
+    public static void AddNote(Span<float> into, float atSeconds, float fromHz, float toHz, float seconds, Waveform wave, float volume, Envelope envelope, uint seed = 1)
+    {
+        if (into.IsEmpty)
+        {
+            return;
+        }
+
+        var count = Frames(seconds);
+        var at = (int)(((long)MathF.Round(atSeconds * SampleRate) % into.Length + into.Length) % into.Length);
+        var noise = new Noise(seed);
+        var frequency = (double)fromHz;
+        var glide = fromHz > 0f && toHz > 0f ? Math.Pow(toHz / (double)fromHz, 1.0 / Math.Max(count - 1, 1)) : 1.0;
+        var phase = 0.0;
+        for (var i = 0; i < count; i++)
+        {
+            into[at] += Wave(wave, (float)phase, ref noise) * volume * envelope.GainAt(i / (float)SampleRate, seconds);
+            phase += frequency / SampleRate;
+            phase -= Math.Floor(phase);
+            frequency *= glide;
+            if (++at == into.Length)
+            {
+                at = 0;
+            }
+        }
+    }
+
+    /// <summary>The frequency of a note <paramref name="semitones"/> above (or below) A4, 440 Hz.</summary>
+    public static float Pitch(int semitones) => 440f * MathF.Pow(2f, semitones / 12f);
+
     /// <summary>Silence of <paramref name="seconds"/>, for spacing sequences.</summary>
     public static AudioClip Silence(float seconds) => new("Silence", new float[Frames(seconds)]);
 

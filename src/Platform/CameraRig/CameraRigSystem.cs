@@ -71,7 +71,8 @@ public sealed class CameraRigSystem(Scene scene)
         }
 
         var pose = best.Transform;
-        main.Transform.SetPositionAndRotation(pose.Position, pose.Rotation3D);
+        var position = best.offset is { } offset ? offset.Position : pose.Position;
+        main.Transform.SetPositionAndRotation(position, pose.Rotation3D);
         if (best.fieldOfView > 0f)
         {
             main.fieldOfView = best.fieldOfView;

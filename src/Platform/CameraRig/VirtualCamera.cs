@@ -25,6 +25,13 @@ public sealed class VirtualCamera : Component
     /// <summary>Vertical field of view in degrees given to the main camera; 0 leaves the camera's own.</summary>
     public float fieldOfView;
 
+    /// <summary>
+    /// A child of this camera whose local position displaces the main camera from this pose, in this
+    /// camera's own axes (a shake moves it); null for none. The pose itself stays undisturbed, so
+    /// damping never follows a shake.
+    /// </summary>
+    public Transform? offset;
+
     /// <summary>Where the camera stands; null keeps this transform's position.</summary>
     public CameraBody? body = new FramingBody();
 

@@ -12,11 +12,12 @@ namespace Bladewake.Platform.Core;
 /// the program ends.
 /// </para>
 /// <para>
-/// One frame: input is read; zero or more fixed physics steps (each: every
-/// <see cref="OnPhysicsStep"/>, then the physics world steps, then contact callbacks);
+/// One frame runs the phases of <see cref="FramePhase"/> in order (<see cref="Scene.Frame"/> lists
+/// them): input is read, pointer and UI events dispatched; zero or more fixed physics steps (each:
+/// every <see cref="OnPhysicsStep"/>, the physics world steps, contact callbacks);
 /// <see cref="OnFirstFrame"/> for components that have not had it, then every <see cref="OnFrame"/>;
-/// frame routines whose wait is over resume; every <see cref="OnLateFrame"/>; drawing; then objects
-/// destroyed "at the end of the frame" go.
+/// animators, tweens, frame routines whose wait is over; every <see cref="OnLateFrame"/>; the camera
+/// rig; drawing; then objects destroyed "at the end of the frame" go.
 /// </para>
 /// A component that throws from a callback is logged as an error naming its object and type; the
 /// frame goes on.

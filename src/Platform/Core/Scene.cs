@@ -80,13 +80,6 @@ public sealed partial class Scene
     /// <summary>True once <see cref="Quit"/> has run.</summary>
     public bool HasQuit { get; private set; }
 
-    /// <summary>
-    /// The scene the process plays: the one last made active with <see cref="MakeActive"/> that has
-    /// not quit, or null. Process-wide on purpose: the singleton bases find and create their
-    /// instances here. Tests that build scenes side by side never activate them.
-    /// </summary>
-    public static Scene? Active { get; private set; }
-
     /// <summary>Whether this run is a development build: true in Debug builds; tests may set it.</summary>
     public bool IsDevelopmentBuild { get; init; } =
 #if DEBUG
@@ -94,9 +87,6 @@ public sealed partial class Scene
 #else
         false;
 #endif
-
-    /// <summary>Makes this the process's <see cref="Active"/> scene.</summary>
-    public void MakeActive() => Active = this;
 
     /// <summary>Creates an empty live object, as a root or under <paramref name="parent"/> (local pose identity).</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
@@ -203,16 +193,28 @@ public sealed partial class Scene
         }
 
         HasQuit = true;
-        if (Active == this)
-        {
-            Active = null;
-        }
 
         var all = new List<Component>();
         FindAllComponents(all);
         foreach (var component in all)
         {
             Call(component, "OnApplicationQuit", static c => c.OnApplicationQuit());
+        }
+    }
+
+    /// <summary>
+    /// Bumped by any change to an active flag, a parent link or a destroyed mark of this scene's
+    /// objects, so that a cached <see cref="SceneObject.ActiveInHierarchy"/> is recomputed only after
+    /// the hierarchy changed. Each scene counts its own: scenes on other threads never disturb it.
+    /// </summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void InvalidateHierarchyCaches()
+    {
+        // Skips -1, the mark of a cache never filled.
+        if (++HierarchyVersion == -1)
+        {
+            HierarchyVersion++;
         }
     }
 

@@ -8,10 +8,6 @@ namespace Bladewake.Platform.Core;
 public sealed class SceneObject
 {
     private readonly List<Component> _components = [];
-    // Any change to an active flag, a parent link or a destroyed mark bumps this, so a cached
-    // ActiveInHierarchy is recomputed only after the hierarchy changed somewhere. It is shared by
-    // every scene (a warm-up scene plays on its own thread); a change elsewhere only costs a walk.
-    private static int s_hierarchyVersion;
     private bool _activeSelf = true;
     private int _layer;
     private int _activeCacheVersion = -1;
@@ -78,7 +74,13 @@ public sealed class SceneObject
     {
         get
         {
-            var version = Volatile.Read(ref s_hierarchyVersion);
+            // A template is never cached: it has no scene's version to check the cache against.
+            if (Scene is not { } scene)
+            {
+                return WalkActiveInHierarchy();
+            }
+
+            var version = scene.HierarchyVersion;
             if (_activeCacheVersion != version)
             {
                 _activeCache = WalkActiveInHierarchy();
@@ -89,15 +91,8 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Marks every cached <see cref="ActiveInHierarchy"/> stale.</summary>
-    internal static void InvalidateHierarchyCaches()
-    {
-        // Skips -1, the mark of a cache never filled.
-        if (Interlocked.Increment(ref s_hierarchyVersion) == -1)
-        {
-            Interlocked.Increment(ref s_hierarchyVersion);
-        }
-    }
+    /// <summary>Marks every cached <see cref="ActiveInHierarchy"/> of this object's scene stale.</summary>
+    internal void InvalidateHierarchyCaches() => Scene?.InvalidateHierarchyCaches();
 
     private bool WalkActiveInHierarchy()
     {

@@ -67,7 +67,7 @@ internal sealed class BodyPool(World world, Action<Arbiter> onBeginCollide, Acti
     private JRigidBody Create()
     {
         var body = world.CreateRigidBody();
-        LibraryRoom.Reserve(body);
+        LibraryCapacity.Reserve(body);
         // Subscribed for the body's whole life: adding and removing handlers allocates.
         body.BeginCollide += onBeginCollide;
         body.EndCollide += onEndCollide;

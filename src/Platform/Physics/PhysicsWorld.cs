@@ -35,18 +35,19 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Action<Arbiter> _onEndCollide;
     private readonly BodyPool _pool;
     private int _nextColliderId = 1;
+    private int _steppingThread = -1;
 
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
+        LibraryCapacity.EnsureUsable();
         _world = new World
         {
             SubstepCount = SubstepCount,
             SolveMode = SolveMode.Deterministic,
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
         };
-        BroadPhasePairs.StartSmall(_world);
-        LibraryRoom.Reserve(_world);
+        LibraryCapacity.Reserve(_world);
         _contacts = new ContactTracker(this);
         _world.BroadPhaseFilter = new CollisionFilter(this);
         _onBeginCollide = _contacts.OnBeginCollide;
@@ -125,6 +126,14 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>The simulate phase of a fixed step: sync in, step the world, sync out, collect the contacts.</summary>
     internal void Simulate(float dt)
     {
+        if (_steppingThread != Environment.CurrentManagedThreadId)
+        {
+            // The windowed game builds its world on one thread and steps it on another.
+            LibraryCapacity.ReserveForSteppingThread();
+            _steppingThread = Environment.CurrentManagedThreadId;
+        }
+
+        LibraryCapacity.KeepPairsSmall(_world);
         BuildPendingJoints();
         SyncIn(dt);
         _contacts.BeginStep();

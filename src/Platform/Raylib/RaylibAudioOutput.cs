@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Bladewake.Platform.Audio;
 using Bladewake.Platform.Core;
 using RL = Raylib_cs;
@@ -6,16 +8,23 @@ namespace Bladewake.Platform.Raylib;
 
 /// <summary>
 /// Sound through the device. Without a device, one warning says so and every call is silent. Each clip gets a few voices (sound aliases) so that one-shots of the same clip overlap.
+/// The streamed voice (the music) is a float audio stream whose buffers the device's mixing thread
+/// fills through a callback, so a long frame on the game's thread never starves it.
 /// </summary>
-public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
+public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private const int VoicesPerClip = 4;
+
+    // The device's thread calls a static function with no context; one device per process, so one source.
+    private static IAudioStreamSource? s_streamed;
 
     private readonly Dictionary<AudioClip, int> _firstVoice = new(ReferenceEqualityComparer.Instance);
     private readonly List<RL.Sound> _sounds = [];
     private readonly List<int> _generations = [];
     private readonly List<bool> _isAlias = [];
     private readonly bool _ready;
+    private RL.AudioStream _stream;
+    private bool _streamOpen;
 
     public RaylibAudioOutput(Log log)
     {
@@ -77,11 +86,38 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
+    public void Stream(IAudioStreamSource? source)
+    {
+        Volatile.Write(ref s_streamed, source);
+        if (!_ready || _streamOpen || source is null)
+        {
+            return;
+        }
+
+        _stream = RL.Raylib.LoadAudioStream(Synth.SampleRate, 32, 1);
+        if (!RL.Raylib.IsAudioStreamValid(_stream))
+        {
+            return;
+        }
+
+        RL.Raylib.SetAudioStreamCallback(_stream, &FillStream);
+        RL.Raylib.PlayAudioStream(_stream);
+        _streamOpen = true;
+    }
+
     public void Dispose()
     {
+        Volatile.Write(ref s_streamed, null);
         if (!_ready)
         {
             return;
+        }
+
+        if (_streamOpen)
+        {
+            RL.Raylib.StopAudioStream(_stream);
+            RL.Raylib.UnloadAudioStream(_stream);
+            _streamOpen = false;
         }
 
         // Aliases before the sounds they share data with.
@@ -102,6 +138,28 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
 
         RL.Raylib.CloseAudioDevice();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void FillStream(void* buffer, uint frames)
+    {
+        var samples = new Span<float>(buffer, (int)frames);
+        var source = Volatile.Read(ref s_streamed);
+        if (source is null)
+        {
+            samples.Clear();
+            return;
+        }
+
+        try
+        {
+            source.Render(samples);
+        }
+        catch (Exception)
+        {
+            // Nothing may escape into the device's thread; a fault is a moment of silence.
+            samples.Clear();
+        }
     }
 
     private int VoicesOf(AudioClip clip)

@@ -35,9 +35,7 @@ public sealed class ParticleSystem : Renderer
     private float _rateCarry;
     private uint _rng;
 
-    public ParticleSystem() => sharedMaterial = DefaultParticleMaterial;
-
-    internal static Material DefaultParticleMaterial { get; } = Material.Unlit(Color.White, "Particle");
+    private protected override Material DefaultIn(RenderWorld? render) => render?.DefaultParticleMaterial ?? RenderWorld.NewDefaultParticleMaterial();
 
     /// <summary>Playing: started and not stopped; a non-looping system stops playing when its cycle is over and its last particle has died.</summary>
     public bool IsPlaying => _playing;

@@ -25,6 +25,15 @@ public sealed class RenderWorld
 
     public SceneLighting Lighting { get; } = new();
 
+    /// <summary>Less motion on the screen: hit flashes are not drawn, and the camera's zoom steps and shakes are left out.</summary>
+    public bool ReducedMotion { get; set; }
+
+    /// <summary>What this scene's renderers without a material draw with; each scene has its own.</summary>
+    public Material DefaultMaterial { get; } = NewDefaultMaterial();
+
+    /// <summary>What this scene's particle systems without a material draw with.</summary>
+    public Material DefaultParticleMaterial { get; } = NewDefaultParticleMaterial();
+
     /// <summary>The developer overlay's drawing list (off by default).</summary>
     public DebugDraw Debug { get; } = new();
 
@@ -74,4 +83,8 @@ public sealed class RenderWorld
     internal void Add(BlobShadow shadow) => _shadows.Add(shadow);
 
     internal void Remove(BlobShadow shadow) => _shadows.Remove(shadow);
+
+    internal static Material NewDefaultMaterial() => Material.Lit(Color.White, "Default");
+
+    internal static Material NewDefaultParticleMaterial() => Material.Unlit(Color.White, "Particle");
 }

@@ -9,7 +9,7 @@ namespace Bladewake.Platform.Rendering;
 /// </summary>
 public abstract class Renderer : Component
 {
-    /// <summary>The assigned material; null draws with the scene's default lit white.</summary>
+    /// <summary>The assigned material; null draws with the scene's default (<see cref="DefaultIn"/>).</summary>
     public Material? sharedMaterial;
 
     /// <summary>Drawn only while true (besides being enabled); a quick way to hide without disabling.</summary>
@@ -26,7 +26,7 @@ public abstract class Renderer : Component
         {
             if (sharedMaterial is null || sharedMaterial.InstanceOwner != this)
             {
-                var copy = (sharedMaterial ?? DefaultMaterial).Copy();
+                var copy = (sharedMaterial ?? DefaultIn(Scene?.Render)).Copy();
                 copy.Name = copy.Name + " (instance)";
                 copy.InstanceOwner = this;
                 sharedMaterial = copy;
@@ -40,17 +40,18 @@ public abstract class Renderer : Component
     /// <summary>The main colour of the own material (<see cref="Material"/>: copied on first write).</summary>
     public Color Color
     {
-        get => (sharedMaterial ?? DefaultMaterial).Color;
+        get => (sharedMaterial ?? DefaultIn(Scene?.Render)).Color;
         set => Material.Color = value;
     }
 
     /// <summary>The material the backend draws with.</summary>
-    internal Material DrawMaterial => sharedMaterial ?? DefaultMaterial;
+    internal Material DrawMaterial => sharedMaterial ?? DefaultIn(Scene!.Render);
 
     /// <summary>World-space bounds of what is drawn.</summary>
     public abstract Bounds Bounds { get; }
 
-    internal static Material DefaultMaterial { get; } = Material.Lit(Color.White, "Default");
+    /// <summary>What a renderer without a material draws with: its scene's default lit white, or a new one for a template.</summary>
+    private protected virtual Material DefaultIn(RenderWorld? render) => render?.DefaultMaterial ?? RenderWorld.NewDefaultMaterial();
 
     protected internal override void OnEnabled() => LiveScene.Render.Add(this);
 

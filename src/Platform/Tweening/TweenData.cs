@@ -41,13 +41,15 @@ internal sealed class TweenData(TweenRunner runner)
     public Vector3 VectorFrom;
     public Vector3 VectorTo;
 
-    // Shake: offsets from the rest position, visited in order; the last is zero.
-    public Vector3[] ShakePoints = [];
+    // Shake: offsets from the rest position, visited in order; the last is zero. Room for a shake of
+    // up to 32 shakes is made with the tween, so a shake started in play makes nothing.
+    public Vector3[] ShakePoints = new Vector3[34];
     public int ShakePointCount;
     public Vector3 ShakeStrength;
     public int Vibrato;
     public float Randomness;
     public bool FadeOut;
+    public GameRandom? ShakeRandom;
 
     /// <summary>Whether what it writes to still exists: a destroyed image, transform or linked object ends it.</summary>
     public bool TargetAlive()
@@ -88,6 +90,7 @@ internal sealed class TweenData(TweenRunner runner)
         Property = null;
         Transform = null;
         ShakePointCount = 0;
+        ShakeRandom = null;
         Delay = 0f;
         Elapsed = 0f;
         Ease = EaseKind.Unset;

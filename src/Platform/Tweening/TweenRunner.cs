@@ -98,9 +98,10 @@ public sealed class TweenRunner
     /// whole duration; <paramref name="randomness"/> (0..180 degrees) is how far each shake's direction
     /// may turn away from straight back; with <paramref name="fadeOut"/> the shakes shrink toward the
     /// end. The easing maps time onto the shake sequence. Target: the transform. Directions come from
-    /// the scene's seeded generator.
+    /// <paramref name="random"/>, else the scene's seeded generator (a shake that is only seen, such as
+    /// the camera's, passes its own, so that it leaves the gameplay's random sequence alone).
     /// </summary>
-    public Tween ShakePosition(Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true)
+    public Tween ShakePosition(Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true, GameRandom? random = null)
     {
         ArgumentNullException.ThrowIfNull(transform);
         var d = Rent(TweenKind.ShakeLocalPosition, transform, duration);
@@ -110,6 +111,7 @@ public sealed class TweenRunner
         d.Randomness = Math.Clamp(randomness, 0f, 180f);
         d.Snapping = snapping;
         d.FadeOut = fadeOut;
+        d.ShakeRandom = random;
         return new Tween(d);
     }
 
@@ -353,7 +355,7 @@ public sealed class TweenRunner
                     break;
                 case TweenKind.ShakeLocalPosition:
                     d.VectorFrom = d.Transform!.LocalPosition;
-                    ShakeSequence.Fill(d, _scene.Random);
+                    ShakeSequence.Fill(d, d.ShakeRandom ?? _scene.Random);
                     break;
             }
         }

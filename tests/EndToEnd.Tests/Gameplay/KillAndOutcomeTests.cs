@@ -10,7 +10,7 @@ using Bladewake.Platform.Wiring;
 
 namespace Bladewake.EndToEnd.Tests.Gameplay;
 
-/// <summary>A kill and a level's outcome, each answered by one table in a stated order.</summary>
+/// <summary>A kill, a strike taken and a level's outcome, each answered by one table in a stated order.</summary>
 public sealed class KillAndOutcomeTests
 {
     private const string TwoEnemies = """
@@ -54,20 +54,23 @@ public sealed class KillAndOutcomeTests
     }
 
     [Fact]
-    public void A_kill_and_each_outcome_have_one_listener_whose_rows_run_in_the_tables_order_on_the_live_objects()
+    public void A_kill_a_strike_and_each_outcome_have_one_listener_whose_rows_run_in_the_tables_order_on_the_live_objects()
     {
         using var folder = TestScene.TempFolder();
         var (scene, world) = Start(folder);
         var level = world.CurrentLevelObject!;
         var listeners = new List<SignalListener>();
         scene.FindComponents(listeners);
+        // A strike flashes every renderer of the character: one run of setters, however many there are.
+        var flash = typeof(MaterialFloatPropertySetter);
         var table = new (Signal Channel, Type[] Rows)[]
         {
-            (world.Assets.EnemyDeath, [typeof(CameraZoom), typeof(AudioBehaviour), typeof(VibrationBehaviour), typeof(StabilityController), typeof(PlayerAnimator), typeof(EnemiesManager)]),
+            (world.Assets.PlayerGetHit, [typeof(CameraZoom), typeof(CameraShake), typeof(ScreenFlash), typeof(AudioBehaviour), typeof(VibrationBehaviour), flash, typeof(ParticleSystemHelper), typeof(StrikeRecoil), typeof(StabilityController)]),
+            (world.Assets.EnemyDeath, [typeof(CameraZoom), typeof(AudioBehaviour), typeof(VibrationBehaviour), typeof(PauseBehaviour), typeof(StabilityController), typeof(PlayerAnimator), typeof(EnemiesManager)]),
             (world.Assets.LevelWin, [typeof(LevelOutcome)]),
             (world.Assets.LevelFail, [typeof(LevelOutcome)]),
-            (world.Assets.OnLevelWin, [typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(LevelSaveManager), typeof(SceneObject)]),
-            (world.Assets.OnLevelFail, [typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(SceneObject), typeof(EnemyBehaviour), typeof(EnemyBehaviour), typeof(PlayerDeath), typeof(SceneObject)]),
+            (world.Assets.OnLevelWin, [typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(LevelSaveManager), typeof(SceneObject), typeof(PauseBehaviour), typeof(CameraZoom), typeof(CameraShake), typeof(MusicBehaviour)]),
+            (world.Assets.OnLevelFail, [typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(SceneObject), typeof(CameraShake), typeof(ScreenFlash), typeof(MusicBehaviour), typeof(EnemyBehaviour), typeof(EnemyBehaviour), typeof(PlayerDeath), typeof(SceneObject)]),
         };
 
         foreach (var (channel, rows) in table)
@@ -76,7 +79,8 @@ public sealed class KillAndOutcomeTests
             Assert.True(answering.Count == 1, $"{channel}: {answering.Count} listeners");
             Assert.True(answering[0].Transform.Root == level.Transform, $"{channel}: the table is not the level's");
             var targets = answering[0].response.calls.Select(c => c.Target!).ToList();
-            Assert.Equal(rows, targets.Select(t => t.GetType()));
+            var types = targets.Select(t => t.GetType()).Where((type, i) => type != flash || i == 0 || targets[i - 1].GetType() != flash);
+            Assert.Equal(rows, types);
             foreach (var target in targets)
             {
                 var obj = target as SceneObject ?? ((Component)target).SceneObject;

@@ -135,16 +135,19 @@ public sealed class HostileInputTests
     [Fact]
     public void A_replay_of_an_earlier_level_never_lowers_the_saved_progress()
     {
+        // The bot wins from level index 1 on in the recording: played over progress at index 5,
+        // each win and move on would store an index below it.
         using var folder = TestScene.TempFolder();
-        var data = Directory.CreateDirectory(folder.File("data")).FullName;
+        var (recording, recorded) = RunReplay.Record(folder, seconds: 25, "--seed", "5", "--level", "1");
+        Assert.True(recorded["levelsPlayed"]!.GetValue<int>() >= 2, "the recorded run won a level");
+        var data = Directory.CreateDirectory(folder.File("ahead")).FullName;
         File.WriteAllText(Path.Combine(data, "settings.json"), "{\"LevelIndex\": 5, \"LevelIndexPlayed\": 6}");
-        var recording = Write(folder.File("old.input"), "bladewake-input 1 seed 0 level 1\n" + string.Concat(Enumerable.Repeat(Idle, 30)));
 
         var report = folder.File("r.json");
         Assert.Equal(0, CommandLine.Run(["--headless", "--replay", recording, "--data-dir", data, "--report", report], TextWriter.Null));
 
         using var json = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal(1, json.RootElement.GetProperty("levelIndex").GetInt32());
+        Assert.InRange(json.RootElement.GetProperty("levelIndex").GetInt32(), 2, 4);
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
         Assert.Equal(5, settings.RootElement.GetProperty("LevelIndex").GetInt32());
         Assert.True(settings.RootElement.GetProperty("LevelIndexPlayed").GetInt32() >= 6);

@@ -2,13 +2,12 @@ using Bladewake.Game.UI;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Rendering;
 using Bladewake.Platform.Shared;
-using Bladewake.Game.Tests.Utility;
 using Bladewake.Platform.UI;
 
 namespace Bladewake.Game.Tests.UI;
 
 /// <summary>The shader cover that hides level changes, and the alpha tweens behind the panels.</summary>
-[Collection(ActiveSceneCollection.Name)]
+[Collection(FadeManagerCollection.Name)]
 public sealed class FadeTests
 {
     private static (Scene Scene, FadeManagerBehaviour Fade, Material Material, SceneObject ImageObject) Cover(bool startFaded, Curve? curve = null)

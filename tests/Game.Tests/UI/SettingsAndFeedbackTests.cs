@@ -51,6 +51,32 @@ public sealed class SettingsAndFeedbackTests
         Assert.Equal(vibrationOn, manager.VibrationStatus!.Value);
     }
 
+    [Theory]
+    [InlineData(null, 0.6f, false)]
+    [InlineData(0, 0f, false)]
+    [InlineData(35, 0.35f, false)]
+    [InlineData(100, 1f, false)]
+    [InlineData(101, 0.6f, true)]
+    [InlineData(-5, 0.6f, true)]
+    public void The_music_volume_is_read_from_0_to_100_and_anything_else_falls_back_to_60_with_a_warning(int? stored, float volume, bool warned)
+    {
+        var log = new Log();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        var settings = SettingsStore.InMemory(log);
+        if (stored is { } value)
+        {
+            settings.SetInt(MusicBehaviour.VolumeKey, value);
+        }
+
+        var scene = new Scene(log, settings);
+        var music = scene.CreateObject("Music").AddComponent<MusicBehaviour>();
+        scene.StepFrames(1);
+        Assert.Equal(volume, music.volume, 5);
+        Assert.Equal(volume, scene.Audio.Music.Volume, 5);
+        Assert.Equal(warned, lines.Messages(LogLevel.Warning).Any(m => m.Contains("\"musicVolume\"", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Switches_flipped_and_saved_come_back_after_a_restart()
     {
@@ -142,7 +168,7 @@ public sealed class SettingsAndFeedbackTests
     }
 
     [Fact]
-    public void Sounds_draw_a_variant_replace_or_overlap_as_their_set_says_and_stay_silent_when_switched_off()
+    public void Sounds_draw_a_variant_from_the_scene_replace_or_overlap_as_their_set_says_and_stay_silent_when_switched_off()
     {
         var scene = TestScene.Create();
         var output = new RecordingAudioOutput();
@@ -170,8 +196,17 @@ public sealed class SettingsAndFeedbackTests
         player.PlaySound(replacing);
         Assert.Equal(32, output.Plays.Count);
 
-        // The draws come from the sets' own generator: the gameplay's sequence is where it started.
-        Assert.Equal(TestScene.Create().Random.Range(0, 1000), scene.Random.Range(0, 1000));
+        // Every play drew one variant from the scene's generator, the silent one too.
+        var twin = TestScene.Create().Random;
+        for (var i = 0; i < 30; i++)
+        {
+            twin.Range(0, 3);
+        }
+
+        twin.Range(0, 1);
+        twin.Range(0, 1);
+        twin.Range(0, 3);
+        Assert.Equal(twin.Range(0, 1000), scene.Random.Range(0, 1000));
     }
 
     [Fact]
@@ -179,9 +214,10 @@ public sealed class SettingsAndFeedbackTests
     {
         var only = Synth.Tone("only", 440f, 0.01f);
         var set = new SoundSet { soundsElements = [only] };
+        var random = new GameRandom(4);
         for (var i = 0; i < 5; i++)
         {
-            Assert.Same(only, set.GetSound());
+            Assert.Same(only, set.GetSound(random));
         }
     }
 }

@@ -22,14 +22,19 @@ public sealed class AbsentAsset : SingletonAsset<AbsentAsset>;
 
 public sealed class PresentAsset : SingletonAsset<PresentAsset>;
 
-/// <summary>The process-wide active scene is shared, so the tests that use it run one at a time.</summary>
-[Collection(ActiveSceneCollection.Name)]
+public sealed class DroppedAsset : SingletonAsset<DroppedAsset>;
+
+/// <summary>
+/// The singletons' home scene is process-wide, so these tests run one at a time (in their own
+/// collection); no other test reads or sets it, so they run beside all the others.
+/// </summary>
+[Collection(nameof(SingletonTests))]
 public sealed class SingletonTests
 {
     private static Scene ActiveScene(out MemoryLogSink log)
     {
         var scene = TestScene.Create(out log);
-        scene.MakeActive();
+        SingletonHome.Scene = scene;
         return scene;
     }
 
@@ -111,7 +116,6 @@ public sealed class SingletonTests
         Assert.NotNull(QuitSingleton.Instance);
 
         scene.Quit();
-        scene.MakeActive();
 
         Assert.Null(QuitSingleton.Instance);
     }
@@ -128,5 +132,26 @@ public sealed class SingletonTests
 
         Assert.Same(first, PresentAsset.Instance);
         Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void An_asset_instance_that_nothing_else_holds_is_let_go_and_searched_for_again()
+    {
+        _ = ActiveScene(out _);
+        var found = FoundAndDropped();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(found.TryGetTarget(out _), "the instance kept the asset loaded");
+        Assert.Null(DroppedAsset.Instance);
+        var second = new DroppedAsset();
+        Assert.Same(second, DroppedAsset.Instance);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<DroppedAsset> FoundAndDropped()
+    {
+        _ = new DroppedAsset();
+        return new WeakReference<DroppedAsset>(DroppedAsset.Instance!);
     }
 }

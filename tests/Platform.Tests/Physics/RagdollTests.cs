@@ -13,14 +13,14 @@ public class RagdollTests
         var ground = scene.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
-        var doll = scene.Instantiate(RagdollBuilder.Build(drive), new Vector3(0f, RagdollBuilder.PelvisHeight, 0f), Quaternion.Identity);
+        var doll = scene.Instantiate(RagdollBuilder.Build(drive).Pelvis, new Vector3(0f, RagdollBuilder.PelvisHeight, 0f), Quaternion.Identity);
         return (scene, doll);
     }
 
     [Fact]
     public void The_template_has_eleven_named_bodies_each_joined_to_its_parent()
     {
-        var template = RagdollBuilder.Build(RagdollBuilder.Stiff);
+        var template = RagdollBuilder.Build(RagdollBuilder.Stiff).Pelvis;
         var bodies = new List<RigidBody>();
         template.GetComponentsInChildren(bodies);
         var names = bodies.ConvertAll(b => b.Name);

@@ -1,7 +1,6 @@
 using Bladewake.Game.World;
 using Bladewake.Platform.CameraRig;
 using Bladewake.Platform.Rendering;
-using Bladewake.Game.Content.Wiring;
 using static Bladewake.Game.Content.Builders.TemplateKit;
 
 namespace Bladewake.Game.Content.Builders;
@@ -34,7 +33,7 @@ internal static class CameraBuilder
         var root = new SceneObject("Cameras");
         var main = Child(root, "Main Camera");
         main.Tag = GameTags.MainCamera;
-        main.AddComponent<Camera>();
+        var camera = main.AddComponent<Camera>();
         main.AddComponent<CameraAutoFOV>().referenceVerticalFOV = 55f;
 
         var rig = Child(root, "Virtual Camera");
@@ -57,7 +56,27 @@ internal static class CameraBuilder
         follow.virtualCamera = virtualCamera;
         follow.zoom = zoom;
         follow.startDistance = StartDistance;
-        GameWiring.Camera(rig, assets, zoom);
+
+        // Shakes move a child of the rig that displaces the view, never the framing itself. A few
+        // centimetres at this distance read on a laptop screen and leave the board sharp.
+        var shaker = Child(rig, "Shake");
+        virtualCamera.offset = shaker.Transform;
+        var parts = root.AddComponent<CameraParts>();
+        parts.main = camera;
+        parts.zoom = zoom;
+        parts.strikeShake = Shake(shaker, 0.25f, new Vector3(0.09f, 0.09f, 0f), 10);
+        parts.endShake = Shake(shaker, 0.45f, new Vector3(0.16f, 0.16f, 0.05f), 12);
         return root;
+    }
+
+    private static CameraShake Shake(SceneObject host, float seconds, Vector3 strength, int vibrato)
+    {
+        var shake = host.AddComponent<CameraShake>();
+        shake.shakeDuration = seconds;
+        shake.shakeStrenght = strength;
+        shake.vibrato = vibrato;
+        shake.randomness = 90f;
+        shake.shakeEase = EaseKind.OutQuad;
+        return shake;
     }
 }

@@ -18,22 +18,22 @@ internal static class HudBuilder
         canvasObject.AddComponent<Canvas>().fitInside = true;
         var canvasRect = canvasObject.AddComponent<RectTransform>();
 
-        var label = Child(canvasObject, "LevelLabel");
         // In the top band, level with the pause button: lower down it would cover the far enemies a
-        // level starts with. On a dark pill: white alone does not read on grass.
-        label.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(180f, 52f));
-        var pill = label.AddComponent<Image>();
-        pill.sprite = SpriteIcons.RoundedBox(180, 52, 24f, new Color(0.08f, 0.1f, 0.16f, 0.7f));
-        pill.raycastTarget = false;
-        var text = label.AddComponent<TextLabel>();
-        text.fontSize = 32f;
-        text.color = Color.White;
+        // level starts with.
+        var (label, _, text) = TopPill(canvasObject, "LevelLabel", 56f, new Vector2(180f, 52f), 32f, Color.White);
         var labelUpdater = label.AddComponent<UpdateLabelBehaviour>();
         labelUpdater.prependLabel = "Level";
         labelUpdater.label = text;
         labelUpdater.isToHideAtLevelEnd = new ConstBool("hideLabelAtLevelEnd", false);
         labelUpdater.levelPlaying = assets.LevelsPlayed;
-        GameWiring.Hud(canvasObject, assets, labelUpdater);
+
+        // The level's name, under the label for a moment at the start of play.
+        var (title, titleBacking, titleText) = TopPill(canvasObject, "LevelName", 116f, new Vector2(400f, 50f), 32f, new Color(1f, 0.93f, 0.7f));
+        var banner = title.AddComponent<LevelNameBanner>();
+        banner.currentLevel = assets.CurrentLevelObject;
+        banner.label = titleText;
+        banner.backing = titleBacking;
+        GameWiring.Hud(canvasObject, assets, labelUpdater, banner);
 
         var stickBase = Child(canvasObject, "JoystickBase");
         stickBase.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(128f, 128f), new Vector2(0.5f, 0.5f));
@@ -66,5 +66,19 @@ internal static class HudBuilder
         // Swipes are recognised and signalled; nothing of the gameplay listens to them yet.
         canvasObject.AddComponent<SwipeDetector>().onSwipe = assets.OnSwipe;
         return canvasObject;
+    }
+
+    /// <summary>A line of text on a dark pill, centred <paramref name="fromTop"/> units below the top: white alone does not read on grass.</summary>
+    private static (SceneObject Holder, Image Pill, TextLabel Text) TopPill(SceneObject canvas, string name, float fromTop, Vector2 size, float fontSize, Color color)
+    {
+        var holder = Child(canvas, name);
+        holder.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -fromTop), size);
+        var pill = holder.AddComponent<Image>();
+        pill.sprite = SpriteIcons.RoundedBox((int)size.X, (int)size.Y, size.Y * 0.47f, new Color(0.08f, 0.1f, 0.16f, 0.7f));
+        pill.raycastTarget = false;
+        var text = holder.AddComponent<TextLabel>();
+        text.fontSize = fontSize;
+        text.color = color;
+        return (holder, pill, text);
     }
 }

@@ -61,12 +61,21 @@ internal static class LevelBuilder
         parts.enemies = roster;
         var wiring = Child(level, "Wiring");
         var indicators = IndicatorBuilder.Build(level, assets, game.MainCamera, player.Head);
-        LevelWiring.Level(wiring, assets, indicators);
-        LevelWiring.Player(wiring, assets, player, water);
+        var launchers = WorldDressing.Build(level, data, player);
+        var effects = Child(level, "Effects");
+        var struck = CombatEffects.PlayerStruck(effects, player);
+        LevelWiring.Level(wiring, assets, indicators, CombatEffects.WaterSwell(effects, waterSurface));
+        CombatEffects.WaterSplash(effects, player);
+        LevelWiring.Player(assets, player, water, launchers);
         CombatWiring.Kill(wiring, assets, game, player, roster);
+        CombatWiring.Strike(wiring, assets, game, player, struck);
+        foreach (var enemy in enemies)
+        {
+            CombatWiring.Slice(enemy.Root, enemy.Behaviour, CombatEffects.EnemySlice(enemy.Root, enemy.Behaviour));
+        }
+
         // The markers go with the level's end; the listeners sit on the level, which stays active.
         OutcomeWiring.Outcome(wiring, assets, game, indicators.SceneObject, player, enemies);
-        WorldDressing.Build(level, data, assets, player, enemies, waterSurface);
         return level;
     }
 

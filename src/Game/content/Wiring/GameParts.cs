@@ -1,3 +1,4 @@
+using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Game.Levels;
 using Bladewake.Game.UI;
 using Bladewake.Game.World;
@@ -14,9 +15,22 @@ internal sealed record GameParts(
     Camera MainCamera,
     CameraZoom Zoom,
     AudioBehaviour Effects,
-    SoundSet Slice,
+    ScreenSounds Sounds,
     VibrationBehaviour Haptics,
     EndPanelBehaviour EndPanels,
     VestoAdapter Analytics,
     LevelOutcome Outcome,
-    LevelSaveManager Store);
+    LevelSaveManager Store,
+    FeelParts Feel);
+
+/// <summary>
+/// The lasting objects that give a kill, a strike and a level's end their feel: the game's time
+/// (hit-stop, slow motion), the camera's shakes, the screen's red edges and the music.
+/// </summary>
+internal sealed record FeelParts(
+    PauseBehaviour Speed,
+    CameraShake StrikeShake,
+    CameraShake EndShake,
+    ScreenFlash StrikeFlash,
+    ScreenFlash EndFlash,
+    MusicBehaviour Music);

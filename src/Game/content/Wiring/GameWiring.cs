@@ -5,8 +5,9 @@ using static Bladewake.Game.Content.Builders.TemplateKit;
 namespace Bladewake.Game.Content.Wiring;
 
 /// <summary>
-/// Which handler of the game's lasting objects answers which channel: the level manager, the
-/// camera, the HUD. Each is built once and its listeners live on it; where the order of a channel's
+/// Which handler of the game's lasting objects answers which channel: the level manager and the
+/// HUD (the camera answers kills, strikes and a level's end, in <see cref="CombatWiring"/> and
+/// <see cref="OutcomeWiring"/>). Each is built once and its listeners live on it; where the order of a channel's
 /// handlers matters, the rows sit together in one table (<see cref="CombatWiring"/>, <see cref="OutcomeWiring"/>).
 /// </summary>
 internal static class GameWiring
@@ -29,18 +30,15 @@ internal static class GameWiring
         Listen(wiring, assets.OnGameplayStart).response.Add(parts.Outcome, static o => o.ResetOutcome());
     }
 
-    /// <summary>The camera comes in for each strike taken (a kill pulls it back: <see cref="CombatWiring"/>).</summary>
-    public static void Camera(SceneObject rig, GameAssets assets, CameraZoom zoom)
-    {
-        Listen(rig, assets.PlayerGetHit).response.Add(zoom, static z => z.ZoomIn());
-    }
-
     /// <summary>
-    /// The level label shows at the start of play. The listener sits on the HUD's root, which stays
-    /// active: the label itself is hidden on the end screens and would miss the next level's start.
+    /// The level label and, for a moment, the level's name show at the start of play. The listener
+    /// sits on the HUD's root, which stays active: the label itself is hidden on the end screens and
+    /// would miss the next level's start.
     /// </summary>
-    public static void Hud(SceneObject hud, GameAssets assets, UpdateLabelBehaviour labelUpdater)
+    public static void Hud(SceneObject hud, GameAssets assets, UpdateLabelBehaviour labelUpdater, LevelNameBanner levelName)
     {
-        Listen(hud, assets.OnGameplayStart).response.Add(labelUpdater, static l => l.ShowLabel());
+        Listen(hud, assets.OnGameplayStart).response
+            .Add(labelUpdater, static l => l.ShowLabel())
+            .Add(levelName, static n => n.Show());
     }
 }

@@ -13,9 +13,12 @@ internal static class OutcomeWiring
 {
     /// <summary>
     /// Won: the end panel starts its delay, the analytics record the completion, the store keeps the
-    /// win (so a game closed on the win screen goes on from the next level), the markers go.
-    /// Lost: the same, then every enemy cheers and the character collapses into a loose ragdoll
-    /// (the loose copy is made where the driven character stands, then that one is switched off).
+    /// win (so a game closed on the win screen goes on from the next level), the markers go; the
+    /// last kill plays in slow motion (from the next frame, after its hit-stop) while the camera
+    /// closes in and shakes, and the music gives way to the win stinger. Lost: the same (but the
+    /// store), with a hard shake, long red edges and the loss stinger; then every enemy cheers and
+    /// the character collapses into a loose ragdoll (the loose copy is made where the driven
+    /// character stands, then that one is switched off).
     /// </summary>
     public static void Outcome(SceneObject wiring, GameAssets assets, GameParts game, SceneObject indicators, PlayerParts player, IReadOnlyList<EnemyParts> enemies)
     {
@@ -26,12 +29,19 @@ internal static class OutcomeWiring
             .Add(game.EndPanels, static e => e.ShowWinPanel())
             .Add(game.Analytics, static a => a.Vesto_LevelComplete())
             .Add(game.Store, static s => s.SaveWin())
-            .Add(indicators, static c => c.SetActive(false));
+            .Add(indicators, static c => c.SetActive(false))
+            .Add(game.Feel.Speed, static t => t.SlowMotion())
+            .Add(game.Zoom, static z => z.CloseIn())
+            .Add(game.Feel.EndShake, static s => s.Shake())
+            .Add(game.Feel.Music, static m => m.Won());
 
         var lost = Listen(wiring, assets.OnLevelFail).response
             .Add(game.EndPanels, static e => e.ShowLosePanel())
             .Add(game.Analytics, static a => a.Vesto_LevelFail())
-            .Add(indicators, static c => c.SetActive(false));
+            .Add(indicators, static c => c.SetActive(false))
+            .Add(game.Feel.EndShake, static s => s.Shake())
+            .Add(game.Feel.EndFlash, static f => f.Flash())
+            .Add(game.Feel.Music, static m => m.Lost());
         for (var i = 0; i < enemies.Count; i++)
         {
             lost.Add(enemies[i].Behaviour, static e => e.Cheer());

@@ -21,6 +21,7 @@ internal static class ScreensWiring
     /// </summary>
     public static void Screens(GameAssets assets, SceneObject hud, ScreenParts parts, ScreenSounds sounds)
     {
+        Widgets(parts.SceneObject);
         var channels = parts.channels!;
         var logic = Child(parts.SceneObject, "Logic");
         var endPanels = logic.AddComponent<EndPanelBehaviour>();
@@ -55,6 +56,15 @@ internal static class ScreensWiring
         footsteps.joySpeed = assets.JoySpeed;
         footsteps.audio = effects;
         footsteps.footstep = sounds.Footstep;
+        parts.strikeFlash = Flash(logic, parts.edgeFlash!, 0.85f, 0.35f);
+        parts.endFlash = Flash(logic, parts.edgeFlash!, 1f, 1.1f);
+        var music = logic.AddComponent<MusicBehaviour>();
+        music.audioStatus = channels.AudioStatus;
+        music.enemies = assets.IndicatorTargets;
+        music.score = new MusicScore();
+        (music.playLayer, music.tenseLayer, music.calmLayer) = (MusicScore.Play, MusicScore.Tense, MusicScore.Calm);
+        (music.winStinger, music.lossStinger) = (MusicScore.WinStinger, MusicScore.LossStinger);
+        parts.music = music;
         var log = logic.AddComponent<ScreenLog>();
         log.levelPlaying = assets.LevelsPlayed;
         log.levelIndex = assets.CurrentLevel;
@@ -62,6 +72,7 @@ internal static class ScreensWiring
         parts.effects = effects;
         parts.haptics = haptics;
         parts.endPanels = endPanels;
+        parts.speed = pauseTime;
         parts.sounds = sounds;
         var fade = parts.fade!;
         var tutorial = parts.SceneObject.GetComponent<TutorialManager>()!;
@@ -123,6 +134,8 @@ internal static class ScreensWiring
             .Add(channels.StartFaded, static covered => covered.Value = false)
             .Add(parts.pauseButton!.SceneObject, static b => b.SetActive(true))
             .Add(parts.hint!, static h => h.SetActive(true))
+            .Add(music, static m => m.PlayLevel())
+            .Add(effects, sounds.LevelStart, static (a, s) => a.PlaySound(s))
             .Add(log, ScreenLog.LevelStart, static (l, s) => l.Record(s));
 
         // The pause panel: its open state stops game time, the hint steps out from under it while it
@@ -133,10 +146,12 @@ internal static class ScreensWiring
         OnChange(wiring, channels.IsOpen).response.Add(pauseTime, static (p, open) => p.SetPauseState(open));
         Listen(wiring, channels.OnOpenPanel).response
             .Add(parts.pausePanel!, static p => p.SetActive(true))
+            .Add(music, static m => m.SetPanelUp(true))
             .Add(parts.hint!, static h => h.SetActive(false))
             .Add(log, ScreenLog.Pause, static (l, s) => l.Record(s));
         Listen(wiring, channels.OnClosePanel).response
             .Add(parts.pausePanel!, static p => p.SetActive(false))
+            .Add(music, static m => m.SetPanelUp(false))
             .Add(parts.hint!, static h => h.SetActive(true))
             .Add(pause, static p => p.Save());
         OnChange(wiring, channels.AudioStatus).response.Add(pause, static (p, _) => p.Save());
@@ -150,15 +165,35 @@ internal static class ScreensWiring
                 .Add(haptics, static h => h.Selection());
         }
 
-        Listen(wiring, assets.PlayerGetHit).response
-            .Add(effects, sounds.StrikeTaken, static (a, s) => a.PlaySound(s))
+        Listen(wiring, assets.PlayerFellInWater).response
+            .Add(effects, sounds.Splash, static (a, s) => a.PlaySound(s))
             .Add(haptics, static h => h.Heavy());
         Listen(wiring, assets.TouchStarted).response.Add(effects, sounds.StrikeSwung, static (a, s) => a.PlaySound(s));
-        Listen(wiring, assets.PlayerSplashed).response.Add(effects, sounds.Splash, static (a, s) => a.PlaySound(s));
         Listen(wiring, assets.ShowTutorial).response.Add(tutorial, static t => t.Show());
         Listen(wiring, assets.HideTutorial).response.Add(tutorial, static t => t.Hide());
 
         WireHud(assets, hud, channels);
+    }
+
+    /// <summary>Each text button's label sinks while it is held; each switch flips its variable when clicked and shows its state.</summary>
+    private static void Widgets(SceneObject screens)
+    {
+        var shifts = new List<ButtonPressedDisplacement>();
+        screens.GetComponentsInChildren(shifts, includeInactive: true);
+        foreach (var shift in shifts)
+        {
+            var button = shift.GetComponent<Button>()!;
+            button.onPress.Add(shift, static s => s.Down());
+            button.onRelease.Add(shift, static s => s.Up());
+        }
+
+        var toggles = new List<ToggleButtonBehaviour>();
+        screens.GetComponentsInChildren(toggles, includeInactive: true);
+        foreach (var toggle in toggles)
+        {
+            toggle.GetComponent<Button>()!.onClick.Add(toggle, static t => t.Toggle());
+            OnChange(toggle.SceneObject, toggle.toggleVariable!).response.Add(toggle, static (t, _) => t.UpdateSprite());
+        }
     }
 
     /// <summary>The HUD's part: its label hidden on the end screens and the pause panel, its stick locked while a panel is up, its hint remembered.</summary>
@@ -191,6 +226,15 @@ internal static class ScreensWiring
             .Add(hide, static h => h.SetState(true))
             .Add(joystick, static j => j.MovementRelease());
         Listen(wiring, assets.HideTutorial).response.Add(progress, static p => p.MarkSeen());
+    }
+
+    private static ScreenFlash Flash(SceneObject logic, Image image, float peakAlpha, float seconds)
+    {
+        var flash = logic.AddComponent<ScreenFlash>();
+        flash.image = image;
+        flash.peakAlpha = peakAlpha;
+        flash.seconds = seconds;
+        return flash;
     }
 
     private static AudioBehaviour Sounds(SceneObject logic, string name, ScreenChannels channels)

@@ -17,7 +17,8 @@ internal sealed record PlayerParts(
     addforce Drive,
     StabilityController Body,
     PlayerAnimator SwordArm,
-    PlayerDeath Death);
+    PlayerDeath Death,
+    StrikeRecoil Recoil);
 
 /// <summary>
 /// Builds the character template: the physical ragdoll (its right arm replaced by the procedural
@@ -45,23 +46,18 @@ internal static class PlayerPrefab
     /// <summary>Running speed at full stick, metres per second.</summary>
     public const float RunSpeed = 3.0f;
 
-    private static readonly string[] FollowingParts =
-    [
-        "Spine", "Spine/Head", "Spine/UpperArm.L", "Spine/UpperArm.L/LowerArm.L",
-        "UpperLeg.L", "UpperLeg.L/LowerLeg.L", "UpperLeg.R", "UpperLeg.R/LowerLeg.R",
-    ];
-
     public static PlayerParts Build(GameAssets assets, Vector3 position, float facing)
     {
         var root = new SceneObject("Player");
         root.Transform.LocalPosition = position - new Vector3(0f, StanceSink, 0f);
         root.Transform.LocalRotation = Rotation.Euler(0f, facing, 0f);
 
-        var pelvis = RagdollBuilder.Build(RagdollBuilder.Stiff);
+        var doll = RagdollBuilder.Build(RagdollBuilder.Stiff);
+        var pelvis = doll.Pelvis;
         pelvis.Transform.SetParent(root.Transform, worldPositionStays: false);
-        var spine = pelvis.Transform.Find("Spine")!.SceneObject;
+        var spine = doll.Spine;
         // The sword arm is procedural, not a physical limb.
-        spine.Transform.Find("UpperArm.R")!.SetParent(null);
+        doll.Right.UpperArm.Transform.SetParent(null);
         var bodies = new List<RigidBody>();
         pelvis.GetComponentsInChildren(bodies, includeInactive: true);
         foreach (var part in bodies)
@@ -75,14 +71,15 @@ internal static class PlayerPrefab
         // only, by the locomotion's angular velocity.
         pelvisBody.Constraints = RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ | RigidBodyConstraints.FreezePositionY;
 
-        var skeleton = Skeleton(root, pelvis);
+        var bones = new Dictionary<Transform, Transform>();
+        var skeleton = Skeleton(root, pelvis, bones);
         var animator = skeleton.AddComponent<Animator>();
         animator.controller = CharacterClips.Controller();
         animator.rigRoot = skeleton.Transform;
-        foreach (var path in FollowingParts)
+        // Every physical part but the pelvis (driven) follows its bone of the animated skeleton.
+        foreach (var part in (ReadOnlySpan<SceneObject>)[spine, doll.Head, doll.Left.UpperArm, doll.Left.LowerArm, doll.Left.UpperLeg, doll.Left.LowerLeg, doll.Right.UpperLeg, doll.Right.LowerLeg])
         {
-            var limb = pelvis.Transform.Find(path)!.SceneObject.AddComponent<CopyLimb>();
-            limb.targetLimb = skeleton.Transform.Find("Pelvis/" + path);
+            part.AddComponent<CopyLimb>().targetLimb = bones[part.Transform];
         }
 
         var body = spine.AddComponent<StabilityController>();
@@ -91,6 +88,10 @@ internal static class PlayerPrefab
         body.decreaseAmount = new ConstFloat("decreaseAmount", GrowStep);
         body.stretchLevel = assets.StretchLevel;
         body.levelFail = assets.LevelFail;
+
+        var recoil = spine.AddComponent<StrikeRecoil>();
+        recoil.body = spine.GetComponent<RigidBody>();
+        recoil.enemies = assets.IndicatorTargets;
 
         var swordArm = SwordArm(spine);
 
@@ -131,13 +132,13 @@ internal static class PlayerPrefab
         keyboard.speed = 1200f;
 
         pelvis.AddComponent<ObjectVariableSetter>().objectVariable = assets.CameraTarget;
-        Dress(pelvis);
+        Dress(doll);
 
         // Struck down: a loose copy of the body takes the living one's place.
         var death = pelvis.AddComponent<PlayerDeath>();
         death.father = root;
         death.playerRag = LooseRagdoll(assets);
-        return new PlayerParts(root, pelvisBody, spine.Transform.Find("Head")!, drive, body, arm, death);
+        return new PlayerParts(root, pelvisBody, doll.Head.Transform, drive, body, arm, death, recoil);
     }
 
     /// <summary>
@@ -147,9 +148,10 @@ internal static class PlayerPrefab
     private static SceneObject LooseRagdoll(GameAssets assets)
     {
         var container = new SceneObject("FallenPlayer");
-        var rag = RagdollBuilder.Build(RagdollBuilder.Loose);
-        rag.Transform.Find("Spine/UpperArm.R")!.SetParent(null);
-        Dress(rag);
+        var doll = RagdollBuilder.Build(RagdollBuilder.Loose);
+        var rag = doll.Pelvis;
+        doll.Right.UpperArm.Transform.SetParent(null);
+        Dress(doll);
         rag.AddComponent<ObjectVariableSetter>().objectVariable = assets.CameraTarget;
         // The copy is placed half a metre below the living pelvis: lift the body back to its height.
         rag.Transform.SetParent(container.Transform, worldPositionStays: false);
@@ -157,21 +159,22 @@ internal static class PlayerPrefab
         return container;
     }
 
-    /// <summary>Plain transforms in the ragdoll's layout, posed by the animator.</summary>
-    private static SceneObject Skeleton(SceneObject root, SceneObject pelvis)
+    /// <summary>Plain transforms in the ragdoll's layout, posed by the animator; <paramref name="bones"/> gets each part's bone.</summary>
+    private static SceneObject Skeleton(SceneObject root, SceneObject pelvis, Dictionary<Transform, Transform> bones)
     {
         var skeleton = Child(root, "Skeleton");
-        Mirror(pelvis.Transform, skeleton.Transform);
+        Mirror(pelvis.Transform, skeleton.Transform, bones);
         return skeleton;
     }
 
-    private static void Mirror(Transform source, Transform parent)
+    private static void Mirror(Transform source, Transform parent, Dictionary<Transform, Transform> bones)
     {
         var bone = Child(parent.SceneObject, source.Name);
         bone.Transform.LocalPosition = source.LocalPosition;
+        bones[source] = bone.Transform;
         for (var i = 0; i < source.ChildCount; i++)
         {
-            Mirror(source.GetChild(i), bone.Transform);
+            Mirror(source.GetChild(i), bone.Transform, bones);
         }
     }
 
@@ -242,26 +245,23 @@ internal static class PlayerPrefab
     }
 
     /// <summary>Meshes on the physical parts, and stretching pieces where parts move apart.</summary>
-    private static void Dress(SceneObject pelvis)
+    private static void Dress(RagdollParts doll)
     {
-        var spine = pelvis.Transform.Find("Spine")!.SceneObject;
-        var head = spine.Transform.Find("Head")!.SceneObject;
+        var (pelvis, spine, head) = (doll.Pelvis, doll.Spine, doll.Head);
         Visual(pelvis, "Hips", Mesh.Box(new Vector3(0.30f, 0.20f, 0.20f)), Palette.PlayerTrousers, Vector3.Zero);
         Visual(spine, "Chest", Mesh.Box(new Vector3(0.34f, 0.40f, 0.20f)), Palette.PlayerShirt, Vector3.Zero);
         Visual(head, "Face", Mesh.Sphere(0.14f), Palette.PlayerSkin, Vector3.Zero);
         Span(pelvis, "Waist", pelvis.Transform, new Vector3(0f, 0.08f, 0f), spine.Transform, new Vector3(0f, -0.18f, 0f), 0.28f, Palette.PlayerShirt);
         Span(spine, "Neck", spine.Transform, new Vector3(0f, 0.18f, 0.02f), head.Transform, new Vector3(0f, -0.08f, -0.02f), 0.09f, Palette.PlayerSkin);
-        var upperArm = spine.Transform.Find("UpperArm.L")!.SceneObject;
-        Visual(upperArm, "Sleeve", Mesh.Capsule(0.06f, 0.30f), Palette.PlayerShirt, Vector3.Zero);
+        Visual(doll.Left.UpperArm, "Sleeve", Mesh.Capsule(0.06f, 0.30f), Palette.PlayerShirt, Vector3.Zero);
         // The free arm's joint gives a little under a run's or a swing's pull: a shoulder piece from
         // the chest's corner to the sleeve's top keeps the arm on the body however far it swings out.
-        Span(spine, "Shoulder.L", spine.Transform, new Vector3(-0.17f, 0.15f, 0.02f), upperArm.Transform, new Vector3(0f, 0.11f, 0f), 0.12f, Palette.PlayerShirt);
-        Visual(upperArm.Transform.Find("LowerArm.L")!.SceneObject, "Forearm", Mesh.Capsule(0.05f, 0.30f), Palette.PlayerSkin, Vector3.Zero);
-        foreach (var side in (string[])[".L", ".R"])
+        Span(spine, "Shoulder.L", spine.Transform, new Vector3(-0.17f, 0.15f, 0.02f), doll.Left.UpperArm.Transform, new Vector3(0f, 0.11f, 0f), 0.12f, Palette.PlayerShirt);
+        Visual(doll.Left.LowerArm, "Forearm", Mesh.Capsule(0.05f, 0.30f), Palette.PlayerSkin, Vector3.Zero);
+        foreach (var side in (ReadOnlySpan<RagdollSide>)[doll.Left, doll.Right])
         {
-            var thigh = pelvis.Transform.Find("UpperLeg" + side)!.SceneObject;
-            Visual(thigh, "Thigh", Mesh.Capsule(0.075f, 0.42f), Palette.PlayerTrousers, Vector3.Zero);
-            Visual(thigh.Transform.Find("LowerLeg" + side)!.SceneObject, "Shin", Mesh.Box(new Vector3(0.12f, 0.50f, 0.22f)), Palette.PlayerTrousers, Vector3.Zero);
+            Visual(side.UpperLeg, "Thigh", Mesh.Capsule(0.075f, 0.42f), Palette.PlayerTrousers, Vector3.Zero);
+            Visual(side.LowerLeg, "Shin", Mesh.Box(new Vector3(0.12f, 0.50f, 0.22f)), Palette.PlayerTrousers, Vector3.Zero);
         }
     }
 

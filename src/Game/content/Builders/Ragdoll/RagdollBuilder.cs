@@ -21,10 +21,10 @@ public static class RagdollBuilder
     public static readonly RagdollDrive Loose = new(20f, 2f, 60f);
 
     /// <summary>
-    /// Makes the template (outside any scene). <paramref name="drive"/> is scaled per joint by the
-    /// weight the joint carries (legs and spine more, head and forearms less).
+    /// Makes the template (outside any scene) and hands out its parts. <paramref name="drive"/> is
+    /// scaled per joint by the weight the joint carries (legs and spine more, head and forearms less).
     /// </summary>
-    public static SceneObject Build(RagdollDrive drive, string name = "Pelvis")
+    public static RagdollParts Build(RagdollDrive drive, string name = "Pelvis")
     {
         var pelvis = new SceneObject(name);
         pelvis.Transform.LocalPosition = new Vector3(0f, PelvisHeight, 0f);
@@ -40,6 +40,7 @@ public static class RagdollBuilder
         Box(head, new Vector3(0.22f, 0.25f, 0.22f), 4f);
         Limits(Joint(head, spine, new Vector3(0f, -0.125f, 0f), drive, 0.3f), -40f, 40f, 30f, 30f);
 
+        var sides = new RagdollSide[2];
         for (var side = -1; side <= 1; side += 2)
         {
             var suffix = side < 0 ? ".L" : ".R";
@@ -58,9 +59,10 @@ public static class RagdollBuilder
             var lowerLeg = Part("LowerLeg" + suffix, upperLeg, new Vector3(0.10f * side, 0.25f, 0f));
             Box(lowerLeg, new Vector3(0.12f, 0.50f, 0.22f), 4f);
             Hinge(Joint(lowerLeg, upperLeg, new Vector3(0f, 0.25f, 0f), drive, 1.2f), -5f, 120f);
+            sides[(side + 1) / 2] = new RagdollSide(upperArm, lowerArm, upperLeg, lowerLeg);
         }
 
-        return pelvis;
+        return new RagdollParts(pelvis, spine, head, sides[0], sides[1]);
     }
 
     /// <summary>Writes <paramref name="spring"/> into the position spring of all five drives of every joint under <paramref name="root"/>.</summary>
@@ -140,6 +142,12 @@ public static class RagdollBuilder
         joint.HighAngularXLimit = highX;
     }
 }
+
+/// <summary>The parts of a built ragdoll; <see cref="Pelvis"/> is the template's root.</summary>
+public sealed record RagdollParts(SceneObject Pelvis, SceneObject Spine, SceneObject Head, RagdollSide Left, RagdollSide Right);
+
+/// <summary>The limbs of one side of a ragdoll.</summary>
+public sealed record RagdollSide(SceneObject UpperArm, SceneObject LowerArm, SceneObject UpperLeg, SceneObject LowerLeg);
 
 /// <summary>Drive settings for the ragdoll's joints: spring N·m/rad, damper N·m·s/rad, maximum torque N·m.</summary>
 public readonly record struct RagdollDrive(float Spring, float Damper, float MaximumForce);

@@ -59,6 +59,29 @@ internal static class ScreenArt
     public static Sprite Box(int width, int height, Color color) => SpriteIcons.RoundedBox(width, height, 18f, color);
 
     /// <summary>A see-through dark cover behind the end panels; its image's alpha fades it in.</summary>
+    /// <summary>
+    /// A red glow round the screen's edges, clear in the middle: the flash of a strike taken.
+    /// Stretched over the screen, so the board in the middle stays untouched.
+    /// </summary>
+    public static Sprite EdgeGlow()
+    {
+        const int size = 64;
+        var sprite = new Sprite("EdgeGlow", size, size);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = MathF.Abs((x + 0.5f) / size * 2f - 1f);
+                var v = MathF.Abs((y + 0.5f) / size * 2f - 1f);
+                var edge = Math.Clamp((MathF.Max(u, v) - 0.5f) / 0.5f, 0f, 1f);
+                sprite.SetPixel(x, y, new Color(0.95f, 0.05f, 0.03f, MathF.Pow(edge, 1.4f)));
+            }
+        }
+
+        sprite.MarkChanged();
+        return sprite;
+    }
+
     public static Sprite Shade() => new SpritePainter(4, 4, "Shade").Clear(new Color(0f, 0f, 0f, 0.55f)).Finish();
 
     /// <summary>

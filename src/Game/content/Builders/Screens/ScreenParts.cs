@@ -24,6 +24,7 @@ public sealed class ScreenParts : Component
     public FocusGroup? loseFocus;
     public FocusGroup? pauseFocus;
     public Image? shade;
+    public Image? edgeFlash;
     public SceneObject? hint;
     public Image? tutorialHand;
     public Image? fadeImage;
@@ -32,6 +33,11 @@ public sealed class ScreenParts : Component
     public AudioBehaviour? effects;
     public VibrationBehaviour? haptics;
     public EndPanelBehaviour? endPanels;
+    public PauseBehaviour? speed;
+    public MusicBehaviour? music;
+
+    /// <summary>The red edges of a strike taken, and of a level's end.</summary>
+    public ScreenFlash? strikeFlash, endFlash;
 
     /// <summary>The synthesised sounds; shared by every copy.</summary>
     internal ScreenSounds? sounds;

@@ -23,11 +23,14 @@ internal sealed class ScreenSounds
     public SoundSet Footstep { get; } = Set("footstep", volume: 0.35f, oneShot: true, v =>
         Synth.Mix("step", Synth.Tone("step-tap", 95f + 10f * v, 0.06f, Waveform.Triangle, 0.5f), Synth.NoiseBurst("step-noise", 0.05f, 0.25f, 0.9f, seed: (uint)(41 + v))));
 
-    public SoundSet Splash { get; } = Set("splash", volume: 0.9f, oneShot: true, v =>
-        Synth.Mix("splash", Synth.Sweep("splash-plop", 300f - 15f * v, 80f, 0.2f, Waveform.Sine, 0.6f), Synth.NoiseBurst("splash-wash", 0.55f, 0.45f, 0.6f, new Envelope(0.01f, 0.1f, 0.5f, 0.35f), seed: (uint)(51 + v))));
-
     public SoundSet Button { get; } = Set("button", volume: 0.6f, oneShot: true, v =>
         Synth.Tone("click", 880f + 40f * v, 0.05f, Waveform.Square, 0.25f));
+
+    public SoundSet LevelStart { get; } = Set("levelStart", volume: 0.5f, oneShot: true, v =>
+        Synth.Sequence("start", Synth.Tone("start1", 440f + 3f * v, 0.09f, Waveform.Triangle, 0.35f), Synth.Tone("start2", 659f + 4f * v, 0.22f, Waveform.Triangle, 0.35f)));
+
+    public SoundSet Splash { get; } = Set("splash", volume: 0.8f, oneShot: true, v =>
+        Synth.Mix("splash", Synth.NoiseBurst("splash-wash", 0.55f, 0.45f, 0.6f + 0.05f * v, new Envelope(0.01f, 0.1f, 0.5f, 0.4f), seed: (uint)(51 + v)), Synth.Sweep("splash-plop", 320f - 20f * v, 90f, 0.18f, Waveform.Sine, 0.45f)));
 
     public SoundSet Win { get; } = Set("win", volume: 0.8f, oneShot: false, v =>
         Synth.Sequence("win", Synth.Tone("win1", 523f + 4f * v, 0.12f, Waveform.Triangle), Synth.Tone("win2", 659f + 5f * v, 0.12f, Waveform.Triangle), Synth.Tone("win3", 784f + 6f * v, 0.3f, Waveform.Triangle)));

@@ -35,6 +35,13 @@ internal static class ScreensBuilder
         var parts = root.AddComponent<ScreenParts>();
         parts.channels = channels;
 
+        // Under everything else of the screens: a strike's red edges never cover a panel.
+        var edge = FullScreen(root, "StrikeFlash");
+        edge.sprite = ScreenArt.EdgeGlow();
+        edge.color = Color.White.WithAlpha(0f);
+        edge.raycastTarget = false;
+        parts.edgeFlash = edge;
+
         var shade = FullScreen(root, "Shade");
         shade.sprite = ScreenArt.Shade();
         shade.color = Color.Clear;
@@ -139,7 +146,7 @@ internal static class ScreensBuilder
         text.color = ScreenArt.Ink;
     }
 
-    /// <summary>A coloured button with a label that sinks while the button is held.</summary>
+    /// <summary>A coloured button with a label that sinks while the button is held (<see cref="ScreensWiring"/>).</summary>
     private static Button TextButton(SceneObject parent, string label, Color color, Vector2 position)
     {
         var obj = Child(parent, label + "Button");
@@ -152,10 +159,7 @@ internal static class ScreensBuilder
         text.text = label;
         text.fontSize = 40f;
         text.color = ScreenArt.Ink;
-        var shift = obj.AddComponent<ButtonPressedDisplacement>();
-        shift.textRect = textRect;
-        button.onPress.Add(shift, static s => s.Down());
-        button.onRelease.Add(shift, static s => s.Up());
+        obj.AddComponent<ButtonPressedDisplacement>().textRect = textRect;
         FocusRing(button, new Vector2(260f, 86f), ScreenArt.FocusBox(260 + 2 * FocusMargin, 86 + 2 * FocusMargin));
         return button;
     }
@@ -171,8 +175,6 @@ internal static class ScreensBuilder
         toggle.offSprite = off;
         toggle.pressedSprite = ScreenArt.Pressed(IconSize);
         toggle.toggleVariable = variable;
-        button.onClick.Add(toggle, static t => t.Toggle());
-        OnChange(obj, variable).response.Add(toggle, static (t, _) => t.UpdateSprite());
         FocusRing(button, new Vector2(IconSize), ScreenArt.FocusDisc(IconSize + 2 * FocusMargin));
         return button;
     }

@@ -3,16 +3,15 @@ using Bladewake.Game.Enemies;
 using Bladewake.Game.World;
 using Bladewake.Platform.Rendering;
 using Bladewake.Platform.Tweening;
-using Bladewake.Platform.Wiring;
 using static Bladewake.Game.Content.Builders.TemplateKit;
 
 namespace Bladewake.Game.Content.Builders.World;
 
 /// <summary>
-/// The shader and particle feedback of a level, wired through the material and particle
-/// controllers: a struck character flashes white and throws sparks; a sliced enemy's halves flash, then dissolve
-/// before they go, with a burst of pieces; the water swells when play starts and splashes where
-/// the character falls in.
+/// The shader and particle feedback of a level, as material and particle controllers that the
+/// tables in content/Wiring start: a struck character flashes white and throws sparks; a sliced
+/// enemy's halves flash, then dissolve before they go, with a burst of pieces; the water swells
+/// when play starts; the water splashes where the character falls in.
 /// </summary>
 internal static class CombatEffects
 {
@@ -20,27 +19,22 @@ internal static class CombatEffects
 
     private static readonly Color SliceBurst = new(0.75f, 0.16f, 0.20f);
 
-    /// <summary>A strike on the character flashes every part of its body and throws sparks, unless sparks are still flying.</summary>
-    public static void PlayerStruck(SceneObject wiring, GameAssets assets, PlayerParts player)
+    /// <summary>What a strike on the character sets off: a flash on every part of its body, and sparks.</summary>
+    public static StrikeEffects PlayerStruck(SceneObject host, PlayerParts player)
     {
-        var onHit = Listen(wiring, assets.PlayerGetHit);
-        Flash(wiring, player.Root, onHit.response);
-
+        var flashes = Flash(host, player.Root);
         var sparks = Burst(Child(player.Pelvis.SceneObject, "HitSparks"), new Color(1f, 0.92f, 0.55f), 10, 0.05f, ParticleRenderMode.Billboard);
         sparks.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
         var helper = sparks.SceneObject.AddComponent<ParticleSystemHelper>();
         helper.particleSystemTarget = sparks;
-        onHit.response.Add(helper, static h => h.PlayIfNotPlaying());
+        return new StrikeEffects(flashes, helper);
     }
 
-    /// <summary>The enemy's own death: its cut halves flash and dissolve, and pieces burst out.</summary>
-    public static void EnemySlice(SceneObject enemy, EnemyBehaviour behaviour)
+    /// <summary>What the enemy's own death sets off: its cut halves flash and dissolve, and pieces burst out.</summary>
+    public static SliceEffects EnemySlice(SceneObject enemy, EnemyBehaviour behaviour)
     {
         var sliced = behaviour.slicedBody!;
-        var listener = enemy.AddComponent<SignalInstanceListener>();
-        listener.signal = behaviour.enemyDeath;
-        Flash(enemy, sliced, listener.response);
-
+        var flashes = Flash(enemy, sliced);
         var dissolve = enemy.AddComponent<ShaderAnimator>();
         dissolve.shaderParams.Add(new ShaderParamFloat { param = Material.DissolveProperty, finalValue = 1f });
         var renderers = new List<MeshRenderer>();
@@ -50,41 +44,37 @@ internal static class CombatEffects
             dissolve.AddRenderer(renderer);
         }
 
-        listener.response.Add(dissolve, static d => d.StartTransition(Material.DissolveProperty));
-
         var burst = Child(enemy, "SliceBurst");
         burst.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
         var particles = Burst(burst, SliceBurst, 14, 0.08f, ParticleRenderMode.Mesh);
         var controller = burst.AddComponent<ParticlesController>();
         controller.particle = particles;
-        listener.response.Add(controller, static c => c.Play());
+        return new SliceEffects(flashes, dissolve, controller);
     }
 
-    /// <summary>The water lies calm until play starts, then swells to its waves.</summary>
-    public static void WaterSwell(SceneObject wiring, GameAssets assets, MeshRenderer water)
+    /// <summary>The setter that swells the water to its waves, from calm, when play starts.</summary>
+    public static MaterialFloatPropertySetter WaterSwell(SceneObject host, MeshRenderer water)
     {
-        var swell = wiring.AddComponent<MaterialFloatPropertySetter>();
+        var swell = host.AddComponent<MaterialFloatPropertySetter>();
         swell.propertyName = "_WaveHeight";
         swell.duration = 2.5f;
         swell.ease = EaseKind.InOutSine;
         swell.renderer = water;
-        var onStart = Listen(wiring, assets.OnGameplayStart);
-        onStart.response.Add(swell, static s => s.SetFloat(0.01f));
-        onStart.response.Add(swell, static s => s.SetFloatTween(0.1f));
+        return swell;
     }
 
-    /// <summary>Where the character goes through the water's surface: a spray of white drops, the splash sound, and a slow sinking.</summary>
-    public static void WaterSplash(SceneObject wiring, GameAssets assets, PlayerParts player, MeshRenderer water)
+    /// <summary>Where the character goes through the water's surface: a spray of white drops, and a slow sinking.</summary>
+    public static WaterSplash WaterSplash(SceneObject host, PlayerParts player)
     {
-        var spray = Burst(Child(wiring, "Splash"), new Color(0.92f, 0.97f, 1f), 40, 0.2f, ParticleRenderMode.Billboard);
+        var spray = Burst(Child(host, "Splash"), new Color(0.92f, 0.97f, 1f), 40, 0.2f, ParticleRenderMode.Billboard);
         spray.main.startSpeed = 4.5f;
         spray.main.startLifetime = 0.9f;
         spray.shape.radius = 0.35f;
-        var splash = wiring.AddComponent<WaterSplash>();
+        var splash = host.AddComponent<WaterSplash>();
         splash.body = player.Pelvis;
         splash.surfaceHeight = LevelBuilder.WaterSurface;
         splash.splash = spray;
-        splash.splashed = assets.PlayerSplashed;
+        return splash;
     }
 
     /// <summary>A one-shot burst of small pieces thrown up and out, falling back under gravity.</summary>
@@ -114,11 +104,12 @@ internal static class CombatEffects
         return particles;
     }
 
-    /// <summary>One flash setter per renderer under <paramref name="root"/>: white at once, back over <see cref="FlashSeconds"/>.</summary>
-    private static void Flash(SceneObject host, SceneObject root, SceneEvent response)
+    /// <summary>One flash setter per renderer under <paramref name="root"/>, fading over <see cref="FlashSeconds"/>.</summary>
+    private static List<MaterialFloatPropertySetter> Flash(SceneObject host, SceneObject root)
     {
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers, includeInactive: true);
+        var setters = new List<MaterialFloatPropertySetter>(renderers.Count);
         foreach (var renderer in renderers)
         {
             var setter = host.AddComponent<MaterialFloatPropertySetter>();
@@ -126,8 +117,15 @@ internal static class CombatEffects
             setter.duration = FlashSeconds;
             setter.ease = EaseKind.OutQuad;
             setter.renderer = renderer;
-            response.Add(setter, static s => s.SetFloat(1f));
-            response.Add(setter, static s => s.SetFloatTween(0f));
+            setters.Add(setter);
         }
+
+        return setters;
     }
 }
+
+/// <summary>What a strike on the character sets off, for the strike's table.</summary>
+internal sealed record StrikeEffects(IReadOnlyList<MaterialFloatPropertySetter> Flashes, ParticleSystemHelper Sparks);
+
+/// <summary>What an enemy's own death sets off, for its table.</summary>
+internal sealed record SliceEffects(IReadOnlyList<MaterialFloatPropertySetter> Flashes, ShaderAnimator Dissolve, ParticlesController Burst);

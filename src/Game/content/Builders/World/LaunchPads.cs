@@ -15,11 +15,12 @@ internal static class LaunchPads
 {
     private const int ArcSegments = 16;
 
-    public static void Build(SceneObject parent, IReadOnlyList<LaunchPadData> pads, PlayerParts player)
+    public static List<LaunchPad> Build(SceneObject parent, IReadOnlyList<LaunchPadData> pads, PlayerParts player)
     {
+        var launchers = new List<LaunchPad>(pads.Count);
         if (pads.Count == 0)
         {
-            return;
+            return launchers;
         }
 
         var dot = DotTemplate();
@@ -61,8 +62,10 @@ internal static class LaunchPads
             var launcher = pad.AddComponent<LaunchPad>();
             launcher.trajectory = trajectory;
             launcher.centre = player.Pelvis.Transform;
-            launcher.onLaunch.Add(player.Drive, static (drive, velocity) => drive.Launch(velocity));
+            launchers.Add(launcher);
         }
+
+        return launchers;
     }
 
     private static SceneObject DotTemplate()

@@ -1,15 +1,15 @@
 using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.Content.Builders.Player;
-using Bladewake.Game.Content.Builders.Enemy;
-using Bladewake.Platform.Rendering;
+using Bladewake.Game.World;
 using static Bladewake.Game.Content.Builders.TemplateKit;
 
 namespace Bladewake.Game.Content.Builders.World;
 
-/// <summary>Dresses a level template: its rocks, decoration, grass, bent pieces, motion pieces, launch pads and effects.</summary>
+/// <summary>Dresses a level template: its rocks, decoration, grass, bent pieces, motion pieces and launch pads.</summary>
 internal static class WorldDressing
 {
-    public static void Build(SceneObject level, LevelData data, GameAssets assets, PlayerParts player, IReadOnlyList<EnemyParts> enemies, MeshRenderer water)
+    /// <summary>Returns the launch pads, which the character's table wires to its drive.</summary>
+    public static List<LaunchPad> Build(SceneObject level, LevelData data, PlayerParts player)
     {
         var dressing = data.Dressing;
         var root = Child(level, "Dressing");
@@ -22,15 +22,6 @@ internal static class WorldDressing
         GrassPatches.Build(root, dressing.Grass);
         BentPieces.Build(root, dressing.Bends);
         MotionPieces.Build(root, dressing.Motion);
-        LaunchPads.Build(root, dressing.LaunchPads, player);
-
-        var wiring = Child(root, "Effects");
-        CombatEffects.PlayerStruck(wiring, assets, player);
-        CombatEffects.WaterSwell(wiring, assets, water);
-        CombatEffects.WaterSplash(wiring, assets, player, water);
-        foreach (var enemy in enemies)
-        {
-            CombatEffects.EnemySlice(enemy.Root, enemy.Behaviour);
-        }
+        return LaunchPads.Build(root, dressing.LaunchPads, player);
     }
 }
