@@ -19,7 +19,7 @@ internal sealed class FlashFinder
     public const float FlaggedShare = 0.002f;
 
     /// <summary>Half the side of the square round a pixel in which flashing is weighed against motion, pixels.</summary>
-    public const int Neighbourhood = 6;
+    public const int Neighbourhood = 12;
 
     private readonly Sprite?[] _frames = new Sprite?[3];
     private readonly long[] _numbers = new long[3];
