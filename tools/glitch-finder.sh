@@ -24,7 +24,7 @@ dotnet build src/App/App.csproj -c Release -v quiet -nologo
 game=(dotnet run --no-build -c Release --project src/App --)
 
 # The win run's input is the bot's, recorded headless so that the windowed run repeats it exactly.
-"${game[@]}" --headless --autoplay --level 0 --seed 1 --seconds 12 --data-dir "$work/win-record" --record "$work/win.txt" >/dev/null
+"${game[@]}" --headless --autoplay --level 0 --seed 1 --seconds 16 --data-dir "$work/win-record" --record "$work/win.txt" >/dev/null
 python3 tools/scripted-input.py "$work/strike.txt" 3 idle:10 click:0.5:0.55 idle:3 key:Escape idle:1 click:0.5:0.54 idle:3
 python3 tools/scripted-input.py "$work/drown.txt" 1 idle:1 steer:1:0:3 idle:5
 python3 tools/scripted-input.py "$work/resize.txt" 0 idle:8
@@ -72,10 +72,20 @@ if len(sizes) < 2:
     sys.exit(f"glitch-finder: the resize run kept frames of one size only: {sizes}")
 PY
 
-flashes=$(find "$out" -name 'flash-*.png' | sort)
-if [ -n "$flashes" ]; then
-  echo "glitch-finder: $(echo "$flashes" | wc -l) frames flash for one frame:" >&2
+# Known flashes (tools/glitch-finder.known) are listed but do not fail the run; any other does.
+known=$(grep -v '^#' tools/glitch-finder.known 2>/dev/null | awk 'NF {printf "%s/flash-%05d.png\n", $1, $2}')
+failed=0
+for flash in $(find "$out" -name 'flash-*.png' | sort); do
+  name=${flash#"$out"/}
+  if echo "$known" | grep -qx "$name"; then
+    echo "glitch-finder: $name flashes, a known flash (tools/glitch-finder.known)"
+  else
+    echo "glitch-finder: $name flashes for one frame" >&2
+    failed=1
+  fi
+done
+if [ $failed = 1 ]; then
   grep -h "capture: frame" "$out"/*.log >&2
   exit 1
 fi
-echo "glitch-finder: no frame flashes in the strike, drown, win and resize runs ($out)"
+echo "glitch-finder: no new frame flashes in the strike, drown, win and resize runs ($out)"

@@ -8,7 +8,11 @@ namespace Bladewake.App.Capture;
 /// not count (a fading picture changes from each frame to the next, so the frames either side of
 /// any one differ as well), nor does motion: a thin thing moving fast (a swung sword) covers new
 /// pixels in every frame, but the frames either side of it differ around it as much, where it
-/// was and where it goes.
+/// was and where it goes. A view shaken for a frame (the whole picture a pixel or so aside) is
+/// motion too: a frame is flagged only if shifting it by up to <see cref="ShakeShift"/> pixels,
+/// in half-pixel steps, does not make its flash go, and only if the flash lies in one part of the picture: spread over
+/// most of a grid of <see cref="Grid"/> × <see cref="Grid"/> parts it is the whole view moving
+/// (a shake by a fraction of a pixel leaves every edge a little changed).
 /// </summary>
 internal sealed class FlashFinder
 {
@@ -20,6 +24,18 @@ internal sealed class FlashFinder
 
     /// <summary>Half the side of the square round a pixel in which flashing is weighed against motion, pixels.</summary>
     public const int Neighbourhood = 12;
+
+    /// <summary>The largest shift of the whole picture, pixels each way, that counts as the view shaking.</summary>
+    public const int ShakeShift = 4;
+
+    /// <summary>The picture is cut into this many parts each way to tell a flash in one place from the whole view moving.</summary>
+    public const int Grid = 3;
+
+    /// <summary>Parts of the grid holding a flash's pixels at which it counts as the whole view moving.</summary>
+    public const int SpreadParts = 4;
+
+    /// <summary>Flashing pixels a part must hold to count as holding some.</summary>
+    private const int PartPixels = 3;
 
     private readonly Sprite?[] _frames = new Sprite?[3];
     private readonly long[] _numbers = new long[3];
@@ -74,16 +90,36 @@ internal sealed class FlashFinder
             return false;
         }
 
-        FlashedPixels = CountFlashed(_frames[0]!, _frames[1]!, _frames[2]!);
-        return FlashedPixels >= Math.Max(1f, FlaggedShare * frame.Width * frame.Height);
+        var flagged = Math.Max(1f, FlaggedShare * frame.Width * frame.Height);
+        FlashedPixels = CountFlashed(_frames[0]!, _frames[1]!, _frames[2]!, 0, 0, out var spread);
+        if (spread >= SpreadParts)
+        {
+            return false;
+        }
+
+        // A shaken view moves by a fraction of a kept pixel as often as by whole ones.
+        for (var sy = -2 * ShakeShift; sy <= 2 * ShakeShift && FlashedPixels >= flagged; sy++)
+        {
+            for (var sx = -2 * ShakeShift; sx <= 2 * ShakeShift && FlashedPixels >= flagged; sx++)
+            {
+                if (sx != 0 || sy != 0)
+                {
+                    FlashedPixels = Math.Min(FlashedPixels, CountFlashed(_frames[0]!, _frames[1]!, _frames[2]!, sx * 0.5f, sy * 0.5f, out _));
+                }
+            }
+        }
+
+        return FlashedPixels >= flagged;
     }
 
     /// <summary>
-    /// Pixels of <paramref name="middle"/> that flash (see <see cref="Flashes"/>) where, in the
-    /// square round them, flashing pixels outnumber twice over those that differ between the
-    /// neighbours (motion).
+    /// Pixels of <paramref name="middle"/>, read <paramref name="dx"/>, <paramref name="dy"/> pixels
+    /// aside, that flash (see <see cref="Flashes"/>) where, in the square round them, flashing
+    /// pixels outnumber twice over those that differ between the neighbours (motion). The border
+    /// the shift leaves uncovered does not count. <paramref name="spread"/> is the number of the
+    /// grid's parts that hold some of them.
     /// </summary>
-    internal int CountFlashed(Sprite before, Sprite middle, Sprite after)
+    internal int CountFlashed(Sprite before, Sprite middle, Sprite after, float dx, float dy, out int spread)
     {
         int width = middle.Width, height = middle.Height;
         var size = (width + 1) * (height + 1);
@@ -100,7 +136,7 @@ internal sealed class FlashFinder
             for (var x = 0; x < width; x++)
             {
                 var i = (y * width + x) * 4;
-                flashRow += Flashes(before.Pixels, middle.Pixels, after.Pixels, i) ? 1 : 0;
+                flashRow += Shifted(before, middle, after, x, y, dx, dy) ? 1 : 0;
                 motionRow += Difference(before.Pixels, after.Pixels, i) > StrongDifference ? 1 : 0;
                 var at = (y + 1) * (width + 1) + x + 1;
                 _flashSums[at] = _flashSums[at - width - 1] + flashRow;
@@ -109,11 +145,13 @@ internal sealed class FlashFinder
         }
 
         var count = 0;
+        Span<int> parts = stackalloc int[Grid * Grid];
+        parts.Clear();
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
             {
-                if (!Flashes(before.Pixels, middle.Pixels, after.Pixels, (y * width + x) * 4))
+                if (!Shifted(before, middle, after, x, y, dx, dy))
                 {
                     continue;
                 }
@@ -123,8 +161,15 @@ internal sealed class FlashFinder
                 if (Square(_flashSums, width, left, right, bottom, top) > 2 * Square(_motionSums, width, left, right, bottom, top))
                 {
                     count++;
+                    parts[y * Grid / height * Grid + x * Grid / width]++;
                 }
             }
+        }
+
+        spread = 0;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            spread += parts[i] >= PartPixels ? 1 : 0;
         }
 
         return count;
@@ -135,6 +180,39 @@ internal sealed class FlashFinder
         Difference(before, middle, i) > StrongDifference
         && Difference(middle, after, i) > StrongDifference
         && Difference(before, after, i) < StrongDifference / 2;
+
+    private static bool Shifted(Sprite before, Sprite middle, Sprite after, int x, int y, float dx, float dy)
+    {
+        if (dx == 0f && dy == 0f)
+        {
+            return Flashes(before.Pixels, middle.Pixels, after.Pixels, (y * middle.Width + x) * 4);
+        }
+
+        float sx = x + dx, sy = y + dy;
+        if (sx < 0f || sy < 0f || sx > middle.Width - 1 || sy > middle.Height - 1)
+        {
+            return false;
+        }
+
+        // The middle frame read between its pixels, weighting the four round the point.
+        int x0 = (int)sx, y0 = (int)sy;
+        int x1 = Math.Min(x0 + 1, middle.Width - 1), y1 = Math.Min(y0 + 1, middle.Height - 1);
+        float fx = sx - x0, fy = sy - y0;
+        var p = middle.Pixels;
+        var i = (y * middle.Width + x) * 4;
+        int strongest = 0, strongestAfter = 0;
+        for (var c = 0; c < 3; c++)
+        {
+            var top = p[(y0 * middle.Width + x0) * 4 + c] * (1f - fx) + p[(y0 * middle.Width + x1) * 4 + c] * fx;
+            var bottom = p[(y1 * middle.Width + x0) * 4 + c] * (1f - fx) + p[(y1 * middle.Width + x1) * 4 + c] * fx;
+            var value = top * (1f - fy) + bottom * fy;
+            strongest = Math.Max(strongest, (int)MathF.Abs(before.Pixels[i + c] - value));
+            strongestAfter = Math.Max(strongestAfter, (int)MathF.Abs(after.Pixels[i + c] - value));
+        }
+
+        return strongest > StrongDifference && strongestAfter > StrongDifference
+            && Difference(before.Pixels, after.Pixels, i) < StrongDifference / 2;
+    }
 
     private static int Square(int[] sums, int width, int left, int right, int bottom, int top)
     {

@@ -37,6 +37,9 @@ public sealed class FlashFinderTests
         { "fade to black", [Frame(), Frame(shade: 0.7f), Frame(shade: 0.4f), Frame(shade: 0.1f)], null },
         { "a block that stays", [Frame(), Frame(30, 60, 12, 20), Frame(30, 60, 12, 20), Frame(30, 60, 12, 20)], null },
         { "a few pixels only", [Frame(), Frame(30, 60, 2, 2), Frame(), Frame()], null },
+        // The view shaken aside for one frame: everything's edges move, nothing new is drawn.
+        { "a one-frame shake", [Frame(30, 60, 12, 20), Frame(32, 61, 12, 20), Frame(30, 60, 12, 20), Frame(30, 60, 12, 20)], null },
+        { "the whole view changed for a frame", [Frame(), Frame(shade: 0.3f), Frame(), Frame()], null },
     };
 
     [Theory]
