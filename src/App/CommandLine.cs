@@ -66,17 +66,21 @@ internal static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         var fps = OptionValues.WholeNumber("--fps", "Cap the window at N frames per second, 0 for no cap (remembered).");
         var vsync = new Option<bool?>("--vsync") { Description = "Wait for the display's refresh: --vsync, or --vsync false to stop (remembered).", Arity = ArgumentArity.ZeroOrOne };
+        var uiScale = OptionValues.Number("--ui-scale", "Scale text, panels, buttons and the stick by X, 0.75 to 2, for this run.", "X");
+        var reducedMotion = new Option<bool>("--reduced-motion") { Description = "No camera shake or zoom steps and no flashes, for this run." };
         var benchmark = new Option<bool>("--benchmark") { Description = "Measure frame times headless: the bot plays a level of --enemies enemies; prints percentiles and exits." };
         var enemies = OptionValues.WholeNumber("--enemies", $"Enemies in the --benchmark level (default {Benchmark.BenchmarkRun.DefaultEnemies}).");
         var dev = new Option<bool>("--dev") { Description = "Start with the developer overlay shown (F4 toggles it)." };
         var verbose = new Option<bool>("--verbose") { Description = "Print information lines to the console too, not only warnings and errors." };
         var noWarmUp = new Option<bool>("--no-warm-up") { Description = "Start without first playing the first level in a throwaway scene (to measure that warm-up)." };
+        var ghost = OptionValues.PathName("--ghost", "Race against the best-run file FILE as the ghost on its level (shared from another data folder).", "FILE");
+        var noGhost = new Option<bool>("--no-ghost") { Description = "Show no ghost in this run (the setting stays as it is)." };
         var validateLevels = OptionValues.PathName(
             "--validate-levels", "Check the level files in DIR (default: the shipped levels) and exit.", "DIR", ArgumentArity.ZeroOrOne);
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, capture, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, benchmark, enemies, dev, verbose, noWarmUp, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, capture, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, uiScale, reducedMotion, benchmark, enemies, dev, verbose, noWarmUp, ghost, noGhost, validateLevels,
         };
 
         // No option takes a response file: "@name" is an argument like any other, never a file read in its place.
@@ -128,9 +132,13 @@ internal static class CommandLine
                 Fullscreen = result.GetValue(fullscreen),
                 FpsLimit = result.GetValue(fps),
                 VSync = result.GetResult(vsync) is null ? null : result.GetValue(vsync) ?? true,
+                UiScale = result.GetValue(uiScale),
+                ReducedMotion = result.GetValue(reducedMotion),
                 Dev = result.GetValue(dev),
                 Verbose = result.GetValue(verbose),
                 WarmUp = !result.GetValue(noWarmUp),
+                GhostPath = result.GetValue(ghost),
+                Ghosts = !result.GetValue(noGhost),
             };
             var problems = Validate(options);
             Startup.StartupTrace.Mark("options");
@@ -213,6 +221,11 @@ internal static class CommandLine
         else if (options.Headless && (options.FpsLimit is not null || options.VSync is not null))
         {
             problems.Add("--fps and --vsync pace a window and cannot be used with --headless");
+        }
+
+        if (options.UiScale is { } scale && !(scale >= 0.75 && scale <= 2.0))
+        {
+            problems.Add($"--ui-scale must be from 0.75 to 2, not {scale.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         }
 
         if (options.Headless && options.Fullscreen)

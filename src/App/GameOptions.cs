@@ -50,6 +50,12 @@ internal sealed record GameOptions
     /// <summary>Whether the window waits for the display's refresh; remembered in the settings.</summary>
     public bool? VSync { get; init; }
 
+    /// <summary>The interface scale for this run (0.75 … 2), instead of the player's.</summary>
+    public double? UiScale { get; init; }
+
+    /// <summary>Reduced motion for this run, whatever the player chose.</summary>
+    public bool ReducedMotion { get; init; }
+
     /// <summary>Play these levels instead of the shipped files (the benchmark's level).</summary>
     public IReadOnlyList<Bladewake.Game.Content.LevelFiles.LevelData>? Levels { get; init; }
 
@@ -58,6 +64,12 @@ internal sealed record GameOptions
 
     /// <summary>Print information lines to the console; the log file keeps them either way.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>A best-run file to race against as the ghost on its level.</summary>
+    public string? GhostPath { get; init; }
+
+    /// <summary>False shows no ghost in this run.</summary>
+    public bool Ghosts { get; init; } = true;
 
     /// <summary>Play the first level in a throwaway scene before the run so that its first frames run compiled; off only to measure it.</summary>
     public bool WarmUp { get; init; } = true;

@@ -1,6 +1,8 @@
 using Bladewake.App.Determinism;
 using Bladewake.App.Startup;
 using Bladewake.Game.Content;
+using Bladewake.Game.Levels.BestRuns;
+using Bladewake.Game.UI.Options;
 using Bladewake.Game.Utility;
 using Bladewake.Platform.Analytics;
 using Bladewake.Platform.Core;
@@ -83,7 +85,32 @@ internal sealed class GameSession : IDisposable
         beforeContent?.Invoke(scene);
         StartupTrace.Mark("before content");
         var analytics = AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
-        var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = level, LevelData = options.Levels, LevelsFolder = options.LevelsFolder, Watch = options.Watch, SavedLevelNeverLower = replayer is not null });
+        var world = GameComposition.Build(scene, new ContentOptions
+        {
+            ForcedLevel = level,
+            LevelData = options.Levels,
+            LevelsFolder = options.LevelsFolder,
+            Watch = options.Watch,
+            SavedLevelNeverLower = replayer is not null,
+            BestRunsFolder = Path.Combine(folder, BestRunStore.FolderName),
+            GhostRun = options.GhostPath is { } ghost ? ReadGhost(ghost, log) : null,
+            Ghosts = options.Ghosts,
+        });
+        if (replayer?.RecordedBindings is { } recordedKeys)
+        {
+            world.Options.OverrideBindings(recordedKeys);
+        }
+
+        if (options.UiScale is { } uiScale)
+        {
+            world.Options.Override(PlayerOption.UiScale, (int)Math.Round(uiScale * PlayerOptions.Percent));
+        }
+
+        if (options.ReducedMotion)
+        {
+            world.Options.Override(PlayerOption.ReducedMotion, 1);
+        }
+
         StartupTrace.Mark("content");
         var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath, log) : null;
         var session = new GameSession(options, folder, fileLog, scene, analytics, world, trace);
@@ -102,6 +129,20 @@ internal sealed class GameSession : IDisposable
     }
 
     private RunInput? _input;
+
+    /// <summary>The run <c>--ghost</c> names; one that cannot be used is refused with one line and the game plays without it.</summary>
+    private static BestRun? ReadGhost(string path, Log log)
+    {
+        try
+        {
+            return BestRunFile.Read(path);
+        }
+        catch (BestRunRefusedException e)
+        {
+            log.Warning($"--ghost {path} is not used: it {e.Message}");
+            return null;
+        }
+    }
 
     /// <summary>True once the frame or time limit of the options is reached; without one, once a replay has ended; at once when a level could not be built.</summary>
     public bool LimitReached =>

@@ -56,7 +56,8 @@ internal sealed class RunInput : IDisposable
                 var log = scene.Log;
                 recorder = InputRecorder.ToFile(
                     input.Source!, record, options.Seed, options.Level,
-                    reason => log.Error($"the recording {record} stopped: {reason}; the run goes on without it"));
+                    reason => log.Error($"the recording {record} stopped: {reason}; the run goes on without it"),
+                    input.Bindings);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -1,3 +1,4 @@
+using Bladewake.Game.UI.Options;
 using Bladewake.Game.Utility;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Input;
@@ -10,13 +11,16 @@ namespace Bladewake.App.Windowed;
 /// the drawing backend and, while the content sets none, a camera over the level. One
 /// <see cref="Frame(float)"/> is one turn of the window's loop. F11 comes from the session's input
 /// stream like every key, read at the frame's input phase (before the drawing backend fits the
-/// scene to the window), so a replay toggles fullscreen where the recording did.
+/// scene to the window), so a replay toggles fullscreen where the recording did; it flips the
+/// player's fullscreen option, and the window follows the screen options (fullscreen, frame cap,
+/// vsync) there as they change.
 /// </summary>
 internal sealed class WindowedGame : IDisposable
 {
     private readonly RaylibWindow _window;
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudioOutput? _audio;
+    private bool _screenChanged;
 
     /// <param name="options">What the command line asked for.</param>
     /// <param name="window">The open window.</param>
@@ -55,9 +59,15 @@ internal sealed class WindowedGame : IDisposable
         }
 
         Session = session;
-        var pacing = FramePacing.Choose(options, session.Scene.Settings);
-        window.SetTargetFps(pacing.FpsLimit);
-        window.SetVSync(pacing.VSync);
+        var player = session.World.Options;
+        FramePacing.Choose(options, player);
+        if (options.Fullscreen)
+        {
+            player.Override(PlayerOption.Fullscreen, 1);
+        }
+
+        player.Changed += option => _screenChanged |= option is PlayerOption.Fullscreen or PlayerOption.FpsLimit or PlayerOption.VSync;
+        FollowScreenOptions();
         Session.Scene.Plug(FramePhase.ReadInput, this, static g => g.ReadWindowKeys());
         _renderer.PlugIn();
         if (options.CaptureFolder is { } folder)
@@ -101,6 +111,20 @@ internal sealed class WindowedGame : IDisposable
         Session.Frame(measuredDelta);
     }
 
+    /// <summary>The window as the player's screen options say, at the input phase (an option changes later in a frame).</summary>
+    private void FollowScreenOptions()
+    {
+        _screenChanged = false;
+        var player = Session.World.Options;
+        var pacing = FramePacing.Of(player);
+        _window.SetTargetFps(pacing.FpsLimit);
+        _window.SetVSync(pacing.VSync);
+        if (player.IsOn(PlayerOption.Fullscreen) != _window.IsFullscreen)
+        {
+            _window.ToggleFullscreen();
+        }
+    }
+
     public void Dispose()
     {
         _renderer.Dispose();
@@ -111,9 +135,15 @@ internal sealed class WindowedGame : IDisposable
     private void ReadWindowKeys()
     {
         // Fullscreen works whoever holds the input (a paused game included).
+        var player = Session.World.Options;
         if (Session.Scene.Input.Ui.GetKeyDown(Key.F11))
         {
-            _window.ToggleFullscreen();
+            player.Set(PlayerOption.Fullscreen, player.IsOn(PlayerOption.Fullscreen) ? 0 : 1);
+        }
+
+        if (_screenChanged)
+        {
+            FollowScreenOptions();
         }
     }
 

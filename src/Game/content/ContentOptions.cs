@@ -23,4 +23,13 @@ public sealed record ContentOptions
 
     /// <summary>Level indexes skipped once every level has been played.</summary>
     public IReadOnlyList<int>? SkippableLevels { get; init; }
+
+    /// <summary>The folder that keeps each level's best run; null keeps none.</summary>
+    public string? BestRunsFolder { get; init; }
+
+    /// <summary>A run to race against as the ghost on its own level, instead of that level's best.</summary>
+    public Levels.BestRuns.BestRun? GhostRun { get; init; }
+
+    /// <summary>False shows no ghost in this run, whatever the setting.</summary>
+    public bool Ghosts { get; init; } = true;
 }

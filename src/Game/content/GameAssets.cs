@@ -19,6 +19,15 @@ public sealed class GameAssets
 
     public SharedFloat JoyAngle { get; } = new("joyAngle");
 
+    /// <summary>The player's stick sensitivity: pixels of drag for full strength.</summary>
+    public SharedFloat StickFullSpeedDrag { get; } = new("stickFullSpeedDrag", 32f);
+
+    /// <summary>The player's music volume, 0 … 1.</summary>
+    public SharedFloat MusicVolume { get; } = new("musicVolume", 0.6f);
+
+    /// <summary>Enemies, markers and the character carry shapes and outlines besides their colours.</summary>
+    public SharedBool ShapeCues { get; } = new("shapeCues");
+
     public Signal TouchStarted { get; } = new("touchStarted");
 
     public Signal TouchFinished { get; } = new("touchFinished");
@@ -83,4 +92,10 @@ public sealed class GameAssets
     public Signal RequestReloadLevel { get; } = new("RequestReloadLevel");
 
     public Signal Reload { get; } = new("reload");
+
+    /// <summary>The level list's choice: play this level index without moving the saved progress.</summary>
+    public IntSignal VisitLevel { get; } = new("visitLevel");
+
+    /// <summary>The levels in play order as the level list names them.</summary>
+    public Levels.LevelCatalog LevelCatalog { get; } = new();
 }

@@ -4,6 +4,8 @@ using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Game.Content.Wiring;
 using Bladewake.Game.Levels;
+using Bladewake.Game.Levels.BestRuns;
+using Bladewake.Game.UI.Options;
 using Bladewake.Game.World;
 using Bladewake.Platform.Rendering;
 using static Bladewake.Game.Content.Builders.TemplateKit;
@@ -26,8 +28,14 @@ public static class GameComposition
     {
         var assets = new GameAssets();
         var cameras = scene.Instantiate(CameraBuilder.Build(assets));
+        var playerOptions = new PlayerOptions(scene.Settings, scene.Input.Bindings, scene.Log);
+        OptionsWiring.Apply(scene, playerOptions, assets);
+        var bestRuns = BestRunsBuilder.Build(scene, assets, options);
         var hud = HudBuilder.Build(assets);
-        var screensTemplate = ScreensBuilder.Build(assets, hud);
+        var screensTemplate = ScreensBuilder.Build(assets, hud, playerOptions);
+        BestRunsBuilder.AddClock(hud, bestRuns.Tracker, screensTemplate.channels!);
+        BestRunsBuilder.AddWinTime(screensTemplate, bestRuns.Tracker);
+        ScreensBuilder.AddLevelList(screensTemplate, assets, bestRuns);
         scene.Instantiate(hud);
         var screens = scene.Instantiate(screensTemplate.SceneObject).GetComponent<ScreenParts>()!;
         var root = scene.Instantiate(BuildLevelManager(assets, options));
@@ -41,8 +49,9 @@ public static class GameComposition
             screens.endPanels!,
             root.GetComponentInChildren<VestoAdapter>()!,
             root.GetComponentInChildren<LevelOutcome>()!,
-            root.GetComponentInChildren<LevelSaveManager>(includeInactive: true)!,
-            new FeelParts(screens.speed!, camera.strikeShake!, camera.endShake!, screens.strikeFlash!, screens.endFlash!, screens.music!));
+            root.GetComponentInChildren<LevelVisit>(includeInactive: true)!,
+            new FeelParts(screens.speed!, camera.strikeShake!, camera.endShake!, screens.strikeFlash!, screens.endFlash!, screens.music!),
+            bestRuns.Tracker);
 
         // The director asks for its first level on its first frame: the set is complete by then.
         var folder = options.LevelsFolder ?? DefaultLevelsFolder;
@@ -52,6 +61,7 @@ public static class GameComposition
             foreach (var level in levels)
             {
                 assets.LevelSet.Add(level);
+                assets.LevelCatalog.Add(new LevelEntry(level.Name, null));
             }
 
             foreach (var index in options.SkippableLevels ?? [])
@@ -71,6 +81,7 @@ public static class GameComposition
             {
                 assets.LevelSet.AddDeferred(() => LevelBuilder.Build(level, assets, game));
                 levelFiles.Add(level.SourceFile);
+                assets.LevelCatalog.Add(new LevelEntry(level.Name, level.ContentHash.Length > 0 ? new LevelKey(level.SourceFile, level.ContentHash) : null));
             }
 
             foreach (var index in sequence.Skippable)
@@ -79,7 +90,7 @@ public static class GameComposition
             }
         }
 
-        var world = new GameWorld(scene, assets, root);
+        var world = new GameWorld(scene, assets, root) { Options = playerOptions, BestRuns = bestRuns };
         if (options.Watch && options.LevelData is null && levelFiles.Count > 0)
         {
             world.Watch = new LevelWatch(folder, levelFiles, assets, game, world.Director, scene.Log);
@@ -132,7 +143,14 @@ public static class GameComposition
 
         var outcome = relayObject.AddComponent<LevelOutcome>();
         outcome.gameManager = relay;
-        GameWiring.LevelManager(Child(manager, "Wiring"), assets, new LevelManagerParts(director, store, loader, relay, analytics, outcome));
+
+        var visit = Child(manager, "LevelVisit").AddComponent<LevelVisit>();
+        visit.director = director;
+        visit.levelSet = assets.LevelSet;
+        visit.dataLoaded = assets.DataLoaded;
+        visit.currentLevel = assets.CurrentLevel;
+        visit.store = store;
+        GameWiring.LevelManager(Child(manager, "Wiring"), assets, new LevelManagerParts(director, store, loader, relay, analytics, outcome, visit));
         return manager;
     }
 }

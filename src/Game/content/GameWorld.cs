@@ -16,9 +16,13 @@ public sealed class GameWorld
         Store = root.GetComponentInChildren<LevelSaveManager>(includeInactive: true)!;
         Loader = root.GetComponentInChildren<LevelLoaderAsync>(includeInactive: true)!;
         GameManager = root.GetComponentInChildren<GameManager>(includeInactive: true)!;
+        Visit = root.GetComponentInChildren<LevelVisit>(includeInactive: true)!;
     }
 
     public Scene Scene { get; }
+
+    /// <summary>The player's options and key bindings, as the settings keep them.</summary>
+    public required UI.Options.PlayerOptions Options { get; init; }
 
     public GameAssets Assets { get; }
 
@@ -32,6 +36,12 @@ public sealed class GameWorld
     public LevelLoaderAsync Loader { get; }
 
     public GameManager GameManager { get; }
+
+    /// <summary>Plays a level already reached without changing the saved progress (the level list).</summary>
+    public LevelVisit Visit { get; }
+
+    /// <summary>The tracker of the level in play and the ghost.</summary>
+    internal Wiring.BestRunParts? BestRuns { get; init; }
 
     /// <summary>Reloads the level in play when its file changes; null unless the run watches its level files.</summary>
     public LevelWatch? Watch { get; internal set; }

@@ -9,6 +9,7 @@ namespace Bladewake.Game.Player;
 /// centre. A press anywhere puts the base under the finger; while the finger is down the knob
 /// follows it inside the ring and the direction, strength and angle are published every frame.
 /// Distances are screen pixels; the knob offset is written unchanged as canvas units.
+/// <see cref="fullSpeedDrag"/> is the player's sensitivity: the drag that reaches the knob's limit.
 /// </summary>
 public sealed class Joystick : Component
 {
@@ -29,6 +30,9 @@ public sealed class Joystick : Component
     private bool hasTutorial;
     public Signal? showTutorial;
     public Signal? hideTutorial;
+
+    /// <summary>Pixels of drag that reach full strength; unset, the knob's travel (<see cref="RADIUS"/> − <see cref="SMALL_RADIUS"/>).</summary>
+    public SharedFloat? fullSpeedDrag;
 
     /// <summary>Hides the stick and zeroes the outputs like a release (without <see cref="touchFinished"/>), then ignores the pointer until <see cref="MovementRelease"/>.</summary>
     public void MovementLock()
@@ -131,7 +135,10 @@ public sealed class Joystick : Component
         stickPos = new Vector3(Map(anchored.X, 0f, size.X, 0f, width), Map(anchored.Y, 0f, size.Y, 0f, height), 0f);
         var offset = pointer - new Vector2(stickPos.X, stickPos.Y);
         var d = offset.Length();
-        var r = d + SMALL_RADIUS > RADIUS ? RADIUS - SMALL_RADIUS : d;
+        var travel = RADIUS - SMALL_RADIUS;
+        // A drag of fullSpeedDrag pixels moves the knob its whole travel; at the default the factor is exactly 1.
+        var scaled = fullSpeedDrag is { Value: > 0f } drag ? d * (travel / drag.Value) : d;
+        var r = scaled + SMALL_RADIUS > RADIUS ? travel : scaled;
         var dir = d > 0f ? offset / d : Vector2.Zero;
 
         knob.AnchoredPosition = new Vector2(r * dir.X, r * dir.Y);

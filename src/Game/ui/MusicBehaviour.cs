@@ -7,18 +7,13 @@ namespace Bladewake.Game.UI;
 /// Leads the scene's music (the audio service's <see cref="MusicMixer"/>): the play loop while a
 /// level is played, its tenser layer over it while any enemy chases the character, a stinger when
 /// the level is decided, then the calm loop under the end screen; the calm loop under the pause
-/// panel too. Every change is a crossfade. The music is heard at <see cref="volume"/> while the
+/// panel too. Every change is a crossfade. The music is heard at <see cref="musicVolume"/> (the
+/// player's option) while the
 /// sound switch is on, and faded out while it is off. It reads the game and writes only to the
 /// mixer: the run is the same with music or without.
 /// </summary>
 public sealed class MusicBehaviour : Component
 {
-    /// <summary>The settings key of the music's volume, 0 … 100.</summary>
-    public const string VolumeKey = "musicVolume";
-
-    /// <summary>The volume when the settings hold none, 0 … 100.</summary>
-    public const int DefaultVolume = 60;
-
     private const float IntoPlaySeconds = 1.2f, IntoPanelSeconds = 0.8f, OutOfPlaySeconds = 0.5f;
     private const float TenseInSeconds = 1.0f, TenseOutSeconds = 2.5f;
 
@@ -35,26 +30,14 @@ public sealed class MusicBehaviour : Component
 
     public int playLayer, tenseLayer = 1, calmLayer = 2, winStinger, lossStinger = 1;
 
-    /// <summary>0 … 1; read from the settings on creation.</summary>
-    public float volume = DefaultVolume / 100f;
+    /// <summary>0 … 1: the player's music volume.</summary>
+    public SharedFloat? musicVolume;
 
     private bool _inPlay;
     private bool _panelUp;
     private bool _tense;
     private bool _composing;
     private float _heard = -1f;
-
-    protected override void OnCreated()
-    {
-        var stored = LiveScene.Settings.GetInt(VolumeKey, DefaultVolume);
-        if (stored is < 0 or > 100)
-        {
-            LiveScene.Log.Warning($"the stored \"{VolumeKey}\" is {stored}, not a volume from 0 to 100; playing the music at {DefaultVolume}");
-            stored = DefaultVolume;
-        }
-
-        volume = stored / 100f;
-    }
 
     protected override void OnFirstFrame()
     {
@@ -111,7 +94,7 @@ public sealed class MusicBehaviour : Component
     protected override void OnFrame()
     {
         var music = Mixer;
-        var heard = audioStatus is { Value: false } ? 0f : volume;
+        var heard = audioStatus is { Value: false } ? 0f : musicVolume?.Value ?? 0f;
         if (heard != _heard)
         {
             _heard = heard;

@@ -40,9 +40,10 @@ public sealed class CameraZoom : Component
         nextZoomValue = 0f;
     }
 
+    /// <summary>A step in; nothing with reduced motion.</summary>
     public void ZoomIn()
     {
-        if (componentBase is null)
+        if (componentBase is null || LiveScene.Render.ReducedMotion)
         {
             return;
         }
@@ -52,9 +53,10 @@ public sealed class CameraZoom : Component
         LiveScene.Log.Info($"Zoom In{nextZoomValue}");
     }
 
+    /// <summary>A step out; nothing with reduced motion.</summary>
     public void ZoomOut()
     {
-        if (componentBase is null)
+        if (componentBase is null || LiveScene.Render.ReducedMotion)
         {
             return;
         }

@@ -4,12 +4,16 @@ namespace Bladewake.Platform.Audio;
 
 /// <summary>
 /// The scene's sound, reached as <see cref="Scene.Audio"/>: where it goes (<see cref="Output"/>,
-/// silent unless a host sets a device), the master volume, the mute switch, and the
-/// <see cref="Music"/>, which streams to the output as one continuous voice.
+/// silent unless a host sets a device), the master and the effects volume, the mute switch, and
+/// the <see cref="Music"/>, which streams to the output as one continuous voice. Every source
+/// plays an effect; a voice plays at its source's volume × the effects volume × the master volume,
+/// and a change of either reaches the voices that play.
 /// </summary>
 public sealed class AudioService
 {
+    private readonly List<(int Voice, float Volume)> _voices = new(32);
     private float _masterVolume = 1f;
+    private float _effectsVolume = 1f;
     private IAudioOutput _output = SilentAudioOutput.Instance;
     private bool _muted;
 
@@ -46,17 +50,72 @@ public sealed class AudioService
         }
     }
 
+    /// <summary>0 … 1.</summary>
     public float MasterVolume
     {
         get => _masterVolume;
         set
         {
             _masterVolume = Math.Clamp(value, 0f, 1f);
+            Rescale();
             Music.MasterVolume = _masterVolume;
         }
     }
 
-    internal int Play(AudioClip clip, float volume) => Muted ? -1 : Output.Play(clip, Math.Clamp(volume, 0f, 1f) * _masterVolume);
+    /// <summary>0 … 1.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set
+        {
+            _effectsVolume = Math.Clamp(value, 0f, 1f);
+            Rescale();
+        }
+    }
 
-    internal void SetVolume(int voice, float volume) => Output.SetVolume(voice, Math.Clamp(volume, 0f, 1f) * _masterVolume);
+    internal int Play(AudioClip clip, float volume)
+    {
+        if (Muted)
+        {
+            return -1;
+        }
+
+        volume = Math.Clamp(volume, 0f, 1f);
+        var voice = Output.Play(clip, volume * _effectsVolume * _masterVolume);
+        if (voice >= 0)
+        {
+            Remember(voice, volume);
+        }
+
+        return voice;
+    }
+
+    internal void SetVolume(int voice, float volume)
+    {
+        volume = Math.Clamp(volume, 0f, 1f);
+        Remember(voice, volume);
+        Output.SetVolume(voice, volume * _effectsVolume * _masterVolume);
+    }
+
+    /// <summary>Keeps the volume each playing voice was asked for, so that a change of the master or effects volume reaches it.</summary>
+    private void Remember(int voice, float volume)
+    {
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            if (_voices[i].Voice == voice || !Output.IsPlaying(_voices[i].Voice))
+            {
+                _voices.RemoveAt(i);
+            }
+        }
+
+        _voices.Add((voice, volume));
+    }
+
+    private void Rescale()
+    {
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            Output.SetVolume(_voices[i].Voice, _voices[i].Volume * _effectsVolume * _masterVolume);
+        }
+    }
 }

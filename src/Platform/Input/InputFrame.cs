@@ -27,10 +27,10 @@ public sealed class InputFrame
     /// <summary>Fingers down now, in the platform's order.</summary>
     public List<TouchPoint> Touches { get; } = [];
 
-    /// <summary>Raw horizontal axis, −1 (left) … 1 (right).</summary>
+    /// <summary>The analogue horizontal axis (a stick), −1 (left) … 1 (right); the input state adds the bound keys.</summary>
     public float Horizontal { get; set; }
 
-    /// <summary>Raw vertical axis, −1 (down) … 1 (up).</summary>
+    /// <summary>The analogue vertical axis, −1 (down) … 1 (up).</summary>
     public float Vertical { get; set; }
 
     public bool IsKeyHeld(Key key) => _keys[(int)key];

@@ -9,11 +9,11 @@ public sealed class InputRecorder : IInputSource, IDisposable
     private readonly OutputFile _file;
     private readonly char[] _line = new char[InputRecording.MaxLineLength];
 
-    private InputRecorder(IInputSource inner, OutputFile file, int seed, int? level)
+    private InputRecorder(IInputSource inner, OutputFile file, int seed, int? level, KeyBindings? bindings)
     {
         _inner = inner;
         _file = file;
-        _file.WriteLine(InputRecording.HeaderFor(seed, level));
+        _file.WriteLine(InputRecording.HeaderFor(seed, level, bindings));
     }
 
     /// <summary>
@@ -27,8 +27,9 @@ public sealed class InputRecorder : IInputSource, IDisposable
     /// <param name="seed">The run's seed, written in the header so that a replay uses it.</param>
     /// <param name="level">The level the run was started at, if one was forced; written in the header too.</param>
     /// <param name="onFailure">Told why the recording stopped.</param>
-    public static InputRecorder ToFile(IInputSource inner, string path, int seed = 0, int? level = null, Action<string>? onFailure = null) =>
-        new(inner, OutputFile.Create(path, onFailure ?? (_ => { })), seed, level);
+    /// <param name="bindings">The run's key bindings, written in the header so that a replay steers with the same keys.</param>
+    public static InputRecorder ToFile(IInputSource inner, string path, int seed = 0, int? level = null, Action<string>? onFailure = null, KeyBindings? bindings = null) =>
+        new(inner, OutputFile.Create(path, onFailure ?? (_ => { })), seed, level, bindings);
 
     public int FramesRecorded { get; private set; }
 

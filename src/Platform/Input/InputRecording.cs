@@ -11,18 +11,36 @@ namespace Bladewake.Platform.Input;
 /// form, keys as a hexadecimal bit mask over <see cref="Key"/>. Replaying it with the recorded
 /// deltas gives the same frames again.
 /// </summary>
-internal static class InputRecording
+public static class InputRecording
 {
     public const string Header = "bladewake-input 1";
 
     /// <summary>The longest frame line written or read; the recorder's line buffer.</summary>
     public const int MaxLineLength = 4096;
 
-    /// <summary>The header of a recording of a run with <paramref name="seed"/>, started at <paramref name="level"/> if one was forced.</summary>
-    public static string HeaderFor(int seed, int? level) =>
-        level is { } forced
+    /// <summary>
+    /// The header of a recording of a run with <paramref name="seed"/>, started at
+    /// <paramref name="level"/> if one was forced, played with <paramref name="bindings"/> if given
+    /// (<c>keys</c> and <c>pads</c>: each action's key number, in action order).
+    /// </summary>
+    public static string HeaderFor(int seed, int? level, KeyBindings? bindings = null)
+    {
+        var header = level is { } forced
             ? string.Create(CultureInfo.InvariantCulture, $"{Header} seed {seed} level {forced}")
             : string.Create(CultureInfo.InvariantCulture, $"{Header} seed {seed}");
+        return bindings is null ? header : $"{header} keys {Numbers(bindings, InputDevice.Keyboard)} pads {Numbers(bindings, InputDevice.Gamepad)}";
+    }
+
+    private static string Numbers(KeyBindings bindings, InputDevice device)
+    {
+        var numbers = new string[KeyBindings.ActionCount];
+        for (var a = 0; a < numbers.Length; a++)
+        {
+            numbers[a] = ((int)bindings.Get((InputAction)a, device)).ToString(CultureInfo.InvariantCulture);
+        }
+
+        return string.Join(',', numbers);
+    }
 
     public static int Format(InputFrame frame, Span<char> buffer)
     {
@@ -33,12 +51,12 @@ internal static class InputRecording
         Append(frame.PointerPosition.Y, buffer, ref at);
         Append(frame.Horizontal, buffer, ref at);
         Append(frame.Vertical, buffer, ref at);
-        ulong keys = 0;
+        UInt128 keys = 0;
         for (var k = 0; k < InputFrame.KeyCount; k++)
         {
             if (frame.IsKeyHeld((Key)k))
             {
-                keys |= 1UL << k;
+                keys |= UInt128.One << k;
             }
         }
 
@@ -89,14 +107,14 @@ internal static class InputRecording
         frame.PointerPosition = new Vector2(Float(parts[2]), Float(parts[3]));
         frame.Horizontal = Float(parts[4]);
         frame.Vertical = Float(parts[5]);
-        if (!ulong.TryParse(parts[6], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var keys))
+        if (!UInt128.TryParse(parts[6], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var keys))
         {
             throw new FormatException($"key mask '{parts[6]}' is not hexadecimal");
         }
 
         for (var k = 0; k < InputFrame.KeyCount; k++)
         {
-            frame.SetKey((Key)k, (keys & (1UL << k)) != 0);
+            frame.SetKey((Key)k, (keys & (UInt128.One << k)) != UInt128.Zero);
         }
 
         for (var i = 7; i < parts.Length; i++)

@@ -12,11 +12,12 @@ public sealed class InputReplayer : IInputSource
     private readonly List<InputFrame> _frames;
     private int _next;
 
-    private InputReplayer(List<InputFrame> frames, int? seed, int? level)
+    private InputReplayer(List<InputFrame> frames, int? seed, int? level, KeyBindings? bindings)
     {
         _frames = frames;
         RecordedSeed = seed;
         RecordedLevel = level;
+        RecordedBindings = bindings;
     }
 
     /// <summary>The seed of the recorded run, when its header names one (recordings made before it did do not).</summary>
@@ -24,6 +25,9 @@ public sealed class InputReplayer : IInputSource
 
     /// <summary>The level the recorded run was started at, when one was forced.</summary>
     public int? RecordedLevel { get; }
+
+    /// <summary>The key bindings the recorded run played with, when its header names them.</summary>
+    public KeyBindings? RecordedBindings { get; }
 
     /// <summary>The largest recording read (64 MiB, hours of play at 60 frames per second).</summary>
     public const long MaxBytes = 64L << 20;
@@ -42,7 +46,7 @@ public sealed class InputReplayer : IInputSource
     public static (int? Seed, int? Level) HeaderOf(string path)
     {
         using var file = LineFile.Open(path, MaxBytes, InputRecording.MaxLineLength);
-        ReadHeader(ReadLine(file, path) ?? "", path, out var seed, out var level);
+        ReadHeader(ReadLine(file, path) ?? "", path, out var seed, out var level, out _);
         return (seed, level);
     }
 
@@ -72,12 +76,13 @@ public sealed class InputReplayer : IInputSource
         var number = 0;
         int? seed = null;
         int? level = null;
+        KeyBindings? bindings = null;
         foreach (var line in lines)
         {
             number++;
             if (number == 1)
             {
-                ReadHeader(line, name, out seed, out level);
+                ReadHeader(line, name, out seed, out level, out bindings);
                 continue;
             }
 
@@ -104,14 +109,15 @@ public sealed class InputReplayer : IInputSource
             throw new FormatException($"{name}: empty file, not an input recording");
         }
 
-        return new InputReplayer(frames, seed, level);
+        return new InputReplayer(frames, seed, level, bindings);
     }
 
-    /// <summary>The header line: the format's name, then optional <c>seed N</c> and <c>level N</c>.</summary>
-    private static void ReadHeader(string line, string name, out int? seed, out int? level)
+    /// <summary>The header line: the format's name, then optional <c>seed N</c>, <c>level N</c> and <c>keys K,…</c> with <c>pads P,…</c>.</summary>
+    private static void ReadHeader(string line, string name, out int? seed, out int? level, out KeyBindings? bindings)
     {
         seed = null;
         level = null;
+        bindings = null;
         var text = line.Trim();
         if (!text.StartsWith(InputRecording.Header, StringComparison.Ordinal)
             || (text.Length > InputRecording.Header.Length && text[InputRecording.Header.Length] != ' '))
@@ -122,6 +128,13 @@ public sealed class InputReplayer : IInputSource
         var words = text[InputRecording.Header.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
         for (var i = 0; i < words.Length; i += 2)
         {
+            if (words[i] is "keys" or "pads")
+            {
+                bindings ??= new KeyBindings();
+                ReadBindings(bindings, words[i] == "keys" ? InputDevice.Keyboard : InputDevice.Gamepad, i + 1 < words.Length ? words[i + 1] : "", name);
+                continue;
+            }
+
             var value = i + 1 < words.Length && int.TryParse(words[i + 1], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var parsed)
                 ? parsed
                 : throw new FormatException($"{name}:1: the header's '{words[i]}' needs a whole number after it");
@@ -134,8 +147,30 @@ public sealed class InputReplayer : IInputSource
                     level = value;
                     break;
                 default:
-                    throw new FormatException($"{name}:1: the header names '{words[i]}', which is neither seed nor level");
+                    throw new FormatException($"{name}:1: the header names '{words[i]}', which is none of seed, level, keys and pads");
             }
+        }
+    }
+
+    private static void ReadBindings(KeyBindings bindings, InputDevice device, string list, string name)
+    {
+        var what = device == InputDevice.Keyboard ? "keys" : "pads";
+        var parts = list.Split(',');
+        var keys = new Key[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            keys[i] = int.TryParse(parts[i], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var number)
+                ? (Key)number
+                : throw new FormatException($"{name}:1: the header's {what} must be {KeyBindings.ActionCount} key numbers separated by commas, not '{list}'");
+        }
+
+        try
+        {
+            bindings.Assign(device, keys);
+        }
+        catch (ArgumentException e)
+        {
+            throw new FormatException($"{name}:1: the header's {what} cannot be played: {e.Message.Split(" (Parameter", 2)[0]}", e);
         }
     }
 

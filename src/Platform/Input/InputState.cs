@@ -21,8 +21,8 @@ public sealed class InputState
     private readonly Scene? _scene;
     private readonly InputFrame _frame = new();
     private readonly InputFrame _gameFrame = new();
-    private readonly InputView _ui = new();
-    private readonly InputView _game = new();
+    private readonly InputView _ui;
+    private readonly InputView _game;
     private readonly bool[] _hiddenKeys = new bool[InputFrame.KeyCount];
     private readonly List<int> _hiddenTouches = [];
     private readonly List<object> _holders = [];
@@ -32,9 +32,15 @@ public sealed class InputState
 
     public InputState()
     {
+        _ui = new InputView(Bindings);
+        _game = new InputView(Bindings);
     }
 
-    internal InputState(Scene scene) => _scene = scene;
+    internal InputState(Scene scene)
+        : this() => _scene = scene;
+
+    /// <summary>Which keys and buttons work the actions; a change counts from the next frame read.</summary>
+    public KeyBindings Bindings { get; } = new();
 
     /// <summary>When false only the first touch is tracked.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
@@ -90,8 +96,14 @@ public sealed class InputState
     /// <summary>The raw state read this frame, held for the game or not.</summary>
     public InputFrame Frame => _frame;
 
-    /// <summary>"Horizontal" (A/D, left/right, stick x) or "Vertical" (W/S, up/down, stick y): −1 … 1, unsmoothed.</summary>
+    /// <summary>
+    /// "Horizontal" (the keys bound to left and right, the arrows, else the stick's x) or
+    /// "Vertical" (up and down, the stick's y): −1 … 1, unsmoothed.
+    /// </summary>
     public float GetAxisRaw(string axis) => _game.GetAxisRaw(axis);
+
+    /// <summary>A key or button bound to <paramref name="action"/> went down this frame (none was held before).</summary>
+    public bool GetActionDown(InputAction action) => _game.GetActionDown(action);
 
     public bool GetKey(Key key) => _game.GetKey(key);
 
@@ -110,6 +122,7 @@ public sealed class InputState
             _frame.Touches.RemoveRange(1, _frame.Touches.Count - 1);
         }
 
+        ResolveAxes(_frame);
         _ui.Advance(_frame);
         LastDevice = DeviceUsed(_ui) ?? LastDevice;
         _gameFrame.CopyFrom(_frame);
@@ -117,8 +130,21 @@ public sealed class InputState
         _game.Advance(_gameFrame);
     }
 
+    /// <summary>The axes the bound keys give, else the source's analogue ones (a stick, a script).</summary>
+    private void ResolveAxes(InputFrame frame)
+    {
+        frame.Horizontal = Axis(frame, InputAction.Right, InputAction.Left, frame.Horizontal);
+        frame.Vertical = Axis(frame, InputAction.Up, InputAction.Down, frame.Vertical);
+    }
+
+    private float Axis(InputFrame frame, InputAction positive, InputAction negative, float analogue)
+    {
+        var keys = (Bindings.IsHeld(frame, positive) ? 1f : 0f) - (Bindings.IsHeld(frame, negative) ? 1f : 0f);
+        return keys != 0f ? keys : Math.Clamp(analogue, -1f, 1f);
+    }
+
     /// <summary>The device pressed this frame, if any: gamepad buttons and the stick (axes without their keys) count as the gamepad.</summary>
-    private static InputDevice? DeviceUsed(InputView view)
+    private InputDevice? DeviceUsed(InputView view)
     {
         if (view.PointerDown || view.Touches.Count > 0 && view.Touches[0].Phase == TouchPhase.Began)
         {
@@ -131,7 +157,7 @@ public sealed class InputState
             var key = (Key)k;
             if (view.GetKeyDown(key))
             {
-                if (!IsGamepad(key))
+                if (!KeyBindings.IsGamepad(key))
                 {
                     return InputDevice.Keyboard;
                 }
@@ -141,13 +167,10 @@ public sealed class InputState
         }
 
         var frame = view.Frame;
-        var steeringKeys = frame.IsKeyHeld(Key.W) || frame.IsKeyHeld(Key.A) || frame.IsKeyHeld(Key.S) || frame.IsKeyHeld(Key.D)
-            || frame.IsKeyHeld(Key.Up) || frame.IsKeyHeld(Key.Down) || frame.IsKeyHeld(Key.Left) || frame.IsKeyHeld(Key.Right);
+        var steeringKeys = Bindings.IsHeld(frame, InputAction.Up) || Bindings.IsHeld(frame, InputAction.Down)
+            || Bindings.IsHeld(frame, InputAction.Left) || Bindings.IsHeld(frame, InputAction.Right);
         return pad || ((frame.Horizontal != 0f || frame.Vertical != 0f) && !steeringKeys) ? InputDevice.Gamepad : null;
     }
-
-    private static bool IsGamepad(Key key) => key is Key.GamepadStart or Key.GamepadSouth or Key.GamepadEast
-        or Key.GamepadUp or Key.GamepadDown or Key.GamepadLeft or Key.GamepadRight;
 
     /// <summary>
     /// Clears from <paramref name="frame"/> what the game must not see: everything held while

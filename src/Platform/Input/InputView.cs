@@ -10,9 +10,12 @@ namespace Bladewake.Platform.Input;
 /// </summary>
 public sealed class InputView
 {
+    private readonly KeyBindings _bindings;
     private readonly InputFrame _frame = new();
     private readonly InputFrame _previous = new();
     private readonly List<Touch> _touches = [];
+
+    internal InputView(KeyBindings bindings) => _bindings = bindings;
 
     /// <summary>The primary pointer button went down this frame.</summary>
     public bool PointerDown { get; private set; }
@@ -35,7 +38,7 @@ public sealed class InputView
     /// <summary>The held state this view was made from.</summary>
     public InputFrame Frame => _frame;
 
-    /// <summary>"Horizontal" (A/D, left/right, stick x) or "Vertical" (W/S, up/down, stick y): −1 … 1, unsmoothed.</summary>
+    /// <summary>"Horizontal" (the bound keys, the arrows, else the stick's x) or "Vertical" (the stick's y): −1 … 1, unsmoothed.</summary>
     public float GetAxisRaw(string axis) => axis switch
     {
         "Horizontal" => _frame.Horizontal,
@@ -48,6 +51,9 @@ public sealed class InputView
     public bool GetKeyDown(Key key) => _frame.IsKeyHeld(key) && !_previous.IsKeyHeld(key);
 
     public bool GetKeyUp(Key key) => !_frame.IsKeyHeld(key) && _previous.IsKeyHeld(key);
+
+    /// <summary>A key or button bound to <paramref name="action"/> went down this frame (none was held before).</summary>
+    public bool GetActionDown(InputAction action) => _bindings.IsHeld(_frame, action) && !_bindings.IsHeld(_previous, action);
 
     /// <summary>Takes <paramref name="next"/> as this frame's held state and works out what changed since the last one.</summary>
     internal void Advance(InputFrame next)

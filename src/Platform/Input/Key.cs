@@ -1,6 +1,9 @@
 namespace Bladewake.Platform.Input;
 
-/// <summary>The keys the game and its hosts read.</summary>
+/// <summary>
+/// The keys the game and its hosts read. The numbers are kept (recordings, the settings' key
+/// bindings): add new keys at the end only.
+/// </summary>
 public enum Key
 {
     Escape,
@@ -43,4 +46,44 @@ public enum Key
     GamepadDown,
     GamepadLeft,
     GamepadRight,
+
+    B,
+    C,
+    E,
+    F,
+    G,
+    H,
+    I,
+    J,
+    K,
+    L,
+    N,
+    O,
+    Q,
+    T,
+    U,
+    V,
+    X,
+    Y,
+    Z,
+    Digit0,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
+
+    /// <summary>Either control key.</summary>
+    Control,
+
+    /// <summary>The first gamepad's other buttons (left face, upper face, select, shoulders).</summary>
+    GamepadWest,
+    GamepadNorth,
+    GamepadSelect,
+    GamepadLeftShoulder,
+    GamepadRightShoulder,
 }

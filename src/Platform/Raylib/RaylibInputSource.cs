@@ -6,8 +6,8 @@ namespace Bladewake.Platform.Raylib;
 
 /// <summary>
 /// Input from the window: mouse button 0 or the first finger as the pointer, every finger as a
-/// touch, WASD, the arrow keys and the first gamepad's left stick as the raw axes, its start, face
-/// and d-pad buttons as keys. Window points (top-left origin) become screen points (lower-left
+/// touch, the keyboard's keys and the first gamepad's buttons as keys, its left stick as the
+/// analogue axes (the input state adds the keys bound to the directions). Window points (top-left origin) become screen points (lower-left
 /// origin) here. Keys and the mouse button are latched (<see cref="PressLatch"/>): a key from
 /// raylib's queue of presses, the button from the X server's own events, so a press that starts
 /// and ends between two frames still counts. The gamepad is read once a frame by the library, so
@@ -25,6 +25,15 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         (Key.P, RL.KeyboardKey.P), (Key.M, RL.KeyboardKey.M), (Key.Up, RL.KeyboardKey.Up), (Key.Down, RL.KeyboardKey.Down),
         (Key.Left, RL.KeyboardKey.Left), (Key.Right, RL.KeyboardKey.Right), (Key.F1, RL.KeyboardKey.F1),
         (Key.F2, RL.KeyboardKey.F2), (Key.F3, RL.KeyboardKey.F3), (Key.F4, RL.KeyboardKey.F4), (Key.F11, RL.KeyboardKey.F11),
+        (Key.B, RL.KeyboardKey.B), (Key.C, RL.KeyboardKey.C), (Key.E, RL.KeyboardKey.E), (Key.F, RL.KeyboardKey.F),
+        (Key.G, RL.KeyboardKey.G), (Key.H, RL.KeyboardKey.H), (Key.I, RL.KeyboardKey.I), (Key.J, RL.KeyboardKey.J),
+        (Key.K, RL.KeyboardKey.K), (Key.L, RL.KeyboardKey.L), (Key.N, RL.KeyboardKey.N), (Key.O, RL.KeyboardKey.O),
+        (Key.Q, RL.KeyboardKey.Q), (Key.T, RL.KeyboardKey.T), (Key.U, RL.KeyboardKey.U), (Key.V, RL.KeyboardKey.V),
+        (Key.X, RL.KeyboardKey.X), (Key.Y, RL.KeyboardKey.Y), (Key.Z, RL.KeyboardKey.Z),
+        (Key.Digit0, RL.KeyboardKey.Zero), (Key.Digit1, RL.KeyboardKey.One), (Key.Digit2, RL.KeyboardKey.Two),
+        (Key.Digit3, RL.KeyboardKey.Three), (Key.Digit4, RL.KeyboardKey.Four), (Key.Digit5, RL.KeyboardKey.Five),
+        (Key.Digit6, RL.KeyboardKey.Six), (Key.Digit7, RL.KeyboardKey.Seven), (Key.Digit8, RL.KeyboardKey.Eight),
+        (Key.Digit9, RL.KeyboardKey.Nine),
     ];
 
     private static readonly (Key Key, RL.GamepadButton Raylib)[] PadButtons =
@@ -32,7 +41,9 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         (Key.GamepadStart, RL.GamepadButton.MiddleRight), (Key.GamepadSouth, RL.GamepadButton.RightFaceDown),
         (Key.GamepadEast, RL.GamepadButton.RightFaceRight), (Key.GamepadUp, RL.GamepadButton.LeftFaceUp),
         (Key.GamepadDown, RL.GamepadButton.LeftFaceDown), (Key.GamepadLeft, RL.GamepadButton.LeftFaceLeft),
-        (Key.GamepadRight, RL.GamepadButton.LeftFaceRight),
+        (Key.GamepadRight, RL.GamepadButton.LeftFaceRight), (Key.GamepadWest, RL.GamepadButton.RightFaceLeft),
+        (Key.GamepadNorth, RL.GamepadButton.RightFaceUp), (Key.GamepadSelect, RL.GamepadButton.MiddleLeft),
+        (Key.GamepadLeftShoulder, RL.GamepadButton.LeftTrigger1), (Key.GamepadRightShoulder, RL.GamepadButton.RightTrigger1),
     ];
 
     private readonly PressLatch[] _latches = new PressLatch[InputFrame.KeyCount];
@@ -77,30 +88,19 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         }
 
         SetLatched(frame, Key.Shift, RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftShift) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightShift));
+        SetLatched(frame, Key.Control, RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftControl) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightControl));
         var pad = RL.Raylib.IsGamepadAvailable(0);
         foreach (var (key, button) in PadButtons)
         {
             SetLatched(frame, key, pad && RL.Raylib.IsGamepadButtonDown(0, button));
         }
 
-        var horizontal = Axis(frame, Key.D, Key.Right) - Axis(frame, Key.A, Key.Left);
-        var vertical = Axis(frame, Key.W, Key.Up) - Axis(frame, Key.S, Key.Down);
-        if (RL.Raylib.IsGamepadAvailable(0))
+        if (pad)
         {
             var stick = new Vector2(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX), -RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY));
-            if (horizontal == 0f && MathF.Abs(stick.X) > StickDeadZone)
-            {
-                horizontal = stick.X;
-            }
-
-            if (vertical == 0f && MathF.Abs(stick.Y) > StickDeadZone)
-            {
-                vertical = stick.Y;
-            }
+            frame.Horizontal = MathF.Abs(stick.X) > StickDeadZone ? Math.Clamp(stick.X, -1f, 1f) : 0f;
+            frame.Vertical = MathF.Abs(stick.Y) > StickDeadZone ? Math.Clamp(stick.Y, -1f, 1f) : 0f;
         }
-
-        frame.Horizontal = Math.Clamp(horizontal, -1f, 1f);
-        frame.Vertical = Math.Clamp(vertical, -1f, 1f);
     }
 
     public void Dispose() => _pointerButtons?.Dispose();
@@ -120,6 +120,12 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
                 continue;
             }
 
+            if (pressed is RL.KeyboardKey.LeftControl or RL.KeyboardKey.RightControl)
+            {
+                _pressedSince[(int)Key.Control] = true;
+                continue;
+            }
+
             foreach (var (key, raylib) in Keys)
             {
                 if (raylib == pressed)
@@ -129,6 +135,4 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             }
         }
     }
-
-    private static float Axis(InputFrame frame, Key a, Key b) => frame.IsKeyHeld(a) || frame.IsKeyHeld(b) ? 1f : 0f;
 }

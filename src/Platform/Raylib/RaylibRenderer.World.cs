@@ -113,7 +113,8 @@ public sealed partial class RaylibRenderer
         }
         else if (material.Shader == ShaderKind.Lit)
         {
-            RL.Raylib.SetShaderValue(program.Shader, _shaders.LitFlash, material.GetFloat(Rendering.Material.FlashProperty), RL.ShaderUniformDataType.Float);
+            var flash = _scene.Render.ReducedMotion ? 0f : material.GetFloat(Rendering.Material.FlashProperty);
+            RL.Raylib.SetShaderValue(program.Shader, _shaders.LitFlash, flash, RL.ShaderUniformDataType.Float);
             RL.Raylib.SetShaderValue(program.Shader, _shaders.LitDissolve, material.GetFloat(Rendering.Material.DissolveProperty), RL.ShaderUniformDataType.Float);
         }
 

@@ -62,6 +62,8 @@ public sealed class RaylibWindow : IDisposable
 
     public int Height => RL.Raylib.GetScreenHeight();
 
+    public bool IsFullscreen => RL.Raylib.IsWindowFullscreen();
+
     /// <summary>Seconds the previous frame took.</summary>
     public float FrameTime => RL.Raylib.GetFrameTime();
 

@@ -14,7 +14,9 @@ public sealed class RenderWorld
     public const int DefaultHeight = 960;
 
     private readonly List<Camera> _cameras = [];
-    private readonly List<Renderer> _renderers = [];
+    // Room for a crowded level's renderers, the parts a kill throws and the ghost: growing the
+    // list in play would allocate in the frame a kill enables a thrown part.
+    private readonly List<Renderer> _renderers = new(1024);
     private readonly List<Canvas> _canvases = [];
     private readonly List<BlobShadow> _shadows = [];
 

@@ -84,14 +84,20 @@ public static class RegularFile
     /// </summary>
     public static ReadOnlyMemory<byte> ReadUtf8(string path, int maxBytes)
     {
-        using var stream = OpenRead(path, maxBytes);
-        ReadOnlyMemory<byte> bytes = ReadAtMost(stream, maxBytes);
+        ReadOnlyMemory<byte> bytes = Read(path, maxBytes);
         if (bytes.Length == 0)
         {
             throw new FileRefusedException("is empty");
         }
 
         return bytes.Span.StartsWith(ByteOrderMark) ? bytes[ByteOrderMark.Length..] : bytes;
+    }
+
+    /// <summary>The bytes of <paramref name="path"/>; throws <see cref="FileRefusedException"/> for anything else than a regular file of at most <paramref name="maxBytes"/>.</summary>
+    public static byte[] Read(string path, int maxBytes)
+    {
+        using var stream = OpenRead(path, maxBytes);
+        return ReadAtMost(stream, maxBytes);
     }
 
     /// <summary>Why a file could not be used, as the end of a sentence that named it: "it is a folder, not a file", or the system's own words.</summary>

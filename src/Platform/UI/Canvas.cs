@@ -6,8 +6,9 @@ namespace Bladewake.Platform.UI;
 /// <summary>
 /// A screen-space canvas: its rectangle covers the screen, its world coordinates are screen pixels
 /// from the lower-left corner, and its children are laid out in canvas units — screen pixels divided
-/// by <see cref="ScaleFactor"/>, which scales <see cref="referenceResolution"/> to the screen. The
-/// canvas follows the screen size at the start of every frame. Keep canvases as root objects (or
+/// by <see cref="ScaleFactor"/>, which scales <see cref="referenceResolution"/> to the screen, times
+/// the player's <see cref="UISystem.InterfaceScale"/> (held back by <see cref="minimumSize"/>). The canvas follows the screen size and that
+/// scale at the start of every frame. Keep canvases as root objects (or
 /// under parents without rotation or scale).
 /// </summary>
 public sealed class Canvas : Component
@@ -23,7 +24,14 @@ public sealed class Canvas : Component
     /// than it, by height on a wider one) instead of by <see cref="matchWidthOrHeight"/>: the layout
     /// keeps its share of a wide screen's height, as a view that keeps its height does.
     /// </summary>
-    public bool fitInside;
+    public bool fitReference;
+
+    /// <summary>
+    /// The least room its layout needs, canvas units (zero: none). The interface scale grows the
+    /// canvas's units only while the screen still holds this much; it never shrinks them below
+    /// the reference scale.
+    /// </summary>
+    public Vector2 minimumSize;
 
     /// <summary>Canvases draw in ascending order (later ones on top); equal orders keep the order they were enabled in.</summary>
     public int sortingOrder;
@@ -31,6 +39,7 @@ public sealed class Canvas : Component
     private RectTransform? _rect;
     private int _appliedWidth = -1;
     private int _appliedHeight = -1;
+    private float _appliedInterfaceScale = -1f;
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -62,24 +71,31 @@ public sealed class Canvas : Component
     {
         var scene = LiveScene;
         scene.Render.Add(this);
-        Refresh(scene.Render.ScreenWidth, scene.Render.ScreenHeight, force: true);
+        Refresh(scene.Render.ScreenWidth, scene.Render.ScreenHeight, scene.UI.InterfaceScale, force: true);
     }
 
     protected internal override void OnDisabled() => LiveScene.Render.Remove(this);
 
     /// <summary>Fits the canvas to a screen of the given size (nothing to do when it already fits).</summary>
-    internal void Refresh(int width, int height, bool force = false)
+    internal void Refresh(int width, int height, float interfaceScale, bool force = false)
     {
-        if (!force && width == _appliedWidth && height == _appliedHeight)
+        if (!force && width == _appliedWidth && height == _appliedHeight && interfaceScale == _appliedInterfaceScale)
         {
             return;
         }
 
         _appliedWidth = width;
         _appliedHeight = height;
-        var scale = fitInside && referenceResolution.X > 0f && referenceResolution.Y > 0f
+        _appliedInterfaceScale = interfaceScale;
+        var fitted = fitReference && referenceResolution.X > 0f && referenceResolution.Y > 0f
             ? MathF.Min(width / referenceResolution.X, height / referenceResolution.Y)
             : ComputeScale(referenceResolution, matchWidthOrHeight, width, height);
+        var scale = fitted * interfaceScale;
+        if (minimumSize.X > 0f && minimumSize.Y > 0f)
+        {
+            scale = MathF.Min(scale, MathF.Max(fitted, MathF.Min(width / minimumSize.X, height / minimumSize.Y)));
+        }
+
         ScaleFactor = scale;
         var rect = RectTransform;
         Transform.Rotation3D = Quaternion.Identity;

@@ -10,7 +10,7 @@ namespace Bladewake.Platform.UI;
 /// <see cref="defaultControl"/> (else its first control that can take it) when it comes up.
 /// Arrows, WASD and the d-pad move the focus towards the nearest control that way (else along the
 /// order, wrapping); Tab and Shift+Tab move along the order; Enter, Space and the south button
-/// press the focused control; Esc, the east button and start raise <see cref="onCancel"/>.
+/// press the focused control; Esc, the east button, start and the keys bound to pause raise <see cref="onCancel"/>.
 /// </summary>
 public sealed class FocusGroup : Component
 {

@@ -117,7 +117,83 @@ public static class SpriteIcons
         return p.Finish();
     }
 
+    /// <summary>Three lines each led by a dot: a list, the level list's button.</summary>
+    public static Sprite List(int size, Color color)
+    {
+        var painter = Start(size, "List", out var p);
+        var s = size;
+        for (var row = 0; row < 3; row++)
+        {
+            var y = s * (0.32f + 0.18f * row);
+            painter.FillCircle(new Vector2(s * 0.3f, y), s * 0.055f, color);
+            painter.Line(new Vector2(s * 0.42f, y), new Vector2(s * 0.74f, y), s * 0.07f, color);
+        }
+
+        return p.Finish();
+    }
+
     /// <summary>A phone shaking: the vibration switch.</summary>
+    /// <summary>
+    /// A copy of <paramref name="icon"/> with an edge of <paramref name="outline"/> round its shape,
+    /// <paramref name="thickness"/> pixels wide, so the shape reads whatever lies under it.
+    /// </summary>
+    public static Sprite Outlined(Sprite icon, int thickness, Color outline)
+    {
+        var sprite = new Sprite(icon.Name + "Outlined", icon.Width, icon.Height);
+        for (var y = 0; y < icon.Height; y++)
+        {
+            for (var x = 0; x < icon.Width; x++)
+            {
+                var own = icon.GetPixel(x, y);
+                var edge = own.A < 0.5f && Near(icon, x, y, thickness) ? outline : Color.Clear;
+                // The icon's own pixel over the edge (straight alpha).
+                var a = own.A + edge.A * (1f - own.A);
+                sprite.SetPixel(x, y, a <= 0f ? Color.Clear : new Color(
+                    (own.R * own.A + edge.R * edge.A * (1f - own.A)) / a,
+                    (own.G * own.A + edge.G * edge.A * (1f - own.A)) / a,
+                    (own.B * own.A + edge.B * edge.A * (1f - own.A)) / a,
+                    a));
+            }
+        }
+
+        sprite.MarkChanged();
+        return sprite;
+    }
+
+    /// <summary>Whether a solid pixel of <paramref name="icon"/> lies within <paramref name="radius"/> of (x, y).</summary>
+    private static bool Near(Sprite icon, int x, int y, int radius)
+    {
+        for (var dy = -radius; dy <= radius; dy++)
+        {
+            for (var dx = -radius; dx <= radius; dx++)
+            {
+                var (nx, ny) = (x + dx, y + dy);
+                if (dx * dx + dy * dy <= radius * radius && nx >= 0 && ny >= 0 && nx < icon.Width && ny < icon.Height && icon.GetPixel(nx, ny).A >= 0.5f)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A cog: a ring with eight teeth.</summary>
+    public static Sprite Gear(int size, Color color)
+    {
+        var painter = new SpritePainter(size, size, "Gear");
+        var center = painter.Center;
+        painter.Ring(center, size * 0.2f, size * 0.09f, color);
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            painter.Line(center + direction * (size * 0.22f), center + direction * (size * 0.33f), size * 0.09f, color);
+        }
+
+        return painter.Finish();
+    }
+
     public static Sprite Vibration(int size, Color color)
     {
         var painter = Start(size, "Vibration", out var p);

@@ -46,7 +46,7 @@ public sealed partial class UISystem
             Hover(group, input.PointerPosition);
         }
 
-        if (Pressed(input, Key.Escape, Key.GamepadEast, Key.GamepadStart))
+        if (Pressed(input, Key.Escape, Key.GamepadEast, Key.GamepadStart) || input.GetActionDown(InputAction.Pause))
         {
             Run(group, static g => g.onCancel.Invoke(), "onCancel");
             return;

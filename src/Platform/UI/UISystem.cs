@@ -22,6 +22,18 @@ public sealed partial class UISystem
 
     internal UISystem(Scene scene) => _scene = scene;
 
+    /// <summary>
+    /// The player's interface scale: every canvas's units grow by it (text, panels, buttons, the
+    /// stick). Panels that must stay whole keep inside the screen with <see cref="FitInside"/>.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = Math.Clamp(value, 0.25f, 4f);
+    }
+
+    private float _interfaceScale = 1f;
+
     /// <summary>True while a press that began on a UI handler is held: the pointer belongs to the UI, not the game.</summary>
     public bool PointerCaptured => _pressed is not null;
 
@@ -81,7 +93,7 @@ public sealed partial class UISystem
         var canvases = render.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
-            canvases[i].Refresh(render.ScreenWidth, render.ScreenHeight);
+            canvases[i].Refresh(render.ScreenWidth, render.ScreenHeight, _interfaceScale);
         }
 
         var input = _scene.Input.Ui;

@@ -1,6 +1,7 @@
 using Bladewake.Game.Content;
 using Bladewake.Game.Enemies;
 using Bladewake.Game.Levels;
+using Bladewake.Game.Levels.BestRuns;
 using Bladewake.Game.Player;
 using Bladewake.Game.UI;
 using Bladewake.Game.World;
@@ -65,12 +66,12 @@ public sealed class KillAndOutcomeTests
         var flash = typeof(MaterialFloatPropertySetter);
         var table = new (Signal Channel, Type[] Rows)[]
         {
-            (world.Assets.PlayerGetHit, [typeof(CameraZoom), typeof(CameraShake), typeof(ScreenFlash), typeof(AudioBehaviour), typeof(VibrationBehaviour), flash, typeof(ParticleSystemHelper), typeof(StrikeRecoil), typeof(StabilityController)]),
-            (world.Assets.EnemyDeath, [typeof(CameraZoom), typeof(AudioBehaviour), typeof(VibrationBehaviour), typeof(PauseBehaviour), typeof(StabilityController), typeof(PlayerAnimator), typeof(EnemiesManager)]),
+            (world.Assets.PlayerGetHit, [typeof(CameraZoom), typeof(CameraShake), typeof(ScreenFlash), typeof(AudioBehaviour), typeof(VibrationBehaviour), flash, typeof(ParticleSystemHelper), typeof(StrikeRecoil), typeof(RunTracker), typeof(StabilityController)]),
+            (world.Assets.EnemyDeath, [typeof(CameraZoom), typeof(AudioBehaviour), typeof(VibrationBehaviour), typeof(PauseBehaviour), typeof(StabilityController), typeof(PlayerAnimator), typeof(RunTracker), typeof(EnemiesManager)]),
             (world.Assets.LevelWin, [typeof(LevelOutcome)]),
             (world.Assets.LevelFail, [typeof(LevelOutcome)]),
-            (world.Assets.OnLevelWin, [typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(LevelSaveManager), typeof(SceneObject), typeof(PauseBehaviour), typeof(CameraZoom), typeof(CameraShake), typeof(MusicBehaviour)]),
-            (world.Assets.OnLevelFail, [typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(SceneObject), typeof(CameraShake), typeof(ScreenFlash), typeof(MusicBehaviour), typeof(EnemyBehaviour), typeof(EnemyBehaviour), typeof(PlayerDeath), typeof(SceneObject)]),
+            (world.Assets.OnLevelWin, [typeof(RunTracker), typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(LevelVisit), typeof(SceneObject), typeof(PauseBehaviour), typeof(CameraZoom), typeof(CameraShake), typeof(MusicBehaviour)]),
+            (world.Assets.OnLevelFail, [typeof(RunTracker), typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(SceneObject), typeof(CameraShake), typeof(ScreenFlash), typeof(MusicBehaviour), typeof(EnemyBehaviour), typeof(EnemyBehaviour), typeof(PlayerDeath), typeof(SceneObject)]),
         };
 
         foreach (var (channel, rows) in table)

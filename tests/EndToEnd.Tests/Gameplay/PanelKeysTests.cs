@@ -125,7 +125,7 @@ public sealed class PanelKeysTests
     }
 
     [Fact]
-    public void The_pause_panel_goes_Resume_Retry_then_the_switches_and_Esc_resumes()
+    public void The_pause_panel_goes_Resume_Retry_then_the_switches_and_the_options_button_and_Esc_resumes()
     {
         using var folder = TestScene.TempFolder();
         var game = Start(folder);
@@ -139,9 +139,11 @@ public sealed class PanelKeysTests
             order.Add(game.Focused);
         }
 
-        Assert.Equal(["RetryButton", "SoundSwitch", "VibrationSwitch", "RetryButton", "ResumeButton"], order);
+        // The switches, the options button and the level list's button sit in one row under Retry.
+        Assert.Equal(["RetryButton", "VibrationSwitch", "OptionsButton", "RetryButton", "ResumeButton"], order);
         game.Press(Key.Down);
         game.Press(Key.Down);
+        game.Press(Key.Left);
         game.Press(Key.Enter);
         Assert.False(game.Screens.channels!.AudioStatus.Value);
         Assert.Equal(0, game.Scene.Settings.GetInt("audioON", 1));
@@ -151,6 +153,40 @@ public sealed class PanelKeysTests
         Assert.Equal(1f, game.Scene.Time.TimeScale);
         game.Scene.StepFrames(5);
         Assert.False(game.Screens.pausePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_level_list_works_by_keys_backs_out_with_Esc_and_plays_a_reached_level_without_moving_the_progress()
+    {
+        using var folder = TestScene.TempFolder();
+        File.WriteAllText(folder.File("settings.json"), """{ "LevelIndex": 1, "LevelIndexPlayed": 2 }""");
+        var game = Start(folder);
+        game.Press(Key.Escape);
+        foreach (var key in (Key[])[Key.Down, Key.Down, Key.Right, Key.Right])
+        {
+            game.Press(key);
+        }
+
+        Assert.Equal("LevelsButton", game.Focused);
+        game.Press(Key.Enter);
+        var list = game.Screens.levelList!;
+        Assert.True(list.SceneObject.ActiveSelf);
+        Assert.Equal("Row1Button", game.Focused);
+        game.Press(Key.Escape);
+        Assert.False(list.SceneObject.ActiveSelf);
+        Assert.True(game.Screens.pausePanel!.ActiveSelf);
+
+        game.Press(Key.Enter);
+        Assert.Equal("Row1Button", game.Focused);
+        game.Press(Key.Up);
+        Assert.Equal("Row0Button", game.Focused);
+        game.Press(Key.Enter);
+        Assert.False(list.SceneObject.ActiveSelf);
+        Assert.Equal(0f, game.Scene.Time.TimeScale);
+
+        game.RunUntil(() => game.World.Visit.Visiting == 0 && game.Screens.pauseButton!.SceneObject.ActiveSelf, 3f);
+        Assert.Equal(1f, game.Scene.Time.TimeScale);
+        Assert.Equal((1, 2), (game.Scene.Settings.GetInt("LevelIndex"), game.Scene.Settings.GetInt("LevelIndexPlayed")));
     }
 
     [Fact]
@@ -219,6 +255,7 @@ public sealed class PanelKeysTests
         Assert.False(game.Screens.channels!.AudioStatus.Value);
         game.Press(Key.Down);
         game.Press(Key.Down);
+        game.Press(Key.Left);
         game.Press(Key.Enter);
         Assert.False(game.Screens.channels!.AudioStatus.Value);
         Assert.Contains(game.Log.Messages(LogLevel.Information), m => m.Contains("muted", StringComparison.Ordinal));

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Bladewake.App;
+using Bladewake.Platform.Input;
 
 namespace Bladewake.EndToEnd.Tests.Headless;
 
@@ -94,6 +95,8 @@ public sealed class HeadlessRunTests
     [InlineData("--watch --record a", "--watch reloads levels mid-run, so it cannot be used with --record or --replay")]
     [InlineData("--benchmark --watch", "--benchmark plays a level made in code, so it cannot be used with --levels or --watch")]
     [InlineData("--no-such-option", "Unrecognized command or argument '--no-such-option'")]
+    [InlineData("--ui-scale 3", "--ui-scale must be from 0.75 to 2, not 3")]
+    [InlineData("--ui-scale 0.5", "--ui-scale must be from 0.75 to 2, not 0.5")]
     public void Bad_option_values_are_refused_before_the_game_starts_with_one_line(string options, string message)
     {
         using var folder = TestScene.TempFolder();
@@ -146,6 +149,30 @@ public sealed class HeadlessRunTests
         Assert.Equal(0, CommandLine.Run(["--headless", "--replay", recording, "--data-dir", folder.File("replayed"), "--report", replayed]));
 
         RunReplay.AssertSame(recorded, RunReplay.Read(replayed));
+    }
+
+    [Fact]
+    public void A_replay_steers_with_the_keys_its_recording_names_and_leaves_the_player_s_own_alone()
+    {
+        using var folder = TestScene.TempFolder();
+        var keyI = (UInt128.One << (int)Key.I).ToString("x", System.Globalization.CultureInfo.InvariantCulture);
+        var frames = Enumerable.Range(0, 240).Select(f => $"0.016666668 0 0 0 0 0 {(f is >= 60 and < 180 ? keyI : "0")}").ToList();
+        var keys = string.Join(',', new[] { Key.I, Key.S, Key.A, Key.D, Key.Escape }.Select(k => (int)k));
+        var pads = string.Join(',', new[] { Key.GamepadUp, Key.GamepadDown, Key.GamepadLeft, Key.GamepadRight, Key.GamepadStart }.Select(k => (int)k));
+        File.WriteAllLines(folder.File("bound.input"), [$"bladewake-input 1 seed 1 level 9 keys {keys} pads {pads}", .. frames]);
+        File.WriteAllLines(folder.File("plain.input"), ["bladewake-input 1 seed 1 level 9", .. frames]);
+
+        System.Numerics.Vector2 Ending(string name)
+        {
+            Assert.Equal(0, CommandLine.Run(["--headless", "--replay", folder.File(name + ".input"), "--data-dir", folder.File(name), "--report", folder.File(name + ".json")]));
+            var position = RunReplay.Read(folder.File(name + ".json"))["playerPosition"]!.AsArray();
+            return new System.Numerics.Vector2(position[0]!.GetValue<float>(), position[2]!.GetValue<float>());
+        }
+
+        // Without the header's keys, I works nothing and the character stands where it started.
+        var apart = System.Numerics.Vector2.Distance(Ending("bound"), Ending("plain"));
+        Assert.True(apart > 1f, $"the recorded binding did not steer: the two runs end {apart} m apart");
+        Assert.DoesNotContain("keyUp", File.ReadAllText(folder.File("bound/settings.json")));
     }
 
     [Fact]

@@ -13,3 +13,15 @@ public sealed class DisplayFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>A theory that needs a display, skipped as <see cref="DisplayFactAttribute"/> is.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!RaylibWindow.DisplayAvailable(out var reason))
+        {
+            Skip = $"needs a display ({reason}); run under xvfb-run -a -s \"-screen 0 1280x1024x24\"";
+        }
+    }
+}

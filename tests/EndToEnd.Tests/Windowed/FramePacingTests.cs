@@ -1,6 +1,8 @@
 using Bladewake.App;
 using Bladewake.App.Windowed;
+using Bladewake.Game.UI.Options;
 using Bladewake.Platform.Core;
+using Bladewake.Platform.Input;
 using Bladewake.Platform.Storage;
 
 namespace Bladewake.EndToEnd.Tests.Windowed;
@@ -11,14 +13,15 @@ public sealed class FramePacingTests
     public void The_options_choose_the_pacing_and_later_runs_without_them_keep_it()
     {
         var settings = SettingsStore.InMemory(new Log());
-        Assert.Equal(new FramePacing(60, false), FramePacing.Choose(new GameOptions(), settings));
+        var player = new PlayerOptions(settings, new KeyBindings(), new Log());
+        Assert.Equal(new FramePacing(60, false), FramePacing.Choose(new GameOptions(), player));
 
-        Assert.Equal(new FramePacing(0, true), FramePacing.Choose(new GameOptions { FpsLimit = 0, VSync = true }, settings));
-        Assert.Equal(new FramePacing(0, true), FramePacing.Choose(new GameOptions(), settings));
+        Assert.Equal(new FramePacing(0, true), FramePacing.Choose(new GameOptions { FpsLimit = 0, VSync = true }, player));
+        Assert.Equal(new FramePacing(0, true), FramePacing.Choose(new GameOptions(), player));
 
-        Assert.Equal(new FramePacing(144, true), FramePacing.Choose(new GameOptions { FpsLimit = 144 }, settings));
-        Assert.Equal(new FramePacing(144, false), FramePacing.Choose(new GameOptions { VSync = false }, settings));
-        Assert.Equal(144, settings.GetInt(FramePacing.FpsLimitKey));
-        Assert.Equal(0, settings.GetInt(FramePacing.VSyncKey));
+        Assert.Equal(new FramePacing(144, true), FramePacing.Choose(new GameOptions { FpsLimit = 144 }, player));
+        Assert.Equal(new FramePacing(144, false), FramePacing.Choose(new GameOptions { VSync = false }, player));
+        Assert.Equal(144, settings.GetInt("fpsLimit"));
+        Assert.Equal(0, settings.GetInt("vsync"));
     }
 }

@@ -11,7 +11,7 @@ using Bladewake.Platform.UI;
 namespace Bladewake.EndToEnd.Tests.Windowed;
 
 /// <summary>Real windows under a display: what is drawn lands where the maths says. One window at a time, so one class.</summary>
-public sealed class WindowedDrawingTests : IDisposable
+public sealed partial class WindowedDrawingTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "bladewake-windowed-" + Guid.NewGuid().ToString("N"));
 

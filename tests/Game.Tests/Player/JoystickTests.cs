@@ -131,6 +131,26 @@ public sealed class JoystickTests
         Assert.Equal(knob * dir.Y, rig.KnobRect.AnchoredPosition.Y, 3);
     }
 
+    [Theory]
+    [InlineData(32f, 10f, 10f / 64f)]
+    [InlineData(64f, 32f, 0.25f)]
+    [InlineData(64f, 64f, 0.5f)]
+    [InlineData(16f, 8f, 0.25f)]
+    [InlineData(16f, 16f, 0.5f)]
+    [InlineData(160f, 400f, 0.5f)]
+    public void The_sensitivity_is_the_drag_that_reaches_full_strength(float fullSpeedDrag, float drag, float speed)
+    {
+        var rig = new Rig();
+        rig.Stick.fullSpeedDrag = new SharedFloat("stickFullSpeedDrag", fullSpeedDrag);
+        var start = new Vector2(300f, 400f);
+        rig.Press(start);
+
+        rig.Move(start + new Vector2(drag, 0f));
+
+        Assert.Equal(speed, rig.Speed.Value, 5);
+        Assert.Equal(speed * 64f, rig.KnobRect.AnchoredPosition.X, 3);
+    }
+
     [Fact]
     public void The_angle_is_taken_between_the_knob_and_base_world_positions_as_vectors_from_the_origin()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bladewake.Game.UI;
 using Bladewake.Platform.Core;
+using Bladewake.Platform.Input;
 using Bladewake.Platform.Shared;
 using Bladewake.Platform.Rendering;
 using Bladewake.Platform.UI;
@@ -210,5 +211,26 @@ public sealed class HintAndLabelTests
         button.interactable = false;
         shift.Up();
         Assert.Equal(new Vector3(5f, 6f, 0f), text.LocalPosition);
+    }
+    [Fact]
+    public void The_keyboard_hint_names_the_keys_bound_to_the_directions_and_follows_a_rebinding()
+    {
+        var scene = TestScene.Create();
+        var input = ScriptedInput.AttachTo(scene.Input);
+        var type = new TutorialType();
+        var hint = scene.CreateObject("Hint").AddComponent<TutorialDeviceText>();
+        hint.tutorialType = type;
+        hint.keyboardText = "Arrows or {0} to run";
+        input.SetKey(Key.Space, true);
+        scene.StepFrames(1);
+        Assert.Equal("Arrows or WASD to run", type.text);
+
+        Assert.True(scene.Input.Bindings.TryBind(InputAction.Up, InputDevice.Keyboard, Key.I, out _));
+        scene.StepFrames(1);
+        Assert.Equal("Arrows or IASD to run", type.text);
+
+        Assert.True(scene.Input.Bindings.TryBind(InputAction.Left, InputDevice.Keyboard, Key.Control, out _));
+        scene.StepFrames(1);
+        Assert.Equal("Arrows or I/Ctrl/S/D to run", type.text);
     }
 }

@@ -51,30 +51,18 @@ public sealed class SettingsAndFeedbackTests
         Assert.Equal(vibrationOn, manager.VibrationStatus!.Value);
     }
 
-    [Theory]
-    [InlineData(null, 0.6f, false)]
-    [InlineData(0, 0f, false)]
-    [InlineData(35, 0.35f, false)]
-    [InlineData(100, 1f, false)]
-    [InlineData(101, 0.6f, true)]
-    [InlineData(-5, 0.6f, true)]
-    public void The_music_volume_is_read_from_0_to_100_and_anything_else_falls_back_to_60_with_a_warning(int? stored, float volume, bool warned)
+    [Fact]
+    public void The_music_is_heard_at_the_player_s_music_volume_and_follows_its_changes()
     {
-        var log = new Log();
-        var lines = new MemoryLogSink();
-        log.AddSink(lines);
-        var settings = SettingsStore.InMemory(log);
-        if (stored is { } value)
-        {
-            settings.SetInt(MusicBehaviour.VolumeKey, value);
-        }
-
-        var scene = new Scene(log, settings);
+        var scene = TestScene.Create();
         var music = scene.CreateObject("Music").AddComponent<MusicBehaviour>();
+        music.musicVolume = new SharedFloat("musicVolume", 0.35f);
         scene.StepFrames(1);
-        Assert.Equal(volume, music.volume, 5);
-        Assert.Equal(volume, scene.Audio.Music.Volume, 5);
-        Assert.Equal(warned, lines.Messages(LogLevel.Warning).Any(m => m.Contains("\"musicVolume\"", StringComparison.Ordinal)));
+        Assert.Equal(0.35f, scene.Audio.Music.Volume, 5);
+
+        music.musicVolume.Value = 1f;
+        scene.StepFrames(1);
+        Assert.Equal(1f, scene.Audio.Music.Volume, 5);
     }
 
     [Fact]

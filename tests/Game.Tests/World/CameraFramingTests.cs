@@ -140,6 +140,26 @@ public sealed class CameraFramingTests
     }
 
     [Fact]
+    public void With_reduced_motion_the_camera_takes_no_zoom_step_and_does_not_shake()
+    {
+        var (scene, zoom, body, _) = Zoom(20f);
+        scene.Render.ReducedMotion = true;
+        var cameraObject = scene.CreateObject("camera");
+        var shake = cameraObject.AddComponent<CameraShake>();
+        shake.shakeDuration = 0.5f;
+        shake.shakeStrenght = new Vector3(1f, 1f, 0f);
+        shake.vibrato = 10;
+
+        shake.Shake();
+        scene.StepFrames(6, Dt);
+        Assert.Equal(Vector3.Zero, cameraObject.Transform.LocalPosition);
+
+        zoom.ZoomOut();
+        scene.StepSeconds(1f, Dt);
+        Assert.Equal(20f, body.cameraDistance);
+    }
+
+    [Fact]
     public void A_second_shake_completes_the_first_and_running_tweens_of_the_transform_without_callbacks()
     {
         var scene = TestScene.Create();

@@ -16,6 +16,32 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void A_voice_plays_at_its_volume_times_the_effects_and_the_master_volume_and_follows_their_changes()
+    {
+        var (scene, source, output) = Fixture();
+        var audio = scene.Audio;
+        audio.MasterVolume = 0.5f;
+        audio.EffectsVolume = 0.8f;
+        source.clip = Synth.Tone("a", 440f, 0.1f);
+        source.Volume = 0.5f;
+
+        source.Play();
+        Assert.Equal(0.2f, output.VolumeOf(0), 5);
+
+        audio.EffectsVolume = 0.25f;
+        Assert.Equal(0.0625f, output.VolumeOf(0), 5);
+        audio.MasterVolume = 1f;
+        Assert.Equal(0.125f, output.VolumeOf(0), 5);
+
+        // A voice that has ended is no longer followed.
+        source.Stop();
+        source.Play();
+        audio.EffectsVolume = 1f;
+        Assert.Equal(0.125f, output.VolumeOf(0), 5);
+        Assert.Equal(0.5f, output.VolumeOf(1), 5);
+    }
+
+    [Fact]
     public void Play_replaces_what_the_source_played_and_one_shots_play_over_it()
     {
         var (_, source, output) = Fixture();

@@ -188,14 +188,104 @@ public sealed class InputStateTests
         Assert.Equal(level, replayer.RecordedLevel);
     }
 
+    [Fact]
+    public void A_header_keeps_the_recorded_run_s_key_bindings()
+    {
+        var bindings = new KeyBindings();
+        Assert.True(bindings.TryBind(InputAction.Up, InputDevice.Keyboard, Key.I, out _));
+        Assert.True(bindings.TryBind(InputAction.Pause, InputDevice.Gamepad, Key.GamepadNorth, out _));
+
+        var replayer = InputReplayer.FromLines([InputRecording.HeaderFor(5, 2, bindings), "0.016 0 0 0 0 0 0"]);
+
+        Assert.Equal((5, 2), (replayer.RecordedSeed, replayer.RecordedLevel));
+        var recorded = replayer.RecordedBindings!;
+        foreach (var action in Enum.GetValues<InputAction>())
+        {
+            Assert.Equal(bindings.Get(action, InputDevice.Keyboard), recorded.Get(action, InputDevice.Keyboard));
+            Assert.Equal(bindings.Get(action, InputDevice.Gamepad), recorded.Get(action, InputDevice.Gamepad));
+        }
+
+        Assert.Null(InputReplayer.FromLines(["bladewake-input 1 seed 5", "0.016 0 0 0 0 0 0"]).RecordedBindings);
+    }
+
     [Theory]
     [InlineData("bladewake-input 12")]
     [InlineData("bladewake-input 1 seed")]
     [InlineData("bladewake-input 1 seed five")]
     [InlineData("bladewake-input 1 colour 3")]
+    [InlineData("bladewake-input 1 keys 5,5,7,8,0")]
+    [InlineData("bladewake-input 1 keys 5,7,8,0")]
+    [InlineData("bladewake-input 1 pads 5,7,8,0,9")]
+    [InlineData("bladewake-input 1 keys")]
     public void A_header_with_anything_else_is_refused_naming_the_first_line(string header)
     {
         var error = Assert.Throws<FormatException>(() => InputReplayer.FromLines([header, "0.016 0 0 0 0 0 0"], "x.rec"));
         Assert.StartsWith("x.rec:1:", error.Message);
+    }
+    [Theory]
+    [InlineData(Key.I, 0f, 1f)]
+    [InlineData(Key.W, 0f, 0f)]
+    [InlineData(Key.Up, 0f, 1f)]
+    [InlineData(Key.S, 0f, -1f)]
+    [InlineData(Key.GamepadLeft, -1f, 0f)]
+    public void The_axes_follow_the_bound_keys_the_arrows_and_the_buttons(Key held, float horizontal, float vertical)
+    {
+        var scene = TestScene.Create();
+        var input = ScriptedInput.AttachTo(scene.Input);
+        Assert.True(scene.Input.Bindings.TryBind(InputAction.Up, InputDevice.Keyboard, Key.I, out _));
+
+        input.SetKey(held, true);
+        scene.Frame(1f / 60f);
+
+        Assert.Equal(horizontal, scene.Input.GetAxisRaw("Horizontal"));
+        Assert.Equal(vertical, scene.Input.GetAxisRaw("Vertical"));
+    }
+
+    [Fact]
+    public void A_bound_key_beats_the_stick_and_the_stick_steers_while_no_key_does()
+    {
+        var scene = TestScene.Create();
+        var input = ScriptedInput.AttachTo(scene.Input);
+        input.SetAxes(0.4f, -0.3f).SetKey(Key.A, true);
+        scene.Frame(1f / 60f);
+        Assert.Equal((-1f, -0.3f), (scene.Input.GetAxisRaw("Horizontal"), scene.Input.GetAxisRaw("Vertical")));
+
+        input.SetKey(Key.A, false);
+        scene.Frame(1f / 60f);
+        Assert.Equal((0.4f, -0.3f), (scene.Input.GetAxisRaw("Horizontal"), scene.Input.GetAxisRaw("Vertical")));
+    }
+
+    [Fact]
+    public void Pause_goes_down_once_for_its_bound_key_or_button_and_not_for_a_key_it_left()
+    {
+        var scene = TestScene.Create();
+        var input = ScriptedInput.AttachTo(scene.Input);
+        Assert.True(scene.Input.Bindings.TryBind(InputAction.Pause, InputDevice.Keyboard, Key.P, out _));
+        var downs = new List<bool>();
+        foreach (var (key, held) in new[] { (Key.Escape, true), (Key.Escape, false), (Key.P, true), (Key.P, true), (Key.P, false), (Key.GamepadStart, true) })
+        {
+            input.SetKey(key, held);
+            scene.Frame(1f / 60f);
+            downs.Add(scene.Input.GetActionDown(InputAction.Pause));
+        }
+
+        Assert.Equal([false, false, true, false, false, true], downs);
+    }
+
+    [Fact]
+    public void A_recording_keeps_every_key_each_on_its_own()
+    {
+        Span<char> line = stackalloc char[256];
+        var read = new InputFrame();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            var frame = new InputFrame();
+            frame.SetKey(key, true);
+            InputRecording.Parse(line[..InputRecording.Format(frame, line)].ToString(), read);
+            foreach (var other in Enum.GetValues<Key>())
+            {
+                Assert.Equal(other == key, read.IsKeyHeld(other));
+            }
+        }
     }
 }

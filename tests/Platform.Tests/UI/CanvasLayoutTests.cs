@@ -42,12 +42,57 @@ public sealed class CanvasLayoutTests
     {
         var scene = TestScene.Create();
         var canvas = MakeCanvas(scene);
-        canvas.fitInside = true;
+        canvas.fitReference = true;
         scene.Render.ScreenWidth = width;
         scene.Render.ScreenHeight = height;
         scene.StepFrames(1);
         Assert.Equal(scale, canvas.ScaleFactor, 4);
         Assert.True(540f * canvas.ScaleFactor <= width + 0.01f && 960f * canvas.ScaleFactor <= height + 0.01f);
+    }
+
+    [Theory]
+    // A window with room: the units grow by the interface scale.
+    [InlineData(1080, 1920, 1.5f, 3f)]
+    [InlineData(540, 960, 0.75f, 0.75f)]
+    // No more than the layout's least room allows (540 / 360 = 1.5 by width)...
+    [InlineData(540, 960, 2f, 1.5f)]
+    // ...and never less than the reference scale: a landscape window already uses its height.
+    [InlineData(1280, 720, 2f, 1.33333f)]
+    [InlineData(320, 480, 2f, 0.88889f)]
+    public void The_interface_scale_grows_the_units_while_the_window_holds_the_layout_s_least_room(int width, int height, float interfaceScale, float scale)
+    {
+        var scene = TestScene.Create();
+        var canvas = MakeCanvas(scene, width, height);
+        canvas.minimumSize = new Vector2(360f, 540f);
+        scene.UI.InterfaceScale = interfaceScale;
+
+        scene.Frame(1f / 60f);
+
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1f, false)]
+    [InlineData(540, 960, 2f, true)]
+    [InlineData(1280, 720, 1.5f, true)]
+    public void A_fitted_panel_shrinks_evenly_to_stay_whole_and_never_grows(int width, int height, float interfaceScale, bool shrinks)
+    {
+        var scene = TestScene.Create();
+        var canvas = MakeCanvas(scene, width, height);
+        scene.UI.InterfaceScale = interfaceScale;
+        var panel = Child(canvas, "Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(420f, 470f));
+        panel.SceneObject.AddComponent<FitInside>();
+
+        scene.Frame(1f / 60f);
+
+        var room = canvas.RectTransform.Size - new Vector2(16f);
+        var expected = MathF.Min(1f, MathF.Min(room.X / 420f, room.Y / 470f));
+        Assert.Equal(expected, panel.LocalScale.X, 4);
+        Assert.Equal(expected, panel.LocalScale.Y, 4);
+        Assert.Equal(shrinks, expected < 1f);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        panel.GetWorldCorners(corners);
+        Assert.True(corners[0].X >= 0f && corners[0].Y >= 0f && corners[2].X <= width && corners[2].Y <= height, "the panel leaves the screen");
     }
 
     [Fact]

@@ -15,7 +15,9 @@ internal static class HudBuilder
         var canvasObject = new SceneObject("HUD");
         // Scaled with the view: on a wide window the view keeps a portrait one's height, and the
         // label at the top would otherwise cover more of it (the far enemies) than in portrait.
-        canvasObject.AddComponent<Canvas>().fitInside = true;
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.fitReference = true;
+        canvas.minimumSize = LayoutRoom;
         var canvasRect = canvasObject.AddComponent<RectTransform>();
 
         // In the top band, level with the pause button: lower down it would cover the far enemies a
@@ -58,6 +60,7 @@ internal static class HudBuilder
         joystick.touchFinished = assets.TouchFinished;
         joystick.showTutorial = assets.ShowTutorial;
         joystick.hideTutorial = assets.HideTutorial;
+        joystick.fullSpeedDrag = assets.StickFullSpeedDrag;
         var keyboard = stickBase.AddComponent<KeyboardJoystick>();
         keyboard.joyVector = assets.JoyVector;
         keyboard.joySpeed = assets.JoySpeed;

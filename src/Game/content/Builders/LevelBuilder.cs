@@ -4,6 +4,7 @@ using Bladewake.Game.Content.Builders.Player;
 using Bladewake.Game.Content.Wiring;
 using Bladewake.Game.Content.Builders.World;
 using Bladewake.Game.Enemies;
+using Bladewake.Game.Levels.BestRuns;
 using Bladewake.Game.World;
 using Bladewake.Platform.Physics;
 using Bladewake.Platform.Rendering;
@@ -59,6 +60,10 @@ internal static class LevelBuilder
         var parts = level.AddComponent<LevelParts>();
         parts.playerPelvis = player.Pelvis;
         parts.enemies = roster;
+        var identity = level.AddComponent<LevelIdentity>();
+        identity.levelFile = data.SourceFile;
+        identity.levelHash = data.ContentHash;
+        identity.player = player.Root;
         var wiring = Child(level, "Wiring");
         var indicators = IndicatorBuilder.Build(level, assets, game.MainCamera, player.Head);
         var launchers = WorldDressing.Build(level, data, player);

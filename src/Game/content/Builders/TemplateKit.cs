@@ -5,6 +5,13 @@ namespace Bladewake.Game.Content.Builders;
 /// <summary>The small steps every template builder repeats: a child object, a listener on a channel.</summary>
 internal static class TemplateKit
 {
+    /// <summary>
+    /// The least room, in canvas units, that the screens' and the HUD's layouts need (the label at
+    /// the top clear of the hint near the bottom, a panel's card at a readable size): the
+    /// interface scale grows them only while the window holds this.
+    /// </summary>
+    public static readonly Vector2 LayoutRoom = new(360f, 540f);
+
     /// <summary>A new template object under <paramref name="parent"/>, at its origin.</summary>
     public static SceneObject Child(SceneObject parent, string name)
     {

@@ -18,6 +18,9 @@ public sealed record LevelData(
 {
     /// <summary>Rocks, decoration, grass, bent pieces, motion pieces and launch pads.</summary>
     public DressingData Dressing { get; init; } = DressingData.None;
+
+    /// <summary>A hash of the file's bytes, telling one version of a level from another; empty for a level made in code.</summary>
+    public string ContentHash { get; init; } = "";
 }
 
 /// <summary>The level sequence: levels in play order and the indexes skipped once all were played.</summary>

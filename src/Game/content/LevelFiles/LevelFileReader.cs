@@ -23,7 +23,7 @@ public static class LevelFileReader
     public static LevelSequence ReadFolder(string folder)
     {
         var sequencePath = System.IO.Path.Combine(folder, SequenceFileName);
-        var root = Parse(sequencePath);
+        var root = Parse(sequencePath, out _);
         var reader = JsonReader.Object(SequenceFileName, root, "$");
         reader.AllowOnly(SchemaField, "levels", "skippable");
         CheckSchemaReference(reader);
@@ -79,7 +79,7 @@ public static class LevelFileReader
     public static LevelData ReadLevel(string path)
     {
         var file = System.IO.Path.GetFileName(path);
-        var reader = JsonReader.Object(file, Parse(path), "$");
+        var reader = JsonReader.Object(file, Parse(path, out var hash), "$");
         reader.AllowOnly([SchemaField, "name", "ground", "obstacles", "player", "enemies", .. DressingReader.Fields]);
         CheckSchemaReference(reader);
         var name = reader.Field("name").String(60);
@@ -105,7 +105,7 @@ public static class LevelFileReader
                 enemy.Field("sightAngle").Number(1f, 360f)));
         }
 
-        return new LevelData(name, file, ground, obstacles, playerStart, playerFacing, enemies) { Dressing = DressingReader.Read(reader, ground) };
+        return new LevelData(name, file, ground, obstacles, playerStart, playerFacing, enemies) { Dressing = DressingReader.Read(reader, ground), ContentHash = hash };
     }
 
     /// <summary>Where an editor finds the schema of the file; the game only checks that it is text.</summary>
@@ -134,10 +134,11 @@ public static class LevelFileReader
         return boxes;
     }
 
-    private static JsonElement Parse(string path)
+    private static JsonElement Parse(string path, out string hash)
     {
         var file = System.IO.Path.GetFileName(path);
         var bytes = LevelFileBytes.Read(path);
+        hash = Levels.BestRuns.LevelKey.HashOf(bytes.Span);
         JsonElement root;
         try
         {

@@ -17,8 +17,9 @@ internal static class CombatWiring
     /// <summary>
     /// A kill. The killed enemy's own feedback runs first, on its own signal (<see cref="Slice"/>);
     /// then the camera pulls back for the taller character, the slice sound, a medium tick, game time
-    /// held for a moment from the next frame (the hit-stop); then the growth (the body a step taller, the sword arm longer); the roster last: at zero it asks for
-    /// the win.
+    /// held for a moment from the next frame (the hit-stop); then the growth (the body a step taller,
+    /// the sword arm longer); the run's count of kills; the roster last: at zero it asks for the win,
+    /// which must find the last kill's growth done and counted.
     /// </summary>
     public static void Kill(SceneObject wiring, GameAssets assets, GameParts game, PlayerParts player, EnemiesManager roster)
     {
@@ -29,13 +30,15 @@ internal static class CombatWiring
             .Add(game.Feel.Speed, static t => t.HitStop())
             .Add(player.Body, static b => b.OnEnemyHitPlayer())
             .Add(player.SwordArm, static a => a.OnPlayerHit())
+            .Add(game.Runs, static r => r.Kill())
             .Add(roster, static r => r.OnEnemyDeath());
     }
 
     /// <summary>
     /// A strike taken: the camera comes in and shakes, the screen's edges flash red, the thud and a
     /// heavy tick, the body flashes and throws sparks (unless sparks still fly), its upper body is
-    /// knocked back from the striker; the shrink last: at the smallest step it asks for the loss.
+    /// knocked back from the striker, the run counts the strike; the shrink last: at the smallest
+    /// step it asks for the loss.
     /// </summary>
     public static void Strike(SceneObject wiring, GameAssets assets, GameParts game, PlayerParts player, StrikeEffects effects)
     {
@@ -48,6 +51,7 @@ internal static class CombatWiring
         Flashes(struck, effects.Flashes)
             .Add(effects.Sparks, static h => h.PlayIfNotPlaying())
             .Add(player.Recoil, static r => r.Recoil())
+            .Add(game.Runs, static r => r.Strike())
             .Add(player.Body, static b => b.OnPlayerGetHit());
     }
 

@@ -1,5 +1,6 @@
 using Bladewake.Game.Content.Builders.Screens;
 using Bladewake.Game.Levels;
+using Bladewake.Game.Levels.BestRuns;
 using Bladewake.Game.UI;
 using Bladewake.Game.World;
 using Bladewake.Platform.Rendering;
@@ -20,8 +21,9 @@ internal sealed record GameParts(
     EndPanelBehaviour EndPanels,
     VestoAdapter Analytics,
     LevelOutcome Outcome,
-    LevelSaveManager Store,
-    FeelParts Feel);
+    LevelVisit Visit,
+    FeelParts Feel,
+    RunTracker Runs);
 
 /// <summary>
 /// The lasting objects that give a kill, a strike and a level's end their feel: the game's time

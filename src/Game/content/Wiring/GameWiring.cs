@@ -25,8 +25,11 @@ internal static class GameWiring
         Listen(wiring, assets.DataLoaded).response.Add(parts.Loader, static (l, index) => l.StartLoadingLevel(index));
         Listen(wiring, assets.OnLevelLoaded).response.Add(parts.Relay, static r => r.OnLevelLoaded());
         Listen(wiring, assets.OnGameplayStart).response.Add(parts.Analytics, static a => a.Vesto_LevelStart());
-        Listen(wiring, assets.Reload).response.Add(parts.Director, static d => d.ReloadLevelRaise());
-        Listen(wiring, assets.RequestNextLevel).response.Add(parts.Director, static d => d.NextLevelRaise());
+        // Next and Retry go to the director through the visit, which keeps a level replayed from the
+        // level list apart from the saved progress.
+        Listen(wiring, assets.Reload).response.Add(parts.Visit, static v => v.Reload());
+        Listen(wiring, assets.RequestNextLevel).response.Add(parts.Visit, static v => v.Next());
+        Listen(wiring, assets.VisitLevel).response.Add(parts.Visit, static (v, index) => v.Visit(index));
         Listen(wiring, assets.OnGameplayStart).response.Add(parts.Outcome, static o => o.ResetOutcome());
     }
 

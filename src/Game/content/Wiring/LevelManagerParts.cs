@@ -9,4 +9,5 @@ internal sealed record LevelManagerParts(
     LevelLoaderAsync Loader,
     GameManager Relay,
     VestoAdapter Analytics,
-    LevelOutcome Outcome);
+    LevelOutcome Outcome,
+    LevelVisit Visit);

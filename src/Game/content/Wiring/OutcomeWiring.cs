@@ -12,13 +12,14 @@ namespace Bladewake.Game.Content.Wiring;
 internal static class OutcomeWiring
 {
     /// <summary>
-    /// Won: the end panel starts its delay, the analytics record the completion, the store keeps the
-    /// win (so a game closed on the win screen goes on from the next level), the markers go; the
-    /// last kill plays in slow motion (from the next frame, after its hit-stop) while the camera
-    /// closes in and shakes, and the music gives way to the win stinger. Lost: the same (but the
-    /// store), with a hard shake, long red edges and the loss stinger; then every enemy cheers and
-    /// the character collapses into a loose ragdoll (the loose copy is made where the driven
-    /// character stands, then that one is switched off).
+    /// Won: the run's clock stops and the run is offered as the level's best, the end panel starts
+    /// its delay, the analytics record the completion, the store keeps the win (so a game closed on
+    /// the win screen goes on from the next level; a level replayed from the level list stores
+    /// nothing), the markers go; the last kill plays in slow motion (from the next frame, after its
+    /// hit-stop) while the camera closes in and shakes, and the music gives way to the win stinger.
+    /// Lost: the same (the run ends without a result, nothing is stored), with a hard shake, long red
+    /// edges and the loss stinger; then every enemy cheers and the character collapses into a loose
+    /// ragdoll (the loose copy is made where the driven character stands, then that one is switched off).
     /// </summary>
     public static void Outcome(SceneObject wiring, GameAssets assets, GameParts game, SceneObject indicators, PlayerParts player, IReadOnlyList<EnemyParts> enemies)
     {
@@ -26,9 +27,10 @@ internal static class OutcomeWiring
         Listen(wiring, assets.LevelFail).response.Add(game.Outcome, static o => o.Fail());
 
         Listen(wiring, assets.OnLevelWin).response
+            .Add(game.Runs, static r => r.Won())
             .Add(game.EndPanels, static e => e.ShowWinPanel())
             .Add(game.Analytics, static a => a.Vesto_LevelComplete())
-            .Add(game.Store, static s => s.SaveWin())
+            .Add(game.Visit, static v => v.SaveWin())
             .Add(indicators, static c => c.SetActive(false))
             .Add(game.Feel.Speed, static t => t.SlowMotion())
             .Add(game.Zoom, static z => z.CloseIn())
@@ -36,6 +38,7 @@ internal static class OutcomeWiring
             .Add(game.Feel.Music, static m => m.Won());
 
         var lost = Listen(wiring, assets.OnLevelFail).response
+            .Add(game.Runs, static r => r.Lost())
             .Add(game.EndPanels, static e => e.ShowLosePanel())
             .Add(game.Analytics, static a => a.Vesto_LevelFail())
             .Add(indicators, static c => c.SetActive(false))

@@ -60,6 +60,7 @@ internal static class ScreensWiring
         parts.endFlash = Flash(logic, parts.edgeFlash!, 1f, 1.1f);
         var music = logic.AddComponent<MusicBehaviour>();
         music.audioStatus = channels.AudioStatus;
+        music.musicVolume = assets.MusicVolume;
         music.enemies = assets.IndicatorTargets;
         music.score = new MusicScore();
         (music.playLayer, music.tenseLayer, music.calmLayer) = (MusicScore.Play, MusicScore.Tense, MusicScore.Calm);
@@ -72,6 +73,7 @@ internal static class ScreensWiring
         parts.effects = effects;
         parts.haptics = haptics;
         parts.endPanels = endPanels;
+        parts.pause = pause;
         parts.speed = pauseTime;
         parts.sounds = sounds;
         var fade = parts.fade!;
@@ -119,7 +121,7 @@ internal static class ScreensWiring
             .Add(parts.hint!, static h => h.SetActive(false))
             .Add(reload, static r => r.Reload());
         Listen(wiring, channels.CoveredForRetry).response.Add(reload, static r => r.Reload());
-        foreach (var covered in (ReadOnlySpan<Signal>)[assets.RequestNextLevel, channels.CoveredForRetry, channels.CoveredForPauseRetry])
+        foreach (var covered in (ReadOnlySpan<Signal>)[assets.RequestNextLevel, channels.CoveredForRetry, channels.CoveredForPauseRetry, channels.CoveredForVisit])
         {
             Listen(wiring, covered).response
                 .Add(parts.winPanel!, static p => p.SetActive(false))
@@ -142,6 +144,8 @@ internal static class ScreensWiring
         // is up; the switches persist as they flip.
         parts.pauseButton.onClick.Add(pause, static p => p.ClickedPauseButton());
         parts.resume!.onClick.Add(pause, static p => p.ClickedPauseButton());
+        parts.optionsButton!.onClick.Add(parts.options!, static o => o.Open());
+        OptionsWiring.Panel(parts.options!);
         parts.pauseFocus!.onCancel.Add(parts.resume, static r => r.Click());
         OnChange(wiring, channels.IsOpen).response.Add(pauseTime, static (p, open) => p.SetPauseState(open));
         Listen(wiring, channels.OnOpenPanel).response
@@ -158,7 +162,11 @@ internal static class ScreensWiring
         OnChange(wiring, channels.VibrationStatus).response.Add(pause, static (p, _) => p.Save());
 
         // Every press has a sound and a tick; the hint follows the joystick.
-        foreach (var button in (ReadOnlySpan<Button>)[parts.next, parts.retry, parts.pauseButton, parts.resume, parts.pauseRetry, parts.soundSwitch!, parts.vibrationSwitch!])
+        var buttons = new List<Button> { parts.next, parts.retry, parts.pauseButton, parts.resume, parts.pauseRetry, parts.soundSwitch!, parts.vibrationSwitch!, parts.optionsButton };
+        var optionButtons = new List<Button>();
+        parts.options!.SceneObject.GetComponentsInChildren(optionButtons, includeInactive: true);
+        buttons.AddRange(optionButtons);
+        foreach (var button in buttons)
         {
             button.onClick
                 .Add(effects, sounds.Button, static (a, s) => a.PlaySound(s))

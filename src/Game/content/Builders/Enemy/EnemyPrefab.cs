@@ -1,5 +1,6 @@
 using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Game.Enemies;
+using Bladewake.Game.UI.Options;
 using Bladewake.Platform.Animation;
 using Bladewake.Platform.Physics;
 using Bladewake.Platform.Rendering;
@@ -35,6 +36,16 @@ internal static class EnemyPrefab
         Part(normal, "Leg.L", new Vector3(-0.12f, 0.85f, 0f), Mesh.Box(new Vector3(0.15f, 0.85f, 0.18f)), new Vector3(0f, -0.42f, 0f), Palette.EnemyDark);
         Part(normal, "Leg.R", new Vector3(0.12f, 0.85f, 0f), Mesh.Box(new Vector3(0.15f, 0.85f, 0.18f)), new Vector3(0f, -0.42f, 0f), Palette.EnemyDark);
         var sword = SwordInHand(enemy);
+
+        // The shape cue: a dark diamond over the head, on the intact body only, so an enemy reads by
+        // its shape as well as by its colour.
+        var cue = Child(torso, "ShapeCue");
+        cue.Transform.LocalPosition = new Vector3(0f, 1.05f, 0f);
+        MeshRenderer.AddTo(cue, Mesh.Sphere(0.14f, 2, 4, "Diamond"), Material.Lit(Palette.EnemyCue));
+        cue.SetActive(false);
+        var cueSwitch = enemy.AddComponent<ShapeCue>();
+        cueSwitch.shapeCues = assets.ShapeCues;
+        cueSwitch.cueObject = cue;
 
         var sliced = Child(enemy, "Sliced");
         sliced.SetActive(false);

@@ -25,6 +25,10 @@ internal static class ScreenArt
         return painter.Finish();
     }
 
+    public static Sprite Gear(int size) => OnDisc(SpriteIcons.Gear(size, Ink), Neutral);
+
+    public static Sprite Levels(int size) => OnDisc(SpriteIcons.List(size, Ink), Neutral);
+
     public static Sprite PauseUp(int size) => OnDisc(SpriteIcons.Pause(size, Ink), Backing);
 
     public static Sprite PauseDown(int size) => OnDisc(SpriteIcons.Play(size, Ink), Neutral);

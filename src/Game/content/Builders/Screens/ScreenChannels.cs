@@ -23,6 +23,9 @@ public sealed class ScreenChannels
     /// <summary>The screen is covered after Retry on the pause panel: end the pause, then reload.</summary>
     public Signal CoveredForPauseRetry { get; } = new("coveredForPauseRetry");
 
+    /// <summary>The screen is covered after a level was chosen from the level list: end the pause, then play it.</summary>
+    public Signal CoveredForVisit { get; } = new("coveredForVisit");
+
     /// <summary>The new level is uncovered.</summary>
     public Signal Uncovered { get; } = new("uncovered");
 

@@ -1,4 +1,5 @@
 using Bladewake.Game.UI;
+using Bladewake.Game.UI.Options;
 using Bladewake.Platform.UI;
 
 namespace Bladewake.Game.Content.Builders.Screens;
@@ -20,6 +21,10 @@ public sealed class ScreenParts : Component
     public Button? pauseRetry;
     public Button? soundSwitch;
     public Button? vibrationSwitch;
+    public Button? optionsButton;
+    public OptionsPanel? options;
+    public Button? levelsButton;
+    public LevelListPanel? levelList;
     public FocusGroup? winFocus;
     public FocusGroup? loseFocus;
     public FocusGroup? pauseFocus;
@@ -33,6 +38,7 @@ public sealed class ScreenParts : Component
     public AudioBehaviour? effects;
     public VibrationBehaviour? haptics;
     public EndPanelBehaviour? endPanels;
+    public PauseMangerBehaviour? pause;
     public PauseBehaviour? speed;
     public MusicBehaviour? music;
 

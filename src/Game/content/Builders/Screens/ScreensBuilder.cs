@@ -1,4 +1,5 @@
 using Bladewake.Game.UI;
+using Bladewake.Game.UI.Options;
 using Bladewake.Platform.Audio;
 using Bladewake.Platform.Rendering;
 using Bladewake.Platform.UI;
@@ -12,7 +13,7 @@ namespace Bladewake.Game.Content.Builders.Screens;
 /// panel with the sound and vibration switches, the tutorial hint, the screen fade, sound and
 /// haptics. Laid out on a 540×960 reference canvas drawn above the HUD.
 /// </summary>
-internal static class ScreensBuilder
+internal static partial class ScreensBuilder
 {
     internal const int IconSize = 96;
 
@@ -22,7 +23,7 @@ internal static class ScreensBuilder
     private const int FocusMargin = 12;
 
     /// <summary>Builds the screens' template and wires it, and the HUD template it works with.</summary>
-    public static ScreenParts Build(GameAssets assets, SceneObject hud)
+    public static ScreenParts Build(GameAssets assets, SceneObject hud, PlayerOptions options)
     {
         var channels = new ScreenChannels();
         var root = new SceneObject("Screens");
@@ -30,7 +31,8 @@ internal static class ScreensBuilder
         // panels fit a wide window's height.
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = 10;
-        canvas.fitInside = true;
+        canvas.fitReference = true;
+        canvas.minimumSize = LayoutRoom;
         root.AddComponent<RectTransform>();
         var parts = root.AddComponent<ScreenParts>();
         parts.channels = channels;
@@ -77,12 +79,16 @@ internal static class ScreensBuilder
         var pausePanel = Child(root, "PausePanel");
         pausePanel.AddComponent<RectTransform>().StretchToParent();
         FullScreen(pausePanel, "Backdrop").color = new Color(0f, 0f, 0f, 0.55f);
-        Card(pausePanel, "Paused", new Vector2(420f, 470f));
-        parts.resume = TextButton(pausePanel, "Resume", ScreenArt.Go, new Vector2(0f, 70f));
-        parts.pauseRetry = TextButton(pausePanel, "Retry", ScreenArt.Again, new Vector2(0f, -40f));
-        parts.soundSwitch = Switch(pausePanel, "SoundSwitch", new Vector2(-70f, -150f), ScreenArt.SoundOn(IconSize), ScreenArt.SoundOff(IconSize), channels.AudioStatus);
-        parts.vibrationSwitch = Switch(pausePanel, "VibrationSwitch", new Vector2(70f, -150f), ScreenArt.VibrationOn(IconSize), ScreenArt.VibrationOff(IconSize), channels.VibrationStatus);
-        parts.pauseFocus = Focus(pausePanel, parts.resume).Add(parts.pauseRetry).Add(parts.soundSwitch).Add(parts.vibrationSwitch);
+        var pauseCard = Card(pausePanel, "Paused", new Vector2(420f, 470f));
+        // Clear of the pause button in the top corner, which stays up over the panel.
+        pauseCard.GetComponent<FitInside>()!.margin = new Vector2(8f, 100f);
+        parts.resume = TextButton(pauseCard, "Resume", ScreenArt.Go, new Vector2(0f, 70f));
+        parts.pauseRetry = TextButton(pauseCard, "Retry", ScreenArt.Again, new Vector2(0f, -40f));
+        parts.soundSwitch = Switch(pauseCard, "SoundSwitch", new Vector2(-150f, -150f), ScreenArt.SoundOn(IconSize), ScreenArt.SoundOff(IconSize), channels.AudioStatus);
+        parts.vibrationSwitch = Switch(pauseCard, "VibrationSwitch", new Vector2(-50f, -150f), ScreenArt.VibrationOn(IconSize), ScreenArt.VibrationOff(IconSize), channels.VibrationStatus);
+        parts.optionsButton = IconButton(pauseCard, "OptionsButton", new Vector2(50f, -150f), ScreenArt.Gear(IconSize));
+        parts.levelsButton = IconButton(pauseCard, "LevelsButton", new Vector2(150f, -150f), ScreenArt.Levels(IconSize));
+        parts.pauseFocus = Focus(pausePanel, parts.resume).Add(parts.pauseRetry).Add(parts.soundSwitch).Add(parts.vibrationSwitch).Add(parts.optionsButton).Add(parts.levelsButton);
         pausePanel.SetActive(false);
         parts.pausePanel = pausePanel;
 
@@ -90,6 +96,9 @@ internal static class ScreensBuilder
         pauseObject.AddComponent<RectTransform>().Place(Vector2.One, new Vector2(-56f, -56f), new Vector2(76f, 76f), new Vector2(0.5f, 0.5f));
         pauseObject.AddComponent<Image>().sprite = ScreenArt.PauseUp(IconSize);
         parts.pauseButton = pauseObject.AddComponent<Button>();
+
+        // Over the pause panel, which stays open beneath it, and over the pause button.
+        parts.options = OptionsPanel(root, options);
 
         ScreensWiring.Screens(assets, hud, parts, new ScreenSounds());
         return parts;
@@ -104,15 +113,17 @@ internal static class ScreensBuilder
     }
 
     /// <summary>The outline shown round <paramref name="button"/> while it has the focus: its last child, drawn over it.</summary>
-    private static void FocusRing(Button button, Vector2 size, Sprite ring)
+    private static void FocusRing(Button button, Vector2 size, Sprite ring) => button.focusRing = FocusRing(button.SceneObject, size, ring);
+
+    private static SceneObject FocusRing(SceneObject control, Vector2 size, Sprite ring)
     {
-        var obj = Child(button.SceneObject, "FocusRing");
+        var obj = Child(control, "FocusRing");
         obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size + new Vector2(2 * FocusMargin), new Vector2(0.5f, 0.5f));
         var image = obj.AddComponent<Image>();
         image.sprite = ring;
         image.raycastTarget = false;
         obj.SetActive(false);
-        button.focusRing = obj;
+        return obj;
     }
 
     private static Image FullScreen(SceneObject parent, string name)
@@ -126,41 +137,62 @@ internal static class ScreensBuilder
     {
         var panel = Child(root, name);
         panel.AddComponent<RectTransform>().StretchToParent();
-        Card(panel, title, new Vector2(420f, 300f));
-        button = TextButton(panel, action, actionColor, new Vector2(0f, -50f));
+        var card = Card(panel, title, new Vector2(420f, 300f));
+        button = TextButton(card, action, actionColor, new Vector2(0f, -50f));
         panel.SetActive(false);
         return panel;
     }
 
-    /// <summary>A dark card in the middle of the screen with a title at its top.</summary>
-    private static void Card(SceneObject panel, string title, Vector2 size)
+    /// <summary>
+    /// A dark card in the middle of the screen with a title at its top; returned to hold the card's
+    /// buttons, laid out from its centre. It shrinks to stay whole on a small screen or at a large
+    /// interface scale.
+    /// </summary>
+    private static SceneObject Card(SceneObject panel, string title, Vector2 size)
     {
         var card = Child(panel, "Card");
         card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
         card.AddComponent<Image>().sprite = ScreenArt.Box((int)size.X, (int)size.Y, ScreenArt.Card);
-        var titleObject = Child(panel, "Title");
+        card.AddComponent<FitInside>();
+        var titleObject = Child(card, "Title");
         titleObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, size.Y * 0.5f - 60f), new Vector2(size.X - 40f, 60f), new Vector2(0.5f, 0.5f));
         var text = titleObject.AddComponent<TextLabel>();
         text.text = title;
         text.fontSize = 44f;
         text.color = ScreenArt.Ink;
+        return card;
     }
 
     /// <summary>A coloured button with a label that sinks while the button is held (<see cref="ScreensWiring"/>).</summary>
-    private static Button TextButton(SceneObject parent, string label, Color color, Vector2 position)
+    private static Button TextButton(SceneObject parent, string label, Color color, Vector2 position) =>
+        TextButton(parent, label + "Button", label, color, position, new Vector2(260f, 86f), 40f, out _);
+
+    private static Button TextButton(SceneObject parent, string name, string label, Color color, Vector2 position, Vector2 size, float fontSize, out TextLabel text)
     {
-        var obj = Child(parent, label + "Button");
-        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(260f, 86f), new Vector2(0.5f, 0.5f));
-        obj.AddComponent<Image>().sprite = ScreenArt.Box(260, 86, color);
+        var obj = Child(parent, name);
+        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, size, new Vector2(0.5f, 0.5f));
+        obj.AddComponent<Image>().sprite = ScreenArt.Box((int)size.X, (int)size.Y, color);
         var button = obj.AddComponent<Button>();
         var textObject = Child(obj, "Text");
         var textRect = textObject.AddComponent<RectTransform>().StretchToParent();
-        var text = textObject.AddComponent<TextLabel>();
+        text = textObject.AddComponent<TextLabel>();
         text.text = label;
-        text.fontSize = 40f;
+        text.fontSize = fontSize;
         text.color = ScreenArt.Ink;
         obj.AddComponent<ButtonPressedDisplacement>().textRect = textRect;
-        FocusRing(button, new Vector2(260f, 86f), ScreenArt.FocusBox(260 + 2 * FocusMargin, 86 + 2 * FocusMargin));
+        FocusRing(button, size, ScreenArt.FocusBox((int)size.X + 2 * FocusMargin, (int)size.Y + 2 * FocusMargin));
+        return button;
+    }
+
+    private static Button IconButton(SceneObject parent, string name, Vector2 position, Sprite icon)
+    {
+        var obj = Child(parent, name);
+        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(IconSize, IconSize), new Vector2(0.5f, 0.5f));
+        obj.AddComponent<Image>().sprite = icon;
+        var button = obj.AddComponent<Button>();
+        button.transition = ButtonTransition.SpriteSwap;
+        button.pressedSprite = ScreenArt.Pressed(IconSize);
+        FocusRing(button, new Vector2(IconSize), ScreenArt.FocusDisc(IconSize + 2 * FocusMargin));
         return button;
     }
 
@@ -188,14 +220,15 @@ internal static class ScreensBuilder
         handObject.SetActive(false);
 
         var panel = Child(hint, "TutorialTextPanel");
-        panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(470f, 70f), new Vector2(0.5f, 0.5f));
+        panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(500f, 70f), new Vector2(0.5f, 0.5f));
+        panel.AddComponent<FitInside>();
         var backing = panel.AddComponent<Image>();
-        backing.sprite = ScreenArt.Box(470, 70, ScreenArt.Backing);
+        backing.sprite = ScreenArt.Box(500, 70, ScreenArt.Backing);
         backing.raycastTarget = false;
         var textObject = Child(panel, "Text");
         textObject.AddComponent<RectTransform>().StretchToParent();
         var text = textObject.AddComponent<TextLabel>();
-        text.fontSize = 30f;
+        text.fontSize = 28f;
         panel.SetActive(false);
 
         var frames = ScreenArt.HandFrames();
@@ -216,7 +249,7 @@ internal static class ScreensBuilder
         device.tutorialType = type;
         device.label = text;
         device.pointerText = PointerHint;
-        device.keyboardText = "Arrows or WASD to run and slice";
+        device.keyboardText = "Arrows or {0} to run and slice";
         device.gamepadText = "Left stick to run and slice";
         return hand;
     }
