@@ -345,7 +345,7 @@ public sealed partial class WindowedDrawingTests : IDisposable
         var options = new GameOptions { DataDir = folder.File("data"), Mute = true, Level = level };
         using var window = RaylibWindow.Open(width, height, "framing");
         using var game = new WindowedGame(options, window, new ScriptedInput());
-        Run(game, 80); // the level uncovered, the camera settled
+        Run(game, 170); // the level uncovered, the camera settled, the level's name come and gone
         var picture = Picture(game, $"level{level}-{width}x{height}.png");
         var scene = game.Session.Scene;
         var camera = scene.Render.MainCamera!;
