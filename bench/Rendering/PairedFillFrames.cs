@@ -6,11 +6,13 @@ using Bladewake.Platform.Rendering;
 namespace Bladewake.Bench.Rendering;
 
 /// <summary>
-/// What the water and the sky cost a windowed frame of the first level: rounds of 60 frames as
-/// shipped, without the water surface, and without the sky gradient (the clear colour alone),
-/// interleaved in one process, and each one's share of the frame (1 − without / with) as the
-/// median of the rounds'. Measured at two camera heights, the level's own and zoomed out as the
-/// camera is after a run of kills, where more water shows. For the eight-core figure run it as
+/// What each kind of fill costs a windowed frame of the first level, and what the cheaper ways of
+/// drawing it save: rounds of 60 frames as shipped and with one change each — without the water
+/// surface, without the sky gradient (the clear colour alone), without the blob shadows, and with
+/// the 3D view at half the resolution — interleaved in
+/// one process, each change's saving (1 − with it / as shipped) the median of the rounds'. Measured
+/// at two camera heights, the level's own and zoomed out as the camera is after a run of kills,
+/// where more water shows. For the eight-core figure run it as
 /// <c>LP_NUM_THREADS=8 taskset -c 0-7 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench -- --paired-fill</c>.
 /// </summary>
 internal static class PairedFillFrames
@@ -25,6 +27,16 @@ internal static class PairedFillFrames
         var zoom = scene.FindComponent<CameraZoom>() ?? throw new InvalidOperationException("the level has no camera zoom");
         var water = Water(scene);
         var lighting = scene.Render.Lighting;
+        var shadows = new List<BlobShadow>();
+        scene.FindComponents(shadows);
+        var top = lighting.SkyTopColor;
+        var variants = new (string Name, Action On, Action Off)[]
+        {
+            ("no water", () => water.visible = false, () => water.visible = true),
+            ("no sky", () => lighting.SkyTopColor = lighting.SkyHorizonColor, () => lighting.SkyTopColor = top),
+            ("no shadows", () => shadows.ForEach(b => b.Enabled = false), () => shadows.ForEach(b => b.Enabled = true)),
+            ("render scale 0.5", () => renderer.RenderScale = 0.5f, () => renderer.RenderScale = 1f),
+        };
         foreach (var (name, zoomSteps) in new[] { ("level view", 0), ("zoomed out", 5) })
         {
             for (var i = 0; i < zoomSteps; i++)
@@ -38,24 +50,25 @@ internal static class PairedFillFrames
             }
 
             Screenshot(scene, renderer, name);
-            var wall = new Shares(Rounds);
-            var cpu = new Shares(Rounds);
+            var wall = new Shares(Rounds, variants.Length);
+            var cpu = new Shares(Rounds, variants.Length);
             for (var round = 0; round < Rounds; round++)
             {
                 var full = Measure(scene);
-                water.visible = false;
-                var noWater = Measure(scene);
-                water.visible = true;
-                var top = lighting.SkyTopColor;
-                lighting.SkyTopColor = lighting.SkyHorizonColor;
-                var noSky = Measure(scene);
-                lighting.SkyTopColor = top;
-                wall.Add(round, full.Wall, noWater.Wall, noSky.Wall);
-                cpu.Add(round, full.Cpu, noWater.Cpu, noSky.Cpu);
+                wall.Full(round, full.Wall);
+                cpu.Full(round, full.Cpu);
+                for (var v = 0; v < variants.Length; v++)
+                {
+                    variants[v].On();
+                    var changed = Measure(scene);
+                    variants[v].Off();
+                    wall.Changed(round, v, changed.Wall);
+                    cpu.Changed(round, v, changed.Cpu);
+                }
             }
 
-            Console.WriteLine($"{name}, wall time: {wall}");
-            Console.WriteLine($"{name}, CPU time of all threads: {cpu}");
+            Console.WriteLine($"{name}, wall time: {wall.Describe(variants)}");
+            Console.WriteLine($"{name}, CPU time of all threads: {cpu.Describe(variants)}");
         }
 
         renderer.Dispose();
@@ -87,23 +100,19 @@ internal static class PairedFillFrames
         Console.WriteLine($"// screenshot: {picture}");
     }
 
-    /// <summary>Frame times of the rounds and the water's and sky's shares (1 − without / with) of each round's frame.</summary>
-    private sealed class Shares(int rounds)
+    /// <summary>Frame times of the rounds and each change's saving (1 − with it / as shipped) in each round.</summary>
+    private sealed class Shares(int rounds, int variants)
     {
         private readonly double[] _frame = new double[rounds];
-        private readonly double[] _water = new double[rounds];
-        private readonly double[] _sky = new double[rounds];
+        private readonly double[][] _saving = Enumerable.Range(0, variants).Select(_ => new double[rounds]).ToArray();
 
-        public void Add(int round, double full, double withoutWater, double withoutSky)
-        {
-            _frame[round] = full;
-            _water[round] = 1 - withoutWater / full;
-            _sky[round] = 1 - withoutSky / full;
-        }
+        public void Full(int round, double milliseconds) => _frame[round] = milliseconds;
 
-        public override string ToString() =>
-            $"frame {PairedLevelFrames.Median(_frame):0.00} ms; share, median of {_frame.Length} paired rounds: " +
-            $"water {PairedLevelFrames.Median(_water):P1} (quartiles {Quartiles(_water)}), sky {PairedLevelFrames.Median(_sky):P1} (quartiles {Quartiles(_sky)})";
+        public void Changed(int round, int variant, double milliseconds) => _saving[variant][round] = 1 - milliseconds / _frame[round];
+
+        public string Describe((string Name, Action On, Action Off)[] names) =>
+            $"frame {PairedLevelFrames.Median(_frame):0.00} ms; saving, median of {_frame.Length} paired rounds: " +
+            string.Join(", ", names.Select((n, v) => $"{n.Name} {PairedLevelFrames.Median(_saving[v]):P1} (quartiles {Quartiles(_saving[v])})"));
 
         private static string Quartiles(double[] values)
         {

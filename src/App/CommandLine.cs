@@ -66,6 +66,7 @@ internal static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         var fps = OptionValues.WholeNumber("--fps", "Cap the window at N frames per second, 0 for no cap (remembered).");
         var vsync = new Option<bool?>("--vsync") { Description = "Wait for the display's refresh: --vsync, or --vsync false to stop (remembered).", Arity = ArgumentArity.ZeroOrOne };
+        var renderScale = OptionValues.Number("--render-scale", "Draw the 3D view at this share of the window's resolution, from 0.25 to 1 (remembered).", "S");
         var uiScale = OptionValues.Number("--ui-scale", "Scale text, panels, buttons and the stick by X, 0.75 to 2, for this run.", "X");
         var reducedMotion = new Option<bool>("--reduced-motion") { Description = "No camera shake or zoom steps and no flashes, for this run." };
         var benchmark = new Option<bool>("--benchmark") { Description = "Measure frame times headless: the bot plays a level of --enemies enemies; prints percentiles and exits." };
@@ -80,7 +81,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, capture, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, uiScale, reducedMotion, benchmark, enemies, dev, verbose, noWarmUp, ghost, noGhost, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, capture, autoplay, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, renderScale, uiScale, reducedMotion, benchmark, enemies, dev, verbose, noWarmUp, ghost, noGhost, validateLevels,
         };
 
         // No option takes a response file: "@name" is an argument like any other, never a file read in its place.
@@ -132,6 +133,7 @@ internal static class CommandLine
                 Fullscreen = result.GetValue(fullscreen),
                 FpsLimit = result.GetValue(fps),
                 VSync = result.GetResult(vsync) is null ? null : result.GetValue(vsync) ?? true,
+                RenderScale = result.GetValue(renderScale),
                 UiScale = result.GetValue(uiScale),
                 ReducedMotion = result.GetValue(reducedMotion),
                 Dev = result.GetValue(dev),
@@ -221,6 +223,15 @@ internal static class CommandLine
         else if (options.Headless && (options.FpsLimit is not null || options.VSync is not null))
         {
             problems.Add("--fps and --vsync pace a window and cannot be used with --headless");
+        }
+
+        if (options.RenderScale is { } renderScale && !(renderScale >= Platform.Raylib.RaylibRenderer.MinimumRenderScale && renderScale <= 1))
+        {
+            problems.Add(FormattableString.Invariant($"--render-scale must be from {Platform.Raylib.RaylibRenderer.MinimumRenderScale} to 1, not {renderScale}"));
+        }
+        else if (options.Headless && options.RenderScale is not null)
+        {
+            problems.Add("--render-scale sizes a window's drawing and cannot be used with --headless");
         }
 
         if (options.UiScale is { } scale && !(scale >= 0.75 && scale <= 2.0))

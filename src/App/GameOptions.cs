@@ -50,6 +50,9 @@ internal sealed record GameOptions
     /// <summary>Whether the window waits for the display's refresh; remembered in the settings.</summary>
     public bool? VSync { get; init; }
 
+    /// <summary>The share of the window's resolution the 3D view is drawn at (0.25 to 1); remembered in the settings.</summary>
+    public double? RenderScale { get; init; }
+
     /// <summary>The interface scale for this run (0.75 … 2), instead of the player's.</summary>
     public double? UiScale { get; init; }
 

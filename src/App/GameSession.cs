@@ -31,6 +31,7 @@ internal sealed class GameSession : IDisposable
         World = world;
         _trace = trace;
         Digest = new StateDigest(scene, world.Assets, analytics, trace);
+        Stats = new PlayStats(world.Assets);
         scene.Log.AddSink(new ErrorsOnly(_errors));
     }
 
@@ -48,6 +49,9 @@ internal sealed class GameSession : IDisposable
     public StateDigest Digest { get; }
 
     public int FramesRun { get; private set; }
+
+    /// <summary>Frame times (recorded by a window's host) and the allocation of the frames in play.</summary>
+    public PlayStats Stats { get; }
 
     /// <summary>Wall-clock time since the session started: with <see cref="FramesRun"/>, the frame rate achieved.</summary>
     public TimeSpan RealElapsed => _clock.Elapsed;
@@ -168,12 +172,15 @@ internal sealed class GameSession : IDisposable
     /// <summary>Runs one frame: the recorded delta in a replay, else <paramref name="measuredDelta"/>.</summary>
     public void Frame(float measuredDelta)
     {
+        var inPlay = Stats.CountsInPlay;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var delta = _input!.NextDelta(measuredDelta);
         World.Watch?.Poll(RealElapsed);
         Scene.Frame(delta);
         FramesRun++;
         SimulatedSeconds += Math.Min(delta, Time.MaximumDelta);
         Digest.Record(FramesRun);
+        Stats.EndFrame(inPlay, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
     }
 
     /// <summary>Says in the log that a stop signal ended the run, when one did.</summary>

@@ -92,6 +92,7 @@ internal static class RunReport
             json.WriteNull("playerPosition");
         }
 
+        WriteStats(json, session.Stats);
         json.WriteString("stateDigest", session.Digest.Hex);
         json.WriteNumber("errors", session.ErrorLines.Count);
         json.WriteStartArray("errorLines");
@@ -101,6 +102,35 @@ internal static class RunReport
         }
 
         json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    /// <summary>
+    /// The allocation of the frames in play, and (when a window's host recorded them) the frame
+    /// times: median, 99th percentile, their ratio, the slowest frame and the slowest near a level's load.
+    /// </summary>
+    private static void WriteStats(Utf8JsonWriter json, PlayStats stats)
+    {
+        json.WriteStartObject("allocatedInPlay");
+        json.WriteNumber("bytes", stats.BytesInPlay);
+        json.WriteNumber("frames", stats.FramesInPlay);
+        json.WriteNumber("allocatingFrames", stats.AllocatingFramesInPlay);
+        json.WriteEndObject();
+        if (stats.Frames == 0)
+        {
+            return;
+        }
+
+        var median = stats.Percentile(50);
+        var p99 = stats.Percentile(99);
+        json.WriteStartObject("frameTime");
+        json.WriteNumber("frames", stats.Frames);
+        json.WriteNumber("medianMs", Math.Round(median, 2));
+        json.WriteNumber("p99Ms", Math.Round(p99, 2));
+        json.WriteNumber("p99OverMedian", median > 0 ? Math.Round(p99 / median, 3) : 0);
+        json.WriteNumber("slowestMs", Math.Round(stats.Slowest, 2));
+        json.WriteNumber("levelChanges", stats.LevelChanges);
+        json.WriteNumber("slowestNearLevelChangeMs", Math.Round(stats.SlowestNearLevelChange, 2));
         json.WriteEndObject();
     }
 

@@ -66,11 +66,12 @@ internal sealed class StateDigest(Scene scene, GameAssets assets, AnalyticsSdk a
     /// <summary>One body's world pose, velocity and angular velocity, bit for bit.</summary>
     public static ulong BodyHash(RigidBody body)
     {
+        body.ReadState(out var position, out var rotation, out var velocity, out var angularVelocity);
         var hash = new DigestHash();
-        hash.Add(body.Position);
-        hash.Add(body.Rotation);
-        hash.Add(body.Velocity);
-        hash.Add(body.AngularVelocity);
+        hash.Add(position);
+        hash.Add(rotation);
+        hash.Add(velocity);
+        hash.Add(angularVelocity);
         return hash.Value;
     }
 }

@@ -68,6 +68,7 @@ internal sealed class WindowedGame : IDisposable
 
         player.Changed += option => _screenChanged |= option is PlayerOption.Fullscreen or PlayerOption.FpsLimit or PlayerOption.VSync;
         FollowScreenOptions();
+        _renderer.RenderScale = RenderScaleSetting.Choose(options, session.Scene.Settings);
         Session.Scene.Plug(FramePhase.ReadInput, this, static g => g.ReadWindowKeys());
         _renderer.PlugIn();
         if (options.CaptureFolder is { } folder)

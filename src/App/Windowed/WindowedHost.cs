@@ -108,6 +108,7 @@ internal static class WindowedHost
             {
                 // The first frame's length belongs to the start-up line; these are the frames after it.
                 frameTimes.Record(delta * 1000f);
+                session.Stats.RecordFrameTime(delta * 1000f);
             }
 
             if (screenshot is not null && session.IsLastFrame(delta))

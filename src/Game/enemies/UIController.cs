@@ -85,6 +85,12 @@ public sealed class UIController : Component
 
     protected override void OnFrame()
     {
+        // The markers are only a picture: nothing to place while nothing is drawn.
+        if (!LiveScene.Render.IsDrawn)
+        {
+            return;
+        }
+
         for (var i = 0; i < targetIndicators.Count; i++)
         {
             targetIndicators[i].UpdateTargetIndicator();

@@ -78,6 +78,34 @@ public sealed class LevelSaveManager : Component
         LiveScene.Settings.SetIntNeverLower(PlayedKey, levelsPlayed!.Value + 1);
     }
 
+    /// <summary>
+    /// Bound to the level's win: builds the template of the level that moving on will load (if it
+    /// is not built yet), so that the frame that swaps the levels only copies it. A level that
+    /// cannot be built is left for its load, which reports it.
+    /// </summary>
+    public void PrepareNextLevel()
+    {
+        if (!initialized || levelSet is null)
+        {
+            return;
+        }
+
+        var next = IndexToLoad(currentLevel!.Value + 1);
+        if (next < 0 || next >= levelSet.Count)
+        {
+            return;
+        }
+
+        try
+        {
+            _ = levelSet[next];
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The load builds it again and reports the failure.
+        }
+    }
+
     private void StoreLevel(int level)
     {
         if (savedLevelNeverLower)

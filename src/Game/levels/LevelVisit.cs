@@ -77,6 +77,15 @@ public sealed class LevelVisit : Component
         }
     }
 
+    /// <summary>Bound to the win: while the saved level plays, the level moving on loads is built ahead.</summary>
+    public void PrepareNextLevel()
+    {
+        if (Visiting is null)
+        {
+            store!.PrepareNextLevel();
+        }
+    }
+
     /// <summary>Bound to Retry: the level in play again.</summary>
     public void Reload()
     {

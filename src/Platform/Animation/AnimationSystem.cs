@@ -1,98 +1,55 @@
 using Bladewake.Platform.Core;
+using Bladewake.Platform.Rendering;
 
 namespace Bladewake.Platform.Animation;
 
 /// <summary>
 /// Advances every enabled <see cref="Animator"/> after every component's <c>OnFrame</c>, in the
-/// order they were enabled. Reach it through <see cref="Scene.Animators"/>.
+/// order they were enabled; a rig culled by <see cref="Animator.cullPoseRadius"/> is judged against
+/// the main camera as the last frame left it (the camera rig moves later in the frame), so the
+/// radius carries a margin. Reach it through <see cref="Scene.Animators"/>.
 /// </summary>
 public sealed class AnimationSystem(Scene scene)
 {
-    private readonly List<Animator?> _animators = [];
-    private bool _updating;
-    private bool _hasHoles;
+    private readonly SlotList<Animator> _animators = new(static a => a._systemSlot, static (a, s) => a._systemSlot = s);
 
     /// <summary>Animators being advanced each frame.</summary>
-    public int Count
-    {
-        get
-        {
-            var count = 0;
-            for (var i = 0; i < _animators.Count; i++)
-            {
-                if (_animators[i] is not null)
-                {
-                    count++;
-                }
-            }
+    public int Count => _animators.LiveCount;
 
-            return count;
-        }
-    }
+    // Removal during the pass leaves a hole, so the ones not yet advanced keep their places.
+    internal void Add(Animator animator) => _animators.Add(animator);
 
-    internal void Add(Animator animator)
-    {
-        if (!_animators.Contains(animator))
-        {
-            _animators.Add(animator);
-        }
-    }
-
-    internal void Remove(Animator animator)
-    {
-        var index = _animators.IndexOf(animator);
-        if (index < 0)
-        {
-            return;
-        }
-
-        if (_updating)
-        {
-            // Removing during the pass would shift the ones not yet advanced.
-            _animators[index] = null;
-            _hasHoles = true;
-        }
-        else
-        {
-            _animators.RemoveAt(index);
-        }
-    }
+    internal void Remove(Animator animator) => _animators.Remove(animator);
 
     /// <summary>The animators phase of the frame.</summary>
     internal void Advance()
     {
         var scaled = scene.Time.FrameDeltaTime;
         var unscaled = scene.Time.UnscaledDeltaTime;
-        _updating = true;
-        try
+        var render = scene.Render;
+        var camera = render.IsDrawn ? render.MainCamera : null;
+        var view = camera is null ? default : new ViewVolume(camera);
+        var count = _animators.Count;
+        for (var i = 0; i < count; i++)
         {
-            var count = _animators.Count;
-            for (var i = 0; i < count; i++)
+            var animator = _animators[i];
+            if (animator is null || !animator.IsActiveAndEnabled)
             {
-                var animator = _animators[i];
-                if (animator is null || !animator.IsActiveAndEnabled)
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                try
-                {
-                    animator.Advance(animator.unscaledTime ? unscaled : scaled);
-                }
-                catch (Exception e)
-                {
-                    scene.ReportFault(animator, "animation update", e);
-                }
-            }
-        }
-        finally
-        {
-            _updating = false;
-            if (_hasHoles)
+            try
             {
-                _hasHoles = false;
-                _animators.RemoveAll(static a => a is null);
+                var radius = animator.cullPoseRadius;
+                var writePose = radius <= 0f || (camera is not null && view.CanSee(animator.RigPosition, radius));
+                animator.Advance(animator.unscaledTime ? unscaled : scaled, writePose);
+            }
+            catch (Exception e)
+            {
+                scene.ReportFault(animator, "animation update", e);
             }
         }
+
+        _animators.Compact();
     }
 }

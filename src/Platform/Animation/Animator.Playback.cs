@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladewake.Platform.Animation;
 
 public sealed partial class Animator
@@ -9,8 +11,11 @@ public sealed partial class Animator
         Exit,
     }
 
-    /// <summary>One frame of playback: <paramref name="delta"/> seconds (already scaled or not, as <see cref="unscaledTime"/> asks).</summary>
-    internal void Advance(float delta)
+    /// <summary>
+    /// One frame of playback: <paramref name="delta"/> seconds (already scaled or not, as
+    /// <see cref="unscaledTime"/> asks), the pose written only when <paramref name="writePose"/>.
+    /// </summary>
+    internal void Advance(float delta, bool writePose)
     {
         var binding = Bind();
         if (binding is null)
@@ -29,8 +34,14 @@ public sealed partial class Animator
             }
         }
 
-        WritePose(binding);
+        if (writePose)
+        {
+            WritePose(binding);
+        }
     }
+
+    /// <summary>Where the pose's visibility is judged: the rig root's world position.</summary>
+    internal Vector3 RigPosition => (rigRoot ?? Transform).Position;
 
     private void StepLayer(AnimatorBinding binding, int layer, float delta)
     {

@@ -27,6 +27,13 @@ public sealed partial class Animator : Component
     /// <summary>Advance on real time, so that playback goes on at a time scale of 0.</summary>
     public bool unscaledTime;
 
+    /// <summary>
+    /// When above 0, the pose is written to the bones only while a sphere of this radius (metres)
+    /// about the rig root can be seen by the main camera of a drawn scene; playback, transitions
+    /// and state scripts run as always. Only for rigs whose bones nothing but drawing reads.
+    /// </summary>
+    public float cullPoseRadius;
+
     private AnimatorBinding? _binding;
     private List<string>? _warned;
 

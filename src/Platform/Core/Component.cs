@@ -36,6 +36,9 @@ public abstract class Component
     internal int _lateSlot = -1;
     internal int _physicsSlot = -1;
 
+    // Position in the one engine system's list that holds this component (renderers, shadows, animators).
+    internal int _systemSlot = -1;
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _owner!;
 
@@ -168,6 +171,7 @@ public abstract class Component
         _updateSlot = -1;
         _lateSlot = -1;
         _physicsSlot = -1;
+        _systemSlot = -1;
     }
 
     internal Component CloneShallow() => (Component)MemberwiseClone();

@@ -149,5 +149,7 @@ public sealed partial class Scene
         }
 
         _destroyAtEnd.Clear();
+        _roots.Compact();
+        Render.CompactLists();
     }
 }

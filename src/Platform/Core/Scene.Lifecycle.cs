@@ -2,9 +2,9 @@ namespace Bladewake.Platform.Core;
 
 public sealed partial class Scene
 {
-    private readonly CallbackList _frameList;
-    private readonly CallbackList _lateList;
-    private readonly CallbackList _physicsList;
+    private readonly SlotList<Component> _frameList;
+    private readonly SlotList<Component> _lateList;
+    private readonly SlotList<Component> _physicsList;
     private readonly List<Component> _firstFrameQueue = [];
 
     internal void OnComponentAdded(Component component)

@@ -21,7 +21,7 @@ namespace Bladewake.Platform.Core;
 /// </summary>
 public sealed partial class Scene
 {
-    private readonly List<SceneObject> _roots = [];
+    private readonly SlotList<SceneObject> _roots = new(static o => o._rootSlot, static (o, s) => o._rootSlot = s);
     private readonly ObjectCloner _cloner = new();
 
     public Scene(Log? log = null, SettingsStore? settings = null, int seed = 0)
@@ -30,9 +30,9 @@ public sealed partial class Scene
         Settings = settings ?? SettingsStore.InMemory(Log);
         Random = new GameRandom(seed);
         Routines = new RoutineRunner(this);
-        _frameList = new CallbackList(static c => c._updateSlot, static (c, s) => c._updateSlot = s);
-        _lateList = new CallbackList(static c => c._lateSlot, static (c, s) => c._lateSlot = s);
-        _physicsList = new CallbackList(static c => c._physicsSlot, static (c, s) => c._physicsSlot = s);
+        _frameList = new SlotList<Component>(static c => c._updateSlot, static (c, s) => c._updateSlot = s);
+        _lateList = new SlotList<Component>(static c => c._lateSlot, static (c, s) => c._lateSlot = s);
+        _physicsList = new SlotList<Component>(static c => c._physicsSlot, static (c, s) => c._physicsSlot = s);
         Input = new InputState(this);
         Physics = new PhysicsWorld(this);
         Render = new RenderWorld();
@@ -75,7 +75,14 @@ public sealed partial class Scene
     internal RoutineRunner Routines { get; }
 
     /// <summary>Root objects in index order.</summary>
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IReadOnlyList<SceneObject> Roots
+    {
+        get
+        {
+            _roots.Compact();
+            return _roots;
+        }
+    }
 
     /// <summary>True once <see cref="Quit"/> has run.</summary>
     public bool HasQuit { get; private set; }
@@ -148,9 +155,10 @@ public sealed partial class Scene
     /// <summary>Finds the first live root object named <paramref name="name"/>.</summary>
     public SceneObject? FindRoot(string name)
     {
+        _roots.Compact();
         for (var i = 0; i < _roots.Count; i++)
         {
-            if (_roots[i].Name == name)
+            if (_roots[i]!.Name == name)
             {
                 return _roots[i];
             }
@@ -163,18 +171,20 @@ public sealed partial class Scene
     public void FindComponents<T>(List<T> results) where T : class
     {
         results.Clear();
+        _roots.Compact();
         for (var i = 0; i < _roots.Count; i++)
         {
-            _roots[i].GetComponentsInChildren(results);
+            _roots[i]!.GetComponentsInChildren(results);
         }
     }
 
     /// <summary>The first active component of type <typeparamref name="T"/> in the scene, or null.</summary>
     public T? FindComponent<T>() where T : class
     {
+        _roots.Compact();
         for (var i = 0; i < _roots.Count; i++)
         {
-            var found = _roots[i].GetComponentInChildren<T>();
+            var found = _roots[i]!.GetComponentInChildren<T>();
             if (found is not null)
             {
                 return found;
@@ -231,9 +241,10 @@ public sealed partial class Scene
 
     private void FindAllComponents(List<Component> results)
     {
+        _roots.Compact();
         for (var i = 0; i < _roots.Count; i++)
         {
-            _roots[i].GetComponentsInChildren(results, includeInactive: true);
+            _roots[i]!.GetComponentsInChildren(results, includeInactive: true);
         }
     }
 }

@@ -9,6 +9,9 @@ public sealed class SceneObject
 {
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+
+    // Where this object sits in its scene's root list, -1 when it is not a root.
+    internal int _rootSlot = -1;
     private int _layer;
     private int _activeCacheVersion = -1;
     private bool _activeCache;

@@ -178,6 +178,29 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// <see cref="Position"/>, <see cref="Rotation"/>, <see cref="Velocity"/> and
+    /// <see cref="AngularVelocity"/> in one read, as those properties give them (for passes over
+    /// every body each frame).
+    /// </summary>
+    public void ReadState(out Vector3 position, out Quaternion rotation, out Vector3 velocity, out Vector3 angularVelocity)
+    {
+        if (LiveBody is not { } body)
+        {
+            position = Transform.Position;
+            rotation = Transform.Rotation3D;
+            velocity = _velocity;
+            angularVelocity = _angularVelocity;
+            return;
+        }
+
+        ref var data = ref body.Data;
+        position = PhysicsMath.ToN(data.Position);
+        rotation = PhysicsMath.ToN(data.Orientation);
+        velocity = PhysicsMath.ToN(data.Velocity);
+        angularVelocity = PhysicsMath.ToN(data.AngularVelocity);
+    }
+
     /// <summary>The body's world position (the transform's until the body exists).</summary>
     public Vector3 Position
     {

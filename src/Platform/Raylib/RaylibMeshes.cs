@@ -1,37 +1,67 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using RL = Raylib_cs;
 
 namespace Bladewake.Platform.Raylib;
 
-/// <summary>GPU copies of meshes, made on first draw and refreshed when a mesh's data changes.</summary>
+/// <summary>
+/// GPU copies of meshes, made on first draw and refreshed when a mesh's data changes. A copy not
+/// drawn for <see cref="UnusedSeconds"/> is freed (with the cache's hold on the mesh), so the
+/// meshes of levels gone do not pile up; one seen again after so long is uploaded again.
+/// </summary>
 internal sealed unsafe class RaylibMeshes : IDisposable
 {
+    /// <summary>Real seconds without a draw after which a GPU copy goes; longer than a look away from part of a level.</summary>
+    public const double UnusedSeconds = 20;
+
+    private const double SweepSeconds = 2;
+
     private readonly Dictionary<Rendering.Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private double _now;
+    private double _lastSweep;
 
     public int Count => _entries.Count;
+
+    /// <summary>Starts a frame drawn at <paramref name="realTime"/> seconds; now and then frees the copies unused for long.</summary>
+    public void BeginFrame(double realTime)
+    {
+        _now = realTime;
+        if (_now - _lastSweep < SweepSeconds)
+        {
+            return;
+        }
+
+        _lastSweep = _now;
+        foreach (var (mesh, entry) in _entries)
+        {
+            // Removing the current entry during the walk is allowed and allocates nothing.
+            if (_now - entry.LastDrawn > UnusedSeconds)
+            {
+                RL.Raylib.UnloadMesh(entry.Gpu);
+                _entries.Remove(mesh);
+            }
+        }
+    }
 
     /// <summary>The GPU mesh of <paramref name="mesh"/>, uploaded or updated as needed.</summary>
     public RL.Mesh Get(Rendering.Mesh mesh)
     {
-        if (_entries.TryGetValue(mesh, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, mesh, out var exists);
+        if (!exists)
         {
-            if (entry.GeometryVersion != mesh.GeometryVersion)
-            {
-                RL.Raylib.UnloadMesh(entry.Gpu);
-                entry = Upload(mesh, dynamic: true);
-                _entries[mesh] = entry;
-            }
-            else if (entry.Version != mesh.Version)
-            {
-                Update(ref entry, mesh);
-                _entries[mesh] = entry;
-            }
-
-            return entry.Gpu;
+            entry = Upload(mesh, dynamic: false);
+        }
+        else if (entry.GeometryVersion != mesh.GeometryVersion)
+        {
+            RL.Raylib.UnloadMesh(entry.Gpu);
+            entry = Upload(mesh, dynamic: true);
+        }
+        else if (entry.Version != mesh.Version)
+        {
+            Update(ref entry, mesh);
         }
 
-        entry = Upload(mesh, dynamic: false);
-        _entries[mesh] = entry;
+        entry.LastDrawn = _now;
         return entry.Gpu;
     }
 
@@ -116,5 +146,8 @@ internal sealed unsafe class RaylibMeshes : IDisposable
         }
     }
 
-    private readonly record struct Entry(RL.Mesh Gpu, int Version, int GeometryVersion, bool Indexed);
+    private record struct Entry(RL.Mesh Gpu, int Version, int GeometryVersion, bool Indexed)
+    {
+        public double LastDrawn;
+    }
 }

@@ -11,10 +11,7 @@ public sealed partial class RaylibRenderer
 
     private Vector3 _cameraPosition;
     private Quaternion _cameraInverse;
-    private float _tanY;
-    private float _tanX;
-    private float _near;
-    private float _far;
+    private ViewVolume _view;
     private RL.Camera3D _rlCamera;
 
     private void Draw3D(Camera camera, RenderWorld render)
@@ -22,17 +19,14 @@ public sealed partial class RaylibRenderer
         var transform = camera.Transform;
         _cameraPosition = transform.Position;
         _cameraInverse = Quaternion.Conjugate(transform.Rotation3D);
-        _tanY = MathF.Tan(camera.fieldOfView * 0.5f * Rotation.Deg2Rad);
-        _tanX = _tanY * camera.Aspect;
-        _near = camera.nearClip;
-        _far = camera.farClip;
+        _view = new ViewVolume(camera);
         _rlCamera = new RL.Camera3D(
             Space.Point(_cameraPosition),
             Space.Point(_cameraPosition + transform.Forward),
             Space.Direction(transform.Up),
             camera.fieldOfView,
             RL.CameraProjection.Perspective);
-        RL.Rlgl.SetClipPlanes(_near, _far);
+        RL.Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
         RL.Raylib.BeginMode3D(_rlCamera);
         _shaders.SetFrameUniforms(render.Lighting, Space.Point(_cameraPosition), render.Shadows, (float)_scene.Time.RealTime);
 
@@ -55,7 +49,7 @@ public sealed partial class RaylibRenderer
                 }
 
                 var bounds = meshRenderer.Bounds;
-                if (!Visible(bounds))
+                if (!_view.CanSee(bounds.Center, bounds.Extents.Length()))
                 {
                     continue;
                 }
@@ -120,21 +114,6 @@ public sealed partial class RaylibRenderer
 
         RL.Raylib.DrawMesh(_meshes.Get(mesh), program.Material, Space.Transform(localToWorld));
         MeshesDrawn++;
-    }
-
-    /// <summary>Whether a box can be seen by the camera (a sphere test against the view volume).</summary>
-    private bool Visible(Bounds bounds)
-    {
-        var radius = bounds.Extents.Length();
-        var v = Vector3.Transform(bounds.Center - _cameraPosition, _cameraInverse);
-        if (v.Z + radius < _near || v.Z - radius > _far)
-        {
-            return false;
-        }
-
-        var sideX = MathF.Sqrt(1f + _tanX * _tanX);
-        var sideY = MathF.Sqrt(1f + _tanY * _tanY);
-        return (MathF.Abs(v.X) - _tanX * v.Z) / sideX <= radius && (MathF.Abs(v.Y) - _tanY * v.Z) / sideY <= radius;
     }
 
     /// <summary>A camera-facing ribbon, one quad per segment, coloured and widened along the line.</summary>

@@ -29,10 +29,14 @@ public sealed partial class RaylibRenderer : IDisposable
     private readonly List<Renderer> _late = [];
     private string? _screenshotPath;
     private long _drawStart;
+    private float _renderScale = 1f;
+    private RL.RenderTexture2D _world;
+    private bool _hasWorldTexture;
 
     public RaylibRenderer(Scene scene)
     {
         _scene = scene;
+        scene.Render.IsDrawn = true;
         SyncScreen();
     }
 
@@ -43,8 +47,25 @@ public sealed partial class RaylibRenderer : IDisposable
         set => _overlay.Visible = value;
     }
 
+    /// <summary>
+    /// The share of the window's resolution the 3D view is drawn at, from 0.25 to 1. Below 1 the
+    /// view is drawn into a smaller picture that is stretched over the window (fewer pixels for
+    /// the software rasterizer); the screen UI is drawn at full resolution either way. At 1 the
+    /// view is drawn straight to the window.
+    /// </summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = Math.Clamp(value, MinimumRenderScale, 1f);
+    }
+
+    public const float MinimumRenderScale = 0.25f;
+
     /// <summary>Meshes drawn in the last frame (after culling).</summary>
     public int MeshesDrawn { get; private set; }
+
+    /// <summary>GPU copies of meshes held (those drawn in the last <see cref="RaylibMeshes.UnusedSeconds"/> s of real time).</summary>
+    public int GpuMeshes => _meshes.Count;
 
     /// <summary>Graphics drawn on canvases in the last frame.</summary>
     public int GraphicsDrawn { get; private set; }
@@ -94,13 +115,18 @@ public sealed partial class RaylibRenderer : IDisposable
         _drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var render = _scene.Render;
         var height = render.ScreenHeight;
+        _meshes.BeginFrame(_scene.Time.RealTime);
         RL.Raylib.BeginDrawing();
         var lighting = render.Lighting;
         RL.Raylib.ClearBackground(Space.Color(lighting.SkyHorizonColor));
         MeshesDrawn = 0;
-        if (render.MainCamera is { } camera)
+        if (render.MainCamera is { } camera && _renderScale < 1f)
         {
-            Draw3D(camera, render);
+            DrawWorldScaled(camera, render);
+        }
+        else if (render.MainCamera is { } fullCamera)
+        {
+            Draw3D(fullCamera, render);
         }
         else
         {
@@ -133,11 +159,54 @@ public sealed partial class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_hasWorldTexture)
+        {
+            RL.Raylib.UnloadRenderTexture(_world);
+            _hasWorldTexture = false;
+        }
+
         _fonts.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
         _sky.Dispose();
         _shaders.Dispose();
+    }
+
+    /// <summary>The 3D view at <see cref="RenderScale"/> of the window's size, stretched (filtered) over the window.</summary>
+    private void DrawWorldScaled(Camera camera, RenderWorld render)
+    {
+        var width = Math.Max(1, (int)MathF.Round(render.ScreenWidth * _renderScale));
+        var height = Math.Max(1, (int)MathF.Round(render.ScreenHeight * _renderScale));
+        if (!_hasWorldTexture || _world.Texture.Width != width || _world.Texture.Height != height)
+        {
+            if (_hasWorldTexture)
+            {
+                RL.Raylib.UnloadRenderTexture(_world);
+            }
+
+            _world = RL.Raylib.LoadRenderTexture(width, height);
+            RL.Raylib.SetTextureFilter(_world.Texture, RL.TextureFilter.Bilinear);
+            _hasWorldTexture = true;
+        }
+
+        RL.Raylib.BeginTextureMode(_world);
+        RL.Raylib.ClearBackground(Space.Color(render.Lighting.SkyHorizonColor));
+        Draw3D(camera, render);
+        RL.Raylib.EndTextureMode();
+
+        // A render texture is stored bottom row first: the source rectangle's negative height turns
+        // it up. Copied without blending: what blended into it (the water) left its alpha below 1.
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableColorBlend();
+        RL.Raylib.DrawTexturePro(
+            _world.Texture,
+            new RL.Rectangle(0f, 0f, width, -height),
+            new RL.Rectangle(0f, 0f, render.ScreenWidth, render.ScreenHeight),
+            Vector2.Zero,
+            0f,
+            RL.Color.White);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
     }
 
     private void WriteScreenshot(string path)

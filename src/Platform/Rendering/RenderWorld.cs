@@ -16,14 +16,20 @@ public sealed class RenderWorld
     private readonly List<Camera> _cameras = [];
     // Room for a crowded level's renderers, the parts a kill throws and the ghost: growing the
     // list in play would allocate in the frame a kill enables a thrown part.
-    private readonly List<Renderer> _renderers = new(1024);
+    private readonly SlotList<Renderer> _renderers = new(static r => r._systemSlot, static (r, s) => r._systemSlot = s, 1024);
     private readonly List<Canvas> _canvases = [];
-    private readonly List<BlobShadow> _shadows = [];
+    private readonly SlotList<BlobShadow> _shadows = new(static r => r._systemSlot, static (r, s) => r._systemSlot = s);
 
     /// <summary>The screen (or headless viewport) size in pixels.</summary>
     public int ScreenWidth { get; set; } = DefaultWidth;
 
     public int ScreenHeight { get; set; } = DefaultHeight;
+
+    /// <summary>
+    /// Whether a drawing backend draws this scene (false headless): work whose only result is a
+    /// picture (poses of unseen rigs, screen markers) is skipped while nothing is drawn.
+    /// </summary>
+    public bool IsDrawn { get; internal set; }
 
     public SceneLighting Lighting { get; } = new();
 
@@ -63,12 +69,33 @@ public sealed class RenderWorld
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     /// <summary>Enabled renderers in the order they were enabled.</summary>
-    public IReadOnlyList<Renderer> Renderers => _renderers;
+    public IReadOnlyList<Renderer> Renderers
+    {
+        get
+        {
+            _renderers.Compact();
+            return _renderers;
+        }
+    }
 
     /// <summary>Enabled canvases in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    public IReadOnlyList<BlobShadow> Shadows => _shadows;
+    public IReadOnlyList<BlobShadow> Shadows
+    {
+        get
+        {
+            _shadows.Compact();
+            return _shadows;
+        }
+    }
+
+    /// <summary>Closes the gaps removed renderers and shadows left; the scene calls it at the end of every frame.</summary>
+    internal void CompactLists()
+    {
+        _renderers.Compact();
+        _shadows.Compact();
+    }
 
     internal void Add(Camera camera) => _cameras.Add(camera);
 

@@ -70,7 +70,7 @@ public sealed class KillAndOutcomeTests
             (world.Assets.EnemyDeath, [typeof(CameraZoom), typeof(AudioBehaviour), typeof(VibrationBehaviour), typeof(PauseBehaviour), typeof(StabilityController), typeof(PlayerAnimator), typeof(RunTracker), typeof(EnemiesManager)]),
             (world.Assets.LevelWin, [typeof(LevelOutcome)]),
             (world.Assets.LevelFail, [typeof(LevelOutcome)]),
-            (world.Assets.OnLevelWin, [typeof(RunTracker), typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(LevelVisit), typeof(SceneObject), typeof(PauseBehaviour), typeof(CameraZoom), typeof(CameraShake), typeof(MusicBehaviour)]),
+            (world.Assets.OnLevelWin, [typeof(RunTracker), typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(LevelVisit), typeof(LevelVisit), typeof(SceneObject), typeof(PauseBehaviour), typeof(CameraZoom), typeof(CameraShake), typeof(MusicBehaviour)]),
             (world.Assets.OnLevelFail, [typeof(RunTracker), typeof(EndPanelBehaviour), typeof(VestoAdapter), typeof(SceneObject), typeof(CameraShake), typeof(ScreenFlash), typeof(MusicBehaviour), typeof(EnemyBehaviour), typeof(EnemyBehaviour), typeof(PlayerDeath), typeof(SceneObject)]),
         };
 

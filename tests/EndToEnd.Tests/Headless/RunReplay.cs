@@ -19,12 +19,14 @@ internal static class RunReplay
         return (recording, Read(report));
     }
 
-    /// <summary>A report without the fields that measure the machine (wall-clock time and frame rate).</summary>
+    /// <summary>A report without the fields that measure the machine or the host (wall-clock time, frame rate and times, allocation).</summary>
     public static JsonObject Read(string path)
     {
         var report = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
         report.Remove("realSeconds");
         report.Remove("framesPerSecond");
+        report.Remove("frameTime");
+        report.Remove("allocatedInPlay");
         return report;
     }
 

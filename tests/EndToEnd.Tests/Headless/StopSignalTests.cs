@@ -14,12 +14,17 @@ public sealed class StopSignalTests
         using var folder = TestScene.TempFolder();
         var data = folder.File("data");
         var report = folder.File("report.json");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        // A shell runs a background job with SIGINT ignored, and an ignored signal stays ignored
+        // across exec (as nohup means it to): the child is started through a step that gives
+        // SIGINT its default back, so the test sees what a player's terminal gives the game.
+        var start = new ProcessStartInfo("python3")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
         foreach (var arg in (string[])[
+            "-c", "import os, signal, sys; signal.signal(signal.SIGINT, signal.SIG_DFL); os.execvp(sys.argv[1], sys.argv[1:])",
+            Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
             Path.Combine(AppContext.BaseDirectory, "bladewake.dll"),
             "--headless", "--autoplay", "--frames", "100000000", "--data-dir", data, "--report", report, "--no-warm-up"])
         {

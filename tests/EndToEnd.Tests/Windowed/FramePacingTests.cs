@@ -24,4 +24,19 @@ public sealed class FramePacingTests
         Assert.Equal(144, settings.GetInt("fpsLimit"));
         Assert.Equal(0, settings.GetInt("vsync"));
     }
+
+    [Fact]
+    public void The_render_scale_is_remembered_as_a_percentage_and_a_stored_value_out_of_range_is_held_to_it()
+    {
+        var settings = SettingsStore.InMemory(new Log());
+        Assert.Equal(1f, RenderScaleSetting.Choose(new GameOptions(), settings));
+        Assert.Equal(0.5f, RenderScaleSetting.Choose(new GameOptions { RenderScale = 0.5 }, settings));
+        Assert.Equal(0.5f, RenderScaleSetting.Choose(new GameOptions(), settings));
+        Assert.Equal(50, settings.GetInt(RenderScaleSetting.Key));
+
+        settings.SetInt(RenderScaleSetting.Key, 5);
+        Assert.Equal(0.25f, RenderScaleSetting.Choose(new GameOptions(), settings));
+        settings.SetInt(RenderScaleSetting.Key, 400);
+        Assert.Equal(1f, RenderScaleSetting.Choose(new GameOptions(), settings));
+    }
 }

@@ -84,6 +84,42 @@ public sealed partial class WindowedDrawingTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_mesh_not_drawn_for_a_while_loses_its_GPU_copy_and_gets_one_again_when_drawn()
+    {
+        using var window = RaylibWindow.Open(540, 960, "meshes");
+        var scene = new Scene();
+        using var renderer = new RaylibRenderer(scene);
+        renderer.PlugIn();
+        var cameraObject = scene.CreateObject("Camera");
+        cameraObject.AddComponent<Camera>();
+        var kept = scene.CreateObject("Kept");
+        kept.Transform.Position = new Vector3(-1f, 0f, 6f);
+        MeshRenderer.AddTo(kept, Mesh.Box(0.5f), Material.Unlit(Color.White));
+        var gone = scene.CreateObject("Gone");
+        gone.Transform.Position = new Vector3(1f, 0f, 6f);
+        MeshRenderer.AddTo(gone, Mesh.Sphere(0.5f), Material.Unlit(Color.White));
+        void Run(int frames, float delta)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                renderer.SyncScreen();
+                scene.Frame(delta);
+            }
+        }
+
+        Run(2, 1f / 60f);
+        Assert.Equal(2, renderer.GpuMeshes);
+        gone.SetActive(false);
+        Run(100, 0.1f);
+        Assert.Equal(2, renderer.GpuMeshes);
+        Run(200, 0.1f);
+        Assert.Equal(1, renderer.GpuMeshes);
+        gone.SetActive(true);
+        Run(1, 1f / 60f);
+        Assert.Equal((2, 2), (renderer.GpuMeshes, renderer.MeshesDrawn));
+    }
+
+    [DisplayFact]
     public void The_sky_fills_what_the_world_leaves_uncovered_and_shows_through_what_blends()
     {
         Sky(withCamera: true);

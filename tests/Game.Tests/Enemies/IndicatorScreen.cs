@@ -10,15 +10,17 @@ namespace Bladewake.Game.Tests.Enemies;
 /// A portrait screen (540 × 960 canvas units, drawn at <c>scale</c> pixels per unit) with a camera at
 /// the origin looking along +z, a screen canvas and an indicator manager using a template shaped like
 /// the game's: a root with the marker image and the indicator, and the arrow on a child of its own.
+/// The scene counts as drawn (<paramref name="drawn"/>), as a window's is.
 /// </summary>
 internal sealed class IndicatorScreen
 {
     public const float Depth = 10f;
 
-    public IndicatorScreen(int scale = 1)
+    public IndicatorScreen(int scale = 1, bool drawn = true)
     {
         Scene = TestScene.Create(out var log);
         Log = log;
+        Scene.Render.IsDrawn = drawn;
         Scene.Render.ScreenWidth = 540 * scale;
         Scene.Render.ScreenHeight = 960 * scale;
         Camera = Scene.CreateObject("Camera").AddComponent<Camera>();

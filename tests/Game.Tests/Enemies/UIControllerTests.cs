@@ -8,9 +8,9 @@ namespace Bladewake.Game.Tests.Enemies;
 public sealed class UIControllerTests
 {
     /// <summary>Three enemies in view, numbered and listed as the roster does.</summary>
-    private static (IndicatorScreen Screen, EnemyBehaviour[] Enemies) Three()
+    private static (IndicatorScreen Screen, EnemyBehaviour[] Enemies) Three(bool drawn = true)
     {
-        var screen = new IndicatorScreen();
+        var screen = new IndicatorScreen(drawn: drawn);
         var assets = new EnemyAssets();
         var enemies = new EnemyBehaviour[3];
         for (var i = 0; i < 3; i++)
@@ -43,6 +43,26 @@ public sealed class UIControllerTests
         screen.Controller.SetIndicators();
         Assert.Equal(6, indicators.Count);
         Assert.Equal(6, screen.Canvas.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void Headless_the_markers_are_not_placed_but_a_removal_still_drops_and_renumbers_them()
+    {
+        var (screen, enemies) = Three(drawn: false);
+        screen.Controller.SetIndicators();
+        var indicators = screen.Controller.targetIndicators.ToArray();
+        var before = indicators.Select(Where).ToArray();
+
+        screen.Scene.StepFrames(2);
+        Assert.Equal(before, indicators.Select(Where));
+        var p = screen.Camera.WorldToScreenPoint(enemies[0].Transform.Position);
+        Assert.NotEqual(new Vector2(p.X, p.Y), before[0]);
+
+        screen.EnemyId.Value = 1;
+        screen.Controller.RemoveEnemyDestroyed();
+        screen.Scene.StepFrames(1);
+        Assert.Equal([indicators[0], indicators[2]], screen.Controller.targetIndicators);
+        Assert.Equal(1, enemies[2].ID);
     }
 
     [Fact]

@@ -158,4 +158,35 @@ public sealed class LevelSaveManagerTests
         f.Store.UpdatePlayerPref();
         Assert.Equal([2], f.Announced);
     }
+
+    [Fact]
+    public void At_a_win_the_template_moving_on_loads_is_built_wrapped_and_skipped_and_a_failing_one_is_left_for_its_load()
+    {
+        var f = new Fixture(0, [0]);
+        var built = new List<string>();
+        SceneObject Build(string name)
+        {
+            built.Add(name);
+            return name == "L2" ? throw new InvalidOperationException("bad level") : new SceneObject(name);
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            var name = "L" + i;
+            f.Store.levelSet!.AddDeferred(() => Build(name));
+        }
+
+        f.Scene.Settings.SetInt(LevelSaveManager.IsEveryLevelPlayedSaveKey, 1);
+        f.Store.LoadPlayerPref();
+        f.Current.Value = 2;
+        f.Store.PrepareNextLevel();
+        // Past the last level: wrapped to 0, skipped to 1; only that one is built.
+        Assert.Equal(["L1"], built);
+
+        f.Current.Value = 1;
+        f.Store.PrepareNextLevel();
+        Assert.Equal(["L1", "L2"], built);
+        Assert.Throws<InvalidOperationException>(() => f.Store.levelSet![2]);
+        Assert.Equal(["L1", "L2", "L2"], built);
+    }
 }

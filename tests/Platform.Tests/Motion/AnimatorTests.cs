@@ -264,4 +264,29 @@ public sealed class AnimatorTests
         public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
             journal.Add($"exit {stateInfo.Name} {stateInfo.NormalizedTime:0.00}");
     }
+
+    [Theory]
+    [InlineData(true, 10f, true)]
+    [InlineData(true, -10f, false)]
+    [InlineData(false, 10f, false)]
+    public void A_culled_rig_is_posed_only_while_a_drawn_camera_can_see_it_and_plays_on_regardless(bool drawn, float z, bool posed)
+    {
+        var controller = new AnimatorController();
+        controller.AddLayer("Base").AddState("slide", Slide);
+        var (scene, animator, arm) = Rig(controller, out _);
+        scene.Render.IsDrawn = drawn;
+        scene.CreateObject("Camera").AddComponent<Bladewake.Platform.Rendering.Camera>();
+        animator.Transform.LocalPosition = new Vector3(0f, 0f, z);
+        animator.cullPoseRadius = 1f;
+
+        scene.StepFrames(15, Dt);
+        Assert.Equal(15 * Dt, animator.GetCurrentStateInfo().NormalizedTime, 1e-4f);
+        Assert.Equal(posed ? 15 * Dt : 0f, arm.LocalPosition.X, 1e-4f);
+
+        // Seen again, the rig takes the pose of where playback has got to, not where it stopped.
+        animator.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+        scene.Render.IsDrawn = true;
+        scene.Frame(Dt);
+        Assert.Equal(16 * Dt, arm.LocalPosition.X, 1e-4f);
+    }
 }

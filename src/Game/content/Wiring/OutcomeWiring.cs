@@ -15,7 +15,7 @@ internal static class OutcomeWiring
     /// Won: the run's clock stops and the run is offered as the level's best, the end panel starts
     /// its delay, the analytics record the completion, the store keeps the win (so a game closed on
     /// the win screen goes on from the next level; a level replayed from the level list stores
-    /// nothing), the markers go; the last kill plays in slow motion (from the next frame, after its
+    /// nothing) and the next level's template is built ahead of its load, the markers go; the last kill plays in slow motion (from the next frame, after its
     /// hit-stop) while the camera closes in and shakes, and the music gives way to the win stinger.
     /// Lost: the same (the run ends without a result, nothing is stored), with a hard shake, long red
     /// edges and the loss stinger; then every enemy cheers and the character collapses into a loose
@@ -31,6 +31,7 @@ internal static class OutcomeWiring
             .Add(game.EndPanels, static e => e.ShowWinPanel())
             .Add(game.Analytics, static a => a.Vesto_LevelComplete())
             .Add(game.Visit, static v => v.SaveWin())
+            .Add(game.Visit, static v => v.PrepareNextLevel())
             .Add(indicators, static c => c.SetActive(false))
             .Add(game.Feel.Speed, static t => t.SlowMotion())
             .Add(game.Zoom, static z => z.CloseIn())

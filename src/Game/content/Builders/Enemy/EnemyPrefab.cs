@@ -65,6 +65,10 @@ internal static class EnemyPrefab
         var animator = enemy.AddComponent<Animator>();
         animator.controller = EnemyClips.Controller();
         animator.rigRoot = normal.Transform;
+        // The posed bones carry meshes only (the collider and the sword sit on the root), so an
+        // unseen enemy's pose is skipped; 3 m round its feet holds the body with the camera's
+        // movement of one frame to spare.
+        animator.cullPoseRadius = 3f;
 
         var behaviour = enemy.AddComponent<EnemyBehaviour>();
         behaviour.anim = animator;
