@@ -26,8 +26,9 @@ sheet=()
 for ((i = 0; i < count; i++)); do
   file=$(printf "%s/level-%02d.png" "$work" $((i + 1)))
   shoot "$file" --level "$i" --autoplay --frames 150 --seed 1
-  sheet+=("$file")
+  # Each picture captioned with its level's number, as its label in the game reads.
+  sheet+=(-label "Level $((i + 1))" "$file")
 done
 
-montage "${sheet[@]}" -tile 6x -geometry 270x480+4+4 -background '#203040' -depth 8 -strip "$out/levels.png"
+montage "${sheet[@]}" -tile 6x -geometry 270x480+4+4 -pointsize 22 -fill white -background '#203040' -depth 8 -strip "$out/levels.png"
 echo "screenshots: $out/play.png, $count levels, contact sheet $out/levels.png"

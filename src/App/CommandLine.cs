@@ -43,6 +43,7 @@ internal static class CommandLine
         var levels = OptionValues.PathName("--levels", "Play the level files in DIR (its sequence.json) instead of the shipped levels.", "DIR");
         var watch = new Option<bool>("--watch") { Description = "Reload the level in play when its file changes." };
         var screenshot = OptionValues.PathName("--screenshot", "Write a PNG of the last frame to FILE.", "FILE");
+        var capture = OptionValues.PathName("--capture", "Keep every frame small and write each one-frame flash to DIR as a picture.", "DIR");
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot steers through the joystick input a player uses." };
         var autoplaySkill = OptionValues.Number("--autoplay-skill", "The bot's skill, above 0 up to 1 (its best); implies --autoplay.", "S");
         var record = OptionValues.PathName("--record", "Record the input stream to FILE.", "FILE");
@@ -83,7 +84,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Bladewake: steer a ragdoll swordsman through a sequence of levels.")
         {
-            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, autoplay, autoplaySkill, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, renderScale, uiScale, reducedMotion, benchmark, enemies, dev, verbose, noWarmUp, ghost, noGhost, measureDifficulty, generated, validateLevels,
+            headless, frames, seconds, dataDir, seed, level, levels, watch, screenshot, capture, autoplay, autoplaySkill, record, replay, report, traceDigest, compareTraces, mute, fullscreen, fps, vsync, renderScale, uiScale, reducedMotion, benchmark, enemies, dev, verbose, noWarmUp, ghost, noGhost, measureDifficulty, generated, validateLevels,
         };
 
         // No option takes a response file: "@name" is an argument like any other, never a file read in its place.
@@ -125,6 +126,7 @@ internal static class CommandLine
                 LevelsFolder = result.GetValue(levels),
                 Watch = result.GetValue(watch),
                 ScreenshotPath = result.GetValue(screenshot),
+                CaptureFolder = result.GetValue(capture),
                 Autoplay = result.GetValue(autoplay) || result.GetValue(autoplaySkill) is not null,
                 AutoplaySkill = (float)(result.GetValue(autoplaySkill) ?? 1.0),
                 RecordPath = result.GetValue(record),
@@ -219,6 +221,15 @@ internal static class CommandLine
         if (options.Headless && options.ScreenshotPath is not null)
         {
             problems.Add("--screenshot needs a window and cannot be used with --headless");
+        }
+
+        if (options.Headless && options.CaptureFolder is not null)
+        {
+            problems.Add("--capture keeps the window's frames and cannot be used with --headless");
+        }
+        else if (options.CaptureFolder is { } captureFolder && File.Exists(captureFolder))
+        {
+            problems.Add($"--capture names {captureFolder}, which is a file, not a folder");
         }
 
         if (options.FpsLimit is < 0)

@@ -26,6 +26,9 @@ internal sealed record GameOptions
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Keep every drawn frame small and write the one-frame flashes found to this folder.</summary>
+    public string? CaptureFolder { get; init; }
+
     public bool Autoplay { get; init; }
 
     /// <summary>How well the bot plays, (0, 1]: 1 is its best; lower reacts later, aims worse and hesitates more.</summary>

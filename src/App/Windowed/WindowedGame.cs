@@ -71,6 +71,11 @@ internal sealed class WindowedGame : IDisposable
         _renderer.RenderScale = RenderScaleSetting.Choose(options, session.Scene.Settings);
         Session.Scene.Plug(FramePhase.ReadInput, this, static g => g.ReadWindowKeys());
         _renderer.PlugIn();
+        if (options.CaptureFolder is { } folder)
+        {
+            _renderer.CaptureFrames(new Capture.FrameCapture(folder, Session.Scene.Log), Capture.FrameCapture.FrameSize);
+        }
+
         DevOverlay.Attach(Session.Scene, options.Dev);
         AddLevelView(Session);
     }

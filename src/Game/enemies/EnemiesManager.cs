@@ -49,5 +49,9 @@ public sealed class EnemiesManager : Component
             indicatorTargets.Add(child);
             enemiesAmount++;
         }
+
+        // A removed enemy's two puffs play on here for a moment: room for every enemy's, so that
+        // kills in quick succession allocate nothing.
+        Transform.ReserveChildren(2 * enemiesAmount);
     }
 }

@@ -288,9 +288,12 @@ public sealed class EnemyBehaviour : Component
         upperClouds!.Play();
         downClouds!.Play();
 
-        // The puffs outlive the enemy: detached in place, gone a second later.
-        upperClouds.Transform.SetParent(null, worldPositionStays: true);
-        downClouds.Transform.SetParent(null, worldPositionStays: true);
+        // The puffs outlive the enemy, gone a second later: moved in place to the enemy's parent
+        // (the roster, which keeps room for them), inside its level, so that a level left sooner (a
+        // win, then Next) takes them with it.
+        var level = Transform.Parent;
+        upperClouds.Transform.SetParent(level, worldPositionStays: true);
+        downClouds.Transform.SetParent(level, worldPositionStays: true);
         scene.Destroy(upperClouds.SceneObject, 1f);
         scene.Destroy(downClouds.SceneObject, 1f);
 

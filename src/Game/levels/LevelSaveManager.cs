@@ -55,6 +55,13 @@ public sealed class LevelSaveManager : Component
 
         var level = IndexToLoad(currentLevel!.Value);
         StoreLevel(level);
+        if (levelsPlayed!.Value < level + 1)
+        {
+            // A level started directly (a forced index, a fresh folder) counts the ones before it
+            // as played, so that its label and its progression name read its own number.
+            levelsPlayed.Value = level + 1;
+        }
+
         currentLevel.Value = level;
         dataLoaded!.Raise(currentLevel.Value);
     }

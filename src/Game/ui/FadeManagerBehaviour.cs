@@ -77,7 +77,10 @@ public sealed class FadeManagerBehaviour : Component
         time = MathF.Min(time + (realTime ? clock.UnscaledDeltaTime : clock.FrameDeltaTime) * timeScale!.Value, end);
         var p = transition.Evaluate(time);
         fadeMaterial!.SetFloat(ProgressProperty, fadeIn ? p : 1f - p);
-        if (time == 0f || time == end)
+        // With game time stopped a fade ends at once. Retry on the pause panel resumes the game and
+        // starts the cover in one frame, whose delta was measured while paused: that frame steps by
+        // nothing and the cover goes on, so that the level is not reloaded in plain view.
+        if ((time == 0f && LiveScene.Time.TimeScale == 0f) || time == end)
         {
             Enabled = false;
             if (fadeIn)

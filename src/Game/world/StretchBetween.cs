@@ -26,7 +26,16 @@ public sealed class StretchBetween : Component
     /// <summary>Thickness across the span, metres (x and z scale).</summary>
     public float thickness = 0.1f;
 
-    protected override void OnLateFrame()
+    /// <summary>
+    /// Fitted at once as well as every late frame: an object made in the middle of a frame (a
+    /// fallen body, a level started again) is drawn before its first late frame, and a unit mesh
+    /// left unfitted shows for that frame as a wide cylinder.
+    /// </summary>
+    protected override void OnEnabled() => Fit();
+
+    protected override void OnLateFrame() => Fit();
+
+    private void Fit()
     {
         if (from is null || to is null || !from.SceneObject.IsAlive || !to.SceneObject.IsAlive)
         {

@@ -15,6 +15,16 @@ public sealed class FramingBody : CameraBody
     /// <summary>Added to the target's world position, metres.</summary>
     public Vector3 trackedObjectOffset;
 
+    /// <summary>
+    /// World height the framed point never goes below, metres: when the target goes down through
+    /// it (a body sinking into water) the camera stays where the target crossed it, so that it
+    /// keeps the place of the fall and the level beside it in the picture.
+    /// </summary>
+    public float lowestHeight = float.NegativeInfinity;
+
+    private Vector3 _lastAbove;
+    private bool _hasLastAbove;
+
     /// <summary>Seconds to settle along the camera's right, up and forward axes.</summary>
     public Vector3 damping = new(0.5f, 0.5f, 0.5f);
 
@@ -27,7 +37,19 @@ public sealed class FramingBody : CameraBody
         }
 
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var desired = follow.Position + trackedObjectOffset - forward * cameraDistance;
+        var framed = follow.Position + trackedObjectOffset;
+        if (framed.Y >= lowestHeight || snap || !_hasLastAbove)
+        {
+            framed.Y = MathF.Max(framed.Y, lowestHeight);
+            _lastAbove = framed;
+            _hasLastAbove = true;
+        }
+        else
+        {
+            framed = _lastAbove;
+        }
+
+        var desired = framed - forward * cameraDistance;
         if (snap)
         {
             return desired;

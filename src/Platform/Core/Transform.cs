@@ -61,6 +61,12 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>
+    /// Makes room for <paramref name="more"/> children beyond the present ones, so that objects
+    /// moved under this one later, in play, are added without allocating.
+    /// </summary>
+    public void ReserveChildren(int more) => _children.EnsureCapacity(_children.Count + Math.Max(0, more));
+
     public Transform Root => Parent is null ? this : Parent.Root;
 
     /// <summary>Position in the parent's space, metres.</summary>

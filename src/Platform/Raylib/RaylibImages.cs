@@ -3,7 +3,7 @@ using RL = Raylib_cs;
 
 namespace Bladewake.Platform.Raylib;
 
-/// <summary>Reads picture files (PNG) into CPU sprites, for checks of screenshots.</summary>
+/// <summary>Reads picture files (PNG) into CPU sprites and writes sprites out, for checks of screenshots and captures.</summary>
 public static unsafe class RaylibImages
 {
     /// <summary>The picture at <paramref name="path"/> as a sprite (rows from the top, RGBA); throws when it cannot be read.</summary>
@@ -30,6 +30,23 @@ public static unsafe class RaylibImages
         finally
         {
             RL.Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Writes <paramref name="sprite"/> as a PNG at <paramref name="path"/>; false when it cannot be written.</summary>
+    public static bool Save(Sprite sprite, string path)
+    {
+        fixed (byte* pixels = sprite.Pixels)
+        {
+            var image = new RL.Image
+            {
+                Data = pixels,
+                Width = sprite.Width,
+                Height = sprite.Height,
+                Mipmaps = 1,
+                Format = RL.PixelFormat.UncompressedR8G8B8A8,
+            };
+            return RL.Raylib.ExportImage(image, path);
         }
     }
 }

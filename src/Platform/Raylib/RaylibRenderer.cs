@@ -141,6 +141,11 @@ public sealed partial class RaylibRenderer : IDisposable
 
         _overlay.Draw(_fonts, height);
         RL.Rlgl.DrawRenderBatchActive();
+        if (_captureSink is { } sink)
+        {
+            CaptureFrame(sink);
+        }
+
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;

@@ -20,6 +20,13 @@ public sealed class Canvas : Component
     public float matchWidthOrHeight = 0.5f;
 
     /// <summary>
+    /// Scale so that the whole reference rectangle fits the screen (by width on a screen narrower
+    /// than it, by height on a wider one) instead of by <see cref="matchWidthOrHeight"/>: the layout
+    /// keeps its share of a wide screen's height, as a view that keeps its height does.
+    /// </summary>
+    public bool fitReference;
+
+    /// <summary>
     /// The least room its layout needs, canvas units (zero: none). The interface scale grows the
     /// canvas's units only while the screen still holds this much; it never shrinks them below
     /// the reference scale.
@@ -80,7 +87,9 @@ public sealed class Canvas : Component
         _appliedWidth = width;
         _appliedHeight = height;
         _appliedInterfaceScale = interfaceScale;
-        var fitted = ComputeScale(referenceResolution, matchWidthOrHeight, width, height);
+        var fitted = fitReference && referenceResolution.X > 0f && referenceResolution.Y > 0f
+            ? MathF.Min(width / referenceResolution.X, height / referenceResolution.Y)
+            : ComputeScale(referenceResolution, matchWidthOrHeight, width, height);
         var scale = fitted * interfaceScale;
         if (minimumSize.X > 0f && minimumSize.Y > 0f)
         {

@@ -6,7 +6,10 @@ namespace Bladewake.EndToEnd.Tests.Gameplay;
 
 public sealed class BestRunPlayTests
 {
-    /// <summary>A bot's ten seconds from a fresh folder: level one won, so its best run is kept.</summary>
+    /// <summary>
+    /// A bot's twelve seconds from a fresh folder: levels one and two won, so their best runs are
+    /// kept (the second win comes within a few frames of ten seconds, too near to count on).
+    /// </summary>
     private static string BotBestRuns(TempFolder folder)
     {
         Assert.Equal(0, CommandLine.Run(["--headless", "--autoplay", "--seconds", "16", "--seed", "3", "--data-dir", folder.File("bot")]));

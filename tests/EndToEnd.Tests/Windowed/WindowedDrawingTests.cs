@@ -348,6 +348,103 @@ public sealed partial class WindowedDrawingTests : IDisposable
     }
 
     [DisplayFact]
+    public void At_the_start_of_every_level_the_character_and_the_enemies_a_portrait_window_shows_are_in_view_in_landscape_too()
+    {
+        var levels = Bladewake.Game.Content.LevelFiles.LevelFileReader.ReadFolder(Bladewake.Game.Content.GameComposition.DefaultLevelsFolder).Levels.Count;
+        var faults = new List<string>();
+        for (var level = 0; level < levels; level++)
+        {
+            var portrait = SeenAtStart(level, 540, 960, faults);
+            var landscape = SeenAtStart(level, 960, 540, faults);
+            foreach (var enemy in portrait)
+            {
+                if (!landscape.Contains(enemy))
+                {
+                    faults.Add($"level index {level}: enemy {enemy} is in view in portrait but not in landscape");
+                }
+            }
+
+            if (level == 0 && portrait.Count < 2)
+            {
+                // The first level's two enemies start in view, as a new player is meant to see them.
+                faults.Add($"the first level shows {portrait.Count} of its 2 enemies at the start");
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+    }
+
+    /// <summary>The ids of the enemies drawn where they stand a little after level <paramref name="level"/> starts in a window of the size given; a character not drawn where it stands is a fault.</summary>
+    private HashSet<int> SeenAtStart(int level, int width, int height, List<string> faults)
+    {
+        using var folder = TestScene.TempFolder();
+        var options = new GameOptions { DataDir = folder.File("data"), Mute = true, Level = level };
+        using var window = RaylibWindow.Open(width, height, "framing");
+        using var game = new WindowedGame(options, window, new ScriptedInput());
+        Run(game, 170); // the level uncovered, the camera settled, the level's name come and gone
+        var picture = Picture(game, $"level{level}-{width}x{height}.png");
+        var scene = game.Session.Scene;
+        var camera = scene.Render.MainCamera!;
+
+        var seen = new HashSet<int>();
+        var enemies = new List<Bladewake.Game.Enemies.EnemyBehaviour>();
+        scene.FindComponents(enemies);
+        foreach (var enemy in enemies)
+        {
+            // The body's middle, about a metre up: the red of the enemies' clothes round it.
+            if (Shows(picture, camera.WorldToScreenPoint(enemy.Transform.Position + new Vector3(0f, 1f, 0f)), IsEnemyRed))
+            {
+                seen.Add(enemy.ID);
+            }
+        }
+
+        var pelvis = game.Session.World.CurrentLevelObject!.GetComponent<Bladewake.Game.Content.LevelParts>()!.playerPelvis!;
+        if (!Shows(picture, camera.WorldToScreenPoint(pelvis.Position + new Vector3(0f, 0.3f, 0f)), IsShirtBlue))
+        {
+            faults.Add($"level index {level} at {width}×{height}: the character is not in view");
+        }
+
+        return seen;
+    }
+
+    /// <summary>
+    /// Pixels round a projected point looked through for what is drawn there, on a screen 960 high:
+    /// the size of a body at the start's distance. The view keeps its height, so a lower screen
+    /// draws everything smaller in proportion.
+    /// </summary>
+    private const int BodySearchRadius = 16;
+
+    /// <summary>True when <paramref name="screen"/> is on the picture and at least a few pixels round it pass <paramref name="test"/>.</summary>
+    private static bool Shows(Sprite picture, Vector3 screen, Func<byte, byte, byte, bool> test)
+    {
+        if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X >= picture.Width || screen.Y >= picture.Height)
+        {
+            return false;
+        }
+
+        var scale = picture.Height / 960f;
+        var radius = (int)MathF.Ceiling(BodySearchRadius * scale);
+        var count = 0;
+        for (var y = (int)screen.Y - radius; y <= (int)screen.Y + radius; y++)
+        {
+            for (var x = (int)screen.X - radius; x <= (int)screen.X + radius; x++)
+            {
+                if (x >= 0 && y >= 0 && x < picture.Width && y < picture.Height)
+                {
+                    var i = picture.Index(x, y);
+                    count += test(picture.Pixels[i], picture.Pixels[i + 1], picture.Pixels[i + 2]) ? 1 : 0;
+                }
+            }
+        }
+
+        return count >= 12f * scale * scale;
+    }
+
+    private static bool IsEnemyRed(byte r, byte g, byte b) => r > 140 && g < 110 && b < 110;
+
+    private static bool IsShirtBlue(byte r, byte g, byte b) => b > 160 && r < 110 && g > 80 && g < 170;
+
+    [DisplayFact]
     public void A_player_on_the_keys_alone_wins_the_first_level_in_a_window_and_moves_on_with_Enter()
     {
         using var folder = TestScene.TempFolder();

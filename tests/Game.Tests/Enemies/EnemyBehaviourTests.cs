@@ -254,6 +254,27 @@ public sealed class EnemyBehaviourTests
     }
 
     [Fact]
+    public void The_puffs_of_an_enemy_in_a_level_stay_in_that_level_and_go_with_it()
+    {
+        var (scene, _, enemy, _) = Arena(Vector3.Zero);
+        var level = scene.CreateObject("Level");
+        enemy.Transform.SetParent(level.Transform, worldPositionStays: true);
+        var upperClouds = Part(enemy, "UpperClouds");
+        var downClouds = Part(enemy, "DownClouds");
+
+        enemy.ThrowUpperBody(Vector3.UnitZ);
+        scene.StepSeconds(2.05f, Step);
+        Assert.False(enemy.SceneObject.IsAlive);
+        Assert.Same(level.Transform, upperClouds.Transform.Parent);
+        Assert.Same(level.Transform, downClouds.Transform.Parent);
+
+        // Won and moved on before the puffs end: the next level shows none of them.
+        scene.Destroy(level);
+        scene.Frame(Step);
+        Assert.False(upperClouds.IsAlive || downClouds.IsAlive);
+    }
+
+    [Fact]
     public void A_cheering_enemy_strikes_no_more_and_cannot_be_sliced_but_still_chases_a_target_that_walks_off()
     {
         var (scene, assets, enemy, player) = Arena(new Vector3(0f, 0f, 0.5f));

@@ -82,7 +82,7 @@ public sealed class LevelSaveManagerTests
 
     [Theory]
     [InlineData(-3, null, 0, 1, 1)]
-    [InlineData(2, -5, 2, 2, 1)]
+    [InlineData(2, -5, 2, 3, 1)]
     [InlineData(-1, -1, 0, 1, 2)]
     [InlineData(int.MinValue, 4, 0, 4, 1)]
     public void A_negative_stored_index_or_count_is_damage_read_as_zero_with_a_warning(int storedIndex, int? storedPlayed, int current, int played, int warnings)
@@ -128,6 +128,25 @@ public sealed class LevelSaveManagerTests
         Assert.Equal(announced, f.Current.Value);
         Assert.Equal(announced, f.Saved("LevelIndex"));
         Assert.Equal(flagAfter, f.Scene.Settings.GetInt(LevelSaveManager.IsEveryLevelPlayedSaveKey));
+    }
+
+    // stored count, forced index, played afterwards
+    [Theory]
+    [InlineData(0, 3, 4)] // a fresh folder: the level reads its own number
+    [InlineData(2, 6, 7)]
+    [InlineData(15, 3, 15)] // the second round counts on
+    public void A_level_started_directly_counts_the_levels_before_it_as_played(int storedPlayed, int forced, int played)
+    {
+        var f = new Fixture(12, null);
+        if (storedPlayed > 0)
+        {
+            f.Scene.Settings.SetInt("LevelIndexPlayed", storedPlayed);
+        }
+
+        f.Store.LoadPlayerPref();
+        f.Current.Value = forced;
+        f.Store.UpdatePlayerPref();
+        Assert.Equal((forced, played), (f.Current.Value, f.Played.Value));
     }
 
     [Fact]

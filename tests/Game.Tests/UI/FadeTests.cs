@@ -60,6 +60,31 @@ public sealed class FadeTests
     }
 
     [Fact]
+    public void A_cover_started_as_stopped_time_resumes_runs_its_whole_length()
+    {
+        var (scene, fade, material, image) = Cover(startFaded: false);
+        var covered = new Signal("covered");
+        var raised = 0;
+        covered.Subscribe(() => raised++);
+        scene.Time.TimeScale = 0f;
+        scene.Frame(TestScene.Delta);
+
+        // The frame's delta was measured while stopped; the pause panel's Retry resumes within it.
+        scene.Time.TimeScale = 1f;
+        fade.StartFadeIn(covered);
+        scene.Frame(0f);
+        Assert.True(fade.IsFading);
+        Assert.Equal(0, raised);
+        Assert.True(image.ActiveSelf);
+
+        scene.StepSeconds(0.25f);
+        Assert.InRange(material.GetFloat("_Progress"), 0.4f, 0.6f);
+        Assert.Equal(0, raised);
+        scene.StepSeconds(0.3f);
+        Assert.Equal(1, raised);
+    }
+
+    [Fact]
     public void With_game_time_stopped_a_fade_ends_at_once_on_the_curve_value_at_time_0()
     {
         var (scene, fade, material, image) = Cover(startFaded: false, Curve.Linear(0f, 0.2f, 0.5f, 1f));

@@ -112,10 +112,11 @@ public sealed class CameraFramingTests
 
     [Theory]
     [InlineData(540, 960, 60f)]
-    [InlineData(1080, 1440, 46.826449f)]
+    [InlineData(1080, 1440, 60f)]
     [InlineData(1080, 2340, 70.263936f)]
-    [InlineData(1920, 1080, 20.704969f)]
-    public void The_field_of_view_keeps_the_horizontal_extent_of_a_9_by_16_screen_and_refits_on_a_resize(int width, int height, float expected)
+    [InlineData(1920, 1080, 60f)]
+    [InlineData(960, 540, 60f)]
+    public void The_view_shows_at_least_what_a_9_by_16_screen_shows_and_refits_on_a_resize(int width, int height, float expected)
     {
         var scene = TestScene.Create();
         scene.Render.ScreenWidth = width;

@@ -67,6 +67,26 @@ public sealed class CameraRigTests
     }
 
     [Fact]
+    public void A_target_sinking_below_the_lowest_height_is_framed_where_it_crossed_it_until_it_comes_back_up()
+    {
+        var (scene, main, focus, rig) = Setup(Vector3.Zero);
+        rig.GetBody<FramingBody>()!.lowestHeight = -0.7f;
+        rig.aim = null; // the game's rig slides without turning
+        scene.Frame(Dt);
+
+        // Sinking and drifting on under the surface: the camera holds where the target went under.
+        focus.Position = new Vector3(1f, -0.6f, 3f);
+        scene.Frame(Dt);
+        focus.Position = new Vector3(2f, -3f, 5f);
+        scene.StepFrames(5, Dt);
+        AssertNear(new Vector3(1f, -0.6f, 3f) - Forward * 12f, main.Transform.Position);
+
+        focus.Position = new Vector3(4f, 0f, 1f);
+        scene.Frame(Dt);
+        AssertNear(focus.Position - Forward * 12f, main.Transform.Position);
+    }
+
+    [Fact]
     public void The_rig_runs_after_every_late_frame_update()
     {
         var (scene, main, focus, _) = Setup(Vector3.Zero);

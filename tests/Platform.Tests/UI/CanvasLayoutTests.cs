@@ -34,6 +34,23 @@ public sealed class CanvasLayoutTests
         Assert.Equal(scale, Canvas.ComputeScale(new Vector2(540f, 960f), match, width, height), 4);
 
     [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(960, 540, 0.5625f)] // wide: by height, the whole reference height on screen
+    [InlineData(1080, 2340, 2f)] // narrow: by width
+    [InlineData(1280, 1024, 1.0666667f)]
+    public void A_canvas_that_fits_inside_shows_the_whole_reference_and_follows_a_resize(int width, int height, float scale)
+    {
+        var scene = TestScene.Create();
+        var canvas = MakeCanvas(scene);
+        canvas.fitReference = true;
+        scene.Render.ScreenWidth = width;
+        scene.Render.ScreenHeight = height;
+        scene.StepFrames(1);
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+        Assert.True(540f * canvas.ScaleFactor <= width + 0.01f && 960f * canvas.ScaleFactor <= height + 0.01f);
+    }
+
+    [Theory]
     // A window with room: the units grow by the interface scale.
     [InlineData(1080, 1920, 1.5f, 3f)]
     [InlineData(540, 960, 0.75f, 0.75f)]

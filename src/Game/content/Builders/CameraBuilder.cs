@@ -14,8 +14,19 @@ internal static class CameraBuilder
     /// <summary>Metres from the character to the camera at the start of a level.</summary>
     public const float StartDistance = 11f;
 
-    /// <summary>Metres the camera pulls back for each kill (the character grows) and comes in for each strike taken.</summary>
-    public const float ZoomStep = 0.6f;
+    /// <summary>
+    /// Metres the camera pulls back for each kill (the character grows) and comes in for each strike
+    /// taken: about twice the half metre a kill adds to the sword arm, so that by a crowded level's
+    /// end the arm still spans less than half the width of a portrait screen.
+    /// </summary>
+    public const float ZoomStep = 1.0f;
+
+    /// <summary>
+    /// How far ahead of the character the view is centred, metres: the character stands below the
+    /// screen's middle, so that more of the level ahead (its far enemies) is in view than the water
+    /// behind.
+    /// </summary>
+    public const float LookAhead = 1.0f;
 
     public static SceneObject Build(GameAssets assets)
     {
@@ -29,7 +40,13 @@ internal static class CameraBuilder
         rig.Transform.LocalRotation = Rotation.Euler(Pitch, 0f, 0f);
         var virtualCamera = rig.AddComponent<VirtualCamera>();
         virtualCamera.aim = null;
-        virtualCamera.body = new FramingBody { cameraDistance = StartDistance, damping = new Vector3(0.25f, 0.25f, 0.6f) };
+        virtualCamera.body = new FramingBody
+        {
+            cameraDistance = StartDistance,
+            damping = new Vector3(0.25f, 0.25f, 0.6f),
+            trackedObjectOffset = new Vector3(0f, 0f, LookAhead),
+            lowestHeight = LevelBuilder.WaterSurface,
+        };
         var zoom = rig.AddComponent<CameraZoom>();
         zoom.virtualCamera = virtualCamera;
         zoom.zoomAmount = ZoomStep;

@@ -13,19 +13,24 @@ internal static class HudBuilder
     public static SceneObject Build(GameAssets assets)
     {
         var canvasObject = new SceneObject("HUD");
-        canvasObject.AddComponent<Canvas>().minimumSize = LayoutRoom;
+        // Scaled with the view: on a wide window the view keeps a portrait one's height, and the
+        // label at the top would otherwise cover more of it (the far enemies) than in portrait.
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.fitReference = true;
+        canvas.minimumSize = LayoutRoom;
         var canvasRect = canvasObject.AddComponent<RectTransform>();
 
-        // Below the band where the border arrows run (their centres 30 units in from the edge).
-        var (label, _, text) = TopPill(canvasObject, "LevelLabel", 100f, new Vector2(220f, 60f), 40f, Color.White);
+        // In the top band, level with the pause button: lower down it would cover the far enemies a
+        // level starts with.
+        var (label, _, text) = TopPill(canvasObject, "LevelLabel", 56f, new Vector2(180f, 52f), 32f, Color.White);
         var labelUpdater = label.AddComponent<UpdateLabelBehaviour>();
         labelUpdater.prependLabel = "Level";
         labelUpdater.label = text;
         labelUpdater.isToHideAtLevelEnd = new ConstBool("hideLabelAtLevelEnd", false);
         labelUpdater.levelPlaying = assets.LevelsPlayed;
 
-        // The level's name, above the label for a moment at the start of play.
-        var (title, titleBacking, titleText) = TopPill(canvasObject, "LevelName", 44f, new Vector2(400f, 50f), 32f, new Color(1f, 0.93f, 0.7f));
+        // The level's name, under the label for a moment at the start of play.
+        var (title, titleBacking, titleText) = TopPill(canvasObject, "LevelName", 116f, new Vector2(400f, 50f), 32f, new Color(1f, 0.93f, 0.7f));
         var banner = title.AddComponent<LevelNameBanner>();
         banner.currentLevel = assets.CurrentLevelObject;
         banner.label = titleText;

@@ -70,6 +70,7 @@ internal static class LevelBuilder
         var effects = Child(level, "Effects");
         var struck = CombatEffects.PlayerStruck(effects, player);
         LevelWiring.Level(wiring, assets, indicators, CombatEffects.WaterSwell(effects, waterSurface));
+        CombatEffects.WaterSplash(effects, player);
         LevelWiring.Player(assets, player, water, launchers);
         CombatWiring.Kill(wiring, assets, game, player, roster);
         CombatWiring.Strike(wiring, assets, game, player, struck);

@@ -204,7 +204,7 @@ internal static class ScreensWiring
         }
     }
 
-    /// <summary>The HUD's part: hidden on the end screens, its stick locked while a panel is up, its hint remembered.</summary>
+    /// <summary>The HUD's part: its label hidden on the end screens and the pause panel, its stick locked while a panel is up, its hint remembered.</summary>
     private static void WireHud(GameAssets assets, SceneObject hud, ScreenChannels channels)
     {
         var joystick = hud.GetComponentInChildren<Joystick>(includeInactive: true)!;
@@ -225,7 +225,11 @@ internal static class ScreensWiring
             Listen(wiring, shown).response.Add(hide, static h => h.SetState(false));
         }
 
-        Listen(wiring, channels.OnClosePanel).response.Add(joystick, static j => j.MovementRelease());
+        // The label goes while the pause panel is up: on a wide screen the panel's title reaches it.
+        Listen(wiring, channels.OnOpenPanel).response.Add(hide, static h => h.SetState(false));
+        Listen(wiring, channels.OnClosePanel).response
+            .Add(joystick, static j => j.MovementRelease())
+            .Add(hide, static h => h.SetState(true));
         Listen(wiring, assets.OnGameplayStart).response
             .Add(hide, static h => h.SetState(true))
             .Add(joystick, static j => j.MovementRelease());

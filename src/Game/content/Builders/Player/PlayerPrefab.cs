@@ -254,6 +254,9 @@ internal static class PlayerPrefab
         Span(pelvis, "Waist", pelvis.Transform, new Vector3(0f, 0.08f, 0f), spine.Transform, new Vector3(0f, -0.18f, 0f), 0.28f, Palette.PlayerShirt);
         Span(spine, "Neck", spine.Transform, new Vector3(0f, 0.18f, 0.02f), head.Transform, new Vector3(0f, -0.08f, -0.02f), 0.09f, Palette.PlayerSkin);
         Visual(doll.Left.UpperArm, "Sleeve", Mesh.Capsule(0.06f, 0.30f), Palette.PlayerShirt, Vector3.Zero);
+        // The free arm's joint gives a little under a run's or a swing's pull: a shoulder piece from
+        // the chest's corner to the sleeve's top keeps the arm on the body however far it swings out.
+        Span(spine, "Shoulder.L", spine.Transform, new Vector3(-0.17f, 0.15f, 0.02f), doll.Left.UpperArm.Transform, new Vector3(0f, 0.11f, 0f), 0.12f, Palette.PlayerShirt);
         Visual(doll.Left.LowerArm, "Forearm", Mesh.Capsule(0.05f, 0.30f), Palette.PlayerSkin, Vector3.Zero);
         foreach (var side in (ReadOnlySpan<RagdollSide>)[doll.Left, doll.Right])
         {

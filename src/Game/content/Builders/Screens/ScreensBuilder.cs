@@ -27,8 +27,11 @@ internal static partial class ScreensBuilder
     {
         var channels = new ScreenChannels();
         var root = new SceneObject("Screens");
+        // Scaled with the view, as the HUD is: the hint keeps its place under the character and the
+        // panels fit a wide window's height.
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = 10;
+        canvas.fitReference = true;
         canvas.minimumSize = LayoutRoom;
         root.AddComponent<RectTransform>();
         var parts = root.AddComponent<ScreenParts>();

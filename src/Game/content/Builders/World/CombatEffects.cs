@@ -11,7 +11,7 @@ namespace Bladewake.Game.Content.Builders.World;
 /// The shader and particle feedback of a level, as material and particle controllers that the
 /// tables in content/Wiring start: a struck character flashes white and throws sparks; a sliced
 /// enemy's halves flash, then dissolve before they go, with a burst of pieces; the water swells
-/// when play starts.
+/// when play starts; the water splashes where the character falls in.
 /// </summary>
 internal static class CombatEffects
 {
@@ -61,6 +61,20 @@ internal static class CombatEffects
         swell.ease = EaseKind.InOutSine;
         swell.renderer = water;
         return swell;
+    }
+
+    /// <summary>Where the character goes through the water's surface: a spray of white drops, and a slow sinking.</summary>
+    public static WaterSplash WaterSplash(SceneObject host, PlayerParts player)
+    {
+        var spray = Burst(Child(host, "Splash"), new Color(0.92f, 0.97f, 1f), 40, 0.2f, ParticleRenderMode.Billboard);
+        spray.main.startSpeed = 4.5f;
+        spray.main.startLifetime = 0.9f;
+        spray.shape.radius = 0.35f;
+        var splash = host.AddComponent<WaterSplash>();
+        splash.body = player.Pelvis;
+        splash.surfaceHeight = LevelBuilder.WaterSurface;
+        splash.splash = spray;
+        return splash;
     }
 
     /// <summary>A one-shot burst of small pieces thrown up and out, falling back under gravity.</summary>

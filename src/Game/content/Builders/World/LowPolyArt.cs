@@ -57,13 +57,20 @@ internal static class LowPolyArt
     public static Mesh Crystal(float height) => Scaled(Mesh.Sphere(0.5f, 2, 4), new Vector3(0.45f, 1f, 0.45f) * height, new Vector3(0f, height / 2f, 0f)).Faceted("Crystal");
 
     /// <summary>
+    /// How far a bridge's planks stand above the ground, metres: a deck's ends rest on the ground,
+    /// and a deck top level with it would share its depth there and flicker through it.
+    /// </summary>
+    public const float DeckLift = 0.03f;
+
+    /// <summary>
     /// A straight bridge deck <paramref name="length"/> along z and <paramref name="width"/> across,
-    /// its top at y = 0: planks with gaps between two side beams, the beams cut into short pieces so
-    /// that the deck can be bent smoothly.
+    /// its top <see cref="DeckLift"/> above y = 0: planks with gaps between two side beams, the
+    /// beams cut into short pieces so that the deck can be bent smoothly.
     /// </summary>
     public static Mesh BridgeDeck(float length, float width)
     {
-        const float plank = 0.32f, gap = 0.06f, thickness = 0.12f, beam = 0.14f;
+        const float plank = 0.32f, gap = 0.06f, beam = 0.14f;
+        const float thickness = 0.12f + DeckLift;
         var parts = new List<(Mesh, Matrix4x4)>();
         var count = Math.Max(1, (int)MathF.Floor(length / (plank + gap)));
         var step = length / count;
@@ -72,9 +79,9 @@ internal static class LowPolyArt
         for (var i = 0; i < count; i++)
         {
             var z = -length / 2f + step * (i + 0.5f);
-            parts.Add((plankMesh, Matrix4x4.CreateTranslation(0f, -thickness / 2f, z)));
-            parts.Add((beamMesh, Matrix4x4.CreateTranslation(-(width - beam) / 2f, -thickness, z)));
-            parts.Add((beamMesh, Matrix4x4.CreateTranslation((width - beam) / 2f, -thickness, z)));
+            parts.Add((plankMesh, Matrix4x4.CreateTranslation(0f, DeckLift - thickness / 2f, z)));
+            parts.Add((beamMesh, Matrix4x4.CreateTranslation(-(width - beam) / 2f, DeckLift - thickness, z)));
+            parts.Add((beamMesh, Matrix4x4.CreateTranslation((width - beam) / 2f, DeckLift - thickness, z)));
         }
 
         return Mesh.Combine("BridgeDeck", parts);
