@@ -66,9 +66,9 @@ internal sealed class WindowedGame : IDisposable
             player.Override(PlayerOption.Fullscreen, 1);
         }
 
-        player.Changed += option => _screenChanged |= option is PlayerOption.Fullscreen or PlayerOption.FpsLimit or PlayerOption.VSync;
+        player.Changed += option => _screenChanged |= option is PlayerOption.Fullscreen or PlayerOption.FpsLimit or PlayerOption.VSync or PlayerOption.RenderScale;
+        RenderScaleSetting.Choose(options, player);
         FollowScreenOptions();
-        _renderer.RenderScale = RenderScaleSetting.Choose(options, session.Scene.Settings);
         Session.Scene.Plug(FramePhase.ReadInput, this, static g => g.ReadWindowKeys());
         _renderer.PlugIn();
         if (options.CaptureFolder is { } folder)
@@ -120,6 +120,7 @@ internal sealed class WindowedGame : IDisposable
         var pacing = FramePacing.Of(player);
         _window.SetTargetFps(pacing.FpsLimit);
         _window.SetVSync(pacing.VSync);
+        _renderer.RenderScale = player.Fraction(PlayerOption.RenderScale);
         if (player.IsOn(PlayerOption.Fullscreen) != _window.IsFullscreen)
         {
             _window.ToggleFullscreen();

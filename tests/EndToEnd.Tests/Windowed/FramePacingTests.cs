@@ -26,17 +26,21 @@ public sealed class FramePacingTests
     }
 
     [Fact]
-    public void The_render_scale_is_remembered_as_a_percentage_and_a_stored_value_out_of_range_is_held_to_it()
+    public void The_render_scale_is_remembered_as_a_percentage_and_a_stored_value_out_of_range_falls_back_with_a_warning()
     {
         var settings = SettingsStore.InMemory(new Log());
-        Assert.Equal(1f, RenderScaleSetting.Choose(new GameOptions(), settings));
-        Assert.Equal(0.5f, RenderScaleSetting.Choose(new GameOptions { RenderScale = 0.5 }, settings));
-        Assert.Equal(0.5f, RenderScaleSetting.Choose(new GameOptions(), settings));
-        Assert.Equal(50, settings.GetInt(RenderScaleSetting.Key));
+        var player = new PlayerOptions(settings, new KeyBindings(), new Log());
+        Assert.Equal(1f, RenderScaleSetting.Choose(new GameOptions(), player));
+        Assert.Equal(0.5f, RenderScaleSetting.Choose(new GameOptions { RenderScale = 0.5 }, player));
+        Assert.Equal(0.5f, RenderScaleSetting.Choose(new GameOptions(), player));
+        Assert.Equal(50, settings.GetInt("renderScalePercent"));
 
-        settings.SetInt(RenderScaleSetting.Key, 5);
-        Assert.Equal(0.25f, RenderScaleSetting.Choose(new GameOptions(), settings));
-        settings.SetInt(RenderScaleSetting.Key, 400);
-        Assert.Equal(1f, RenderScaleSetting.Choose(new GameOptions(), settings));
+        settings.SetInt("renderScalePercent", 5);
+        var log = new Log();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        var reloaded = new PlayerOptions(settings, new KeyBindings(), log);
+        Assert.Equal(1f, RenderScaleSetting.Choose(new GameOptions(), reloaded));
+        Assert.Contains(lines.Messages(LogLevel.Warning), m => m.Contains("renderScalePercent", StringComparison.Ordinal));
     }
 }

@@ -13,6 +13,7 @@ public enum PlayerOption
     UiScale,
     ReducedMotion,
     ShapeCues,
+    RenderScale,
 }
 
 /// <summary>An option's settings key, its first value and the range a stored value must lie in (integers; percents where a fraction is meant).</summary>

@@ -26,6 +26,7 @@ public sealed class PlayerOptions
         new("uiScale", 100, 75, 200),
         new("reducedMotion", 0, 0, 1),
         new("shapeCues", 0, 0, 1),
+        new("renderScalePercent", 100, 25, 100),
     ];
 
     private readonly SettingsStore _store;

@@ -100,6 +100,7 @@ internal static partial class ScreensBuilder
         Toggle(page, focus, "Fullscreen", 200f, options, PlayerOption.Fullscreen);
         Stepper(page, focus, "Frame cap", 120f, options, PlayerOption.FpsLimit, [0, 30, 60, 120, 144, 240], "", zeroText: "None");
         Toggle(page, focus, "Vsync", 40f, options, PlayerOption.VSync);
+        Stepper(page, focus, "Render scale", -40f, options, PlayerOption.RenderScale, [25, 50, 75, 100], "%");
     }
 
     private static void AccessPage(SceneObject page, FocusGroup focus, PlayerOptions options)
