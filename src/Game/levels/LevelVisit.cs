@@ -23,7 +23,11 @@ public sealed class LevelVisit : Component
     public int? Visiting { get; private set; }
 
     /// <summary>Whether every level of the sequence has been played once, so that all of them are reached.</summary>
-    public bool EveryLevelReached => LiveScene.Settings.GetInt(LevelSaveManager.IsEveryLevelPlayedSaveKey, 0) == 1;
+    public bool EveryLevelReached => EveryLevelPlayed(LiveScene.Settings);
+
+    /// <summary>Whether <paramref name="settings"/> record that the whole sequence has been played once.</summary>
+    public static bool EveryLevelPlayed(Platform.Storage.SettingsStore settings) =>
+        settings.GetInt(LevelSaveManager.IsEveryLevelPlayedSaveKey, 0) == 1;
 
     /// <summary>Whether the list may offer <paramref name="index"/>: a level at or before the saved one, or any once all were played.</summary>
     public bool IsReached(int index) => levelSet is not null && Reached(index, levelSet.Count, currentLevel!.Value, EveryLevelReached);

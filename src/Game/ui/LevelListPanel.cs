@@ -91,7 +91,7 @@ public sealed class LevelListPanel : Component
 
     private void Refresh()
     {
-        var everyLevelPlayed = LiveScene.Settings.GetInt(LevelSaveManager.IsEveryLevelPlayedSaveKey, 0) == 1;
+        var everyLevelPlayed = LevelVisit.EveryLevelPlayed(LiveScene.Settings);
         var saved = currentLevel?.Value ?? 0;
         for (var row = 0; row < rows.Count; row++)
         {

@@ -126,12 +126,7 @@ internal static class SettingsFile
     public static string SetAside(string path, string damage, IEnumerable<string> keptKeys)
     {
         var kept = string.Join(", ", keptKeys) is { Length: > 0 } keys ? $"kept {keys}" : "nothing could be kept";
-        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-        for (var n = 1; File.Exists(aside); n++)
-        {
-            aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
-        }
-
+        var aside = AsideFile.NameFor(path);
         try
         {
             File.Move(path, aside);
