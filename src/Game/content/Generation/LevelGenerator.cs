@@ -25,7 +25,7 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
     public const int MaxTries = 14;
 
     /// <summary>How far a candidate's score may lie from its target and still be offered.</summary>
-    public const float Tolerance = 4f;
+    public const float Tolerance = 3f;
 
     /// <summary>How far past <see cref="Tolerance"/> the first half's score may miss before the candidate is dropped unfinished.</summary>
     public const float FirstHalfSlack = 8f;
@@ -33,24 +33,24 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
     /// <summary>Candidates dropped unfinished that may still be played whole at the end, when none finished lies closer.</summary>
     public const int LateFinishes = 2;
 
-    /// <summary>The first generated level's target: about the last hand-made level's score.</summary>
-    public const float FirstTarget = 56f;
+    /// <summary>The first generated level's target: about the middle of the hand-made sequence.</summary>
+    public const float FirstTarget = 30f;
 
     /// <summary>
-    /// What the targets rise toward and never reach: about where the weak bot wins one trial in ten.
-    /// Past it the score leaps (a bot that never wins counts the whole time limit), and the strong bot starts to lose.
+    /// What the targets rise toward and never reach: about the fiercest layouts the strong bot still
+    /// always wins. Past them the layouts that score higher are mostly ones the strong bot loses.
     /// </summary>
-    public const float HighestTarget = 104f;
+    public const float HighestTarget = 70f;
 
     /// <summary>Levels over which the rise toward <see cref="HighestTarget"/> slows by a factor e.</summary>
     private const float RiseLevels = 14f;
 
     /// <summary>
-    /// Roughly how the score follows the intensity (it scatters widely from layout to layout): about 15
-    /// up to an intensity of a half, then rising steeply. Where the search starts and how far a miss moves it.
+    /// Roughly how the score follows the intensity (it scatters widely from layout to layout): where
+    /// the search starts and how far a miss moves it.
     /// </summary>
-    private const float ScoreAtHalf = 15f;
-    private const float ScorePerIntensity = 200f;
+    private const float ScoreAtHalf = 18f;
+    private const float ScorePerIntensity = 40f;
 
     public string Folder { get; } = folder;
 

@@ -35,7 +35,7 @@ internal static class LevelLayout
         for (var i = 0; i < islandCount; i++)
         {
             var previous = islands[^1];
-            var gap = random.Range(1.5f, 2.5f + 1.5f * t);
+            var gap = random.Range(1.5f, 2.5f);
             var width = random.Range(7f, 12f - 2f * t);
             var depth = random.Range(6.5f, 9f);
             var x = Math.Clamp(previous.X + random.Range(-2.5f, 2.5f), -4f, 4f);
@@ -149,13 +149,13 @@ internal static class LevelLayout
                 ["kind"] = "bridge",
                 ["position"] = Vector(x, 0f, from.Z1 + gap / 2f),
                 ["length"] = Round(gap + 1.2f),
-                ["width"] = Round(random.Range(1.6f, 2.2f) - 0.4f * t),
+                ["width"] = Round(random.Range(1.6f, 2.2f)),
                 ["rotate"] = Round(random.Range(20f, 50f)),
             });
         }
         else
         {
-            var width = random.Range(1.6f, 3f) - 0.6f * t;
+            var width = random.Range(1.6f, 3f);
             ground.Add(Box(x, -0.5f, from.Z1 + gap / 2f, width, 1f, gap + 1f));
         }
     }
