@@ -12,7 +12,8 @@ namespace Bladewake.Game.Content.Generation;
 /// candidate is played in two halves of the table's seeds: one the strong bot loses in the first
 /// half, or whose first half misses the target by far, is dropped unfinished; one the strong bot
 /// always wins and whose whole score lies within <see cref="Tolerance"/> of the target is offered.
-/// Each miss moves the intensity toward the target. After <see cref="MaxTries"/> the closest
+/// On each ground the enemies are tuned toward the target a few times (more of them, seeing
+/// farther, or fewer), then another ground is laid out, fiercer or gentler by the last miss. After <see cref="MaxTries"/> the closest
 /// candidate the strong bot always won is taken with a warning (played whole first, if it was
 /// dropped unfinished); if none was, the gentlest layout.
 /// The level is written as an ordinary level file into <see cref="Folder"/>, with a
@@ -23,6 +24,9 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
 {
     /// <summary>Layouts tried for one level before the closest is taken.</summary>
     public const int MaxTries = 14;
+
+    /// <summary>Enemy intensities tried on one ground before another ground is laid out.</summary>
+    public const int StepsPerGround = 3;
 
     /// <summary>How far a candidate's score may lie from its target and still be offered.</summary>
     public const float Tolerance = 3f;
@@ -97,32 +101,56 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
         var name = $"Beyond {k + 1}";
         var intensity = Math.Clamp(0.5f + (target - ScoreAtHalf) / ScorePerIntensity, 0f, 1f);
         var winnable = new List<Candidate>();
-        for (var attempt = 0; attempt < MaxTries; attempt++)
+        var tries = 0;
+        var found = false;
+        for (var ground = 0; tries < MaxTries && !found; ground++)
         {
-            if (Layout(k, name, intensity, Random(k, attempt)) is not { } candidate)
+            // One ground, its enemies tuned by halving the range of enemy intensities that holds the target.
+            var (low, high, enemies) = (0f, 1f, intensity);
+            Candidate? last = null;
+            for (var step = 0; step < StepsPerGround && tries < MaxTries && !found; step++)
             {
-                continue;
-            }
-
-            PlayFirstHalf(candidate);
-            if (candidate.StrongBotAlwaysWins && Math.Abs(candidate.Score - target) <= Tolerance + FirstHalfSlack)
-            {
-                Finish(candidate);
-            }
-
-            Log.Info($"generated level {k + 1}: try {attempt + 1} at intensity {intensity:0.00} scored {candidate.Score:0.#}"
-                + (candidate.StrongBotAlwaysWins ? candidate.Finished ? "" : " on half the seeds" : ", lost by the strong bot"));
-            if (candidate.StrongBotAlwaysWins)
-            {
-                winnable.Add(candidate);
-                if (candidate.Finished && Math.Abs(candidate.Score - target) <= Tolerance)
+                tries++;
+                if (Layout(k, name, intensity, enemies, Random(k, ground)) is not { } candidate)
                 {
                     break;
                 }
+
+                PlayFirstHalf(candidate);
+                if (candidate.StrongBotAlwaysWins && Math.Abs(candidate.Score - target) <= Tolerance + FirstHalfSlack)
+                {
+                    Finish(candidate);
+                }
+
+                Log.Info($"generated level {k + 1}: try {tries}, ground {ground + 1} at intensity {intensity:0.00}, enemies at {enemies:0.00}: scored {candidate.Score:0.#}"
+                    + (candidate.StrongBotAlwaysWins ? candidate.Finished ? "" : " on half the seeds" : ", lost by the strong bot"));
+                if (candidate.StrongBotAlwaysWins)
+                {
+                    winnable.Add(candidate);
+                    found = candidate.Finished && Math.Abs(candidate.Score - target) <= Tolerance;
+                }
+
+                // A ground the strong bot lost on is seldom saved by fewer enemies (fewer kills, less growth): the next one.
+                last = candidate;
+                if (!candidate.StrongBotAlwaysWins)
+                {
+                    break;
+                }
+
+                (low, high) = candidate.Score > target ? (low, enemies) : (enemies, high);
+                if (high - low < 0.1f)
+                {
+                    break;
+                }
+
+                enemies = (low + high) / 2f;
             }
 
-            // Lost by the strong bot or too hard: gentler; too easy: fiercer.
-            intensity = Math.Clamp(intensity + (candidate.StrongBotAlwaysWins ? (target - candidate.Score) / ScorePerIntensity : -0.08f), 0f, 1f);
+            // The next ground: gentler after a loss by the strong bot or a score too high, fiercer after one too low.
+            if (last is not null)
+            {
+                intensity = Math.Clamp(intensity + (last.StrongBotAlwaysWins ? (target - last.Score) / ScorePerIntensity : -0.08f), 0f, 1f);
+            }
         }
 
         var best = Closest(winnable, target);
@@ -134,7 +162,7 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
         if (best is null)
         {
             Log.Warning($"generated level {k + 1}: no layout in {MaxTries} tries was won by the bot every time; offering the gentlest layout");
-            best = Layout(k, name, 0f, Random(k, 0)) ?? throw new InvalidOperationException("the gentlest layout of a generated level must always read");
+            best = Layout(k, name, 0f, 0f, Random(k, 0)) ?? throw new InvalidOperationException("the gentlest layout of a generated level must always read");
             PlayFirstHalf(best);
             Finish(best);
         }
@@ -213,9 +241,9 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     /// <summary>A layout written to a scratch file and read back as the game reads level files; null when the reader refuses it.</summary>
-    private Candidate? Layout(int k, string name, float intensity, GameRandom random)
+    private Candidate? Layout(int k, string name, float intensity, float enemyIntensity, GameRandom random)
     {
-        var json = LevelLayout.Build(name, intensity, random);
+        var json = LevelLayout.Build(name, intensity, random, enemyIntensity);
         var scratch = Path.Combine(Folder, $"candidate-{k + 1:000}.json");
         try
         {
