@@ -210,6 +210,8 @@ public sealed partial class RaylibRenderer : IDisposable
 
             _world = RL.Raylib.LoadRenderTexture(width, height);
             RL.Raylib.SetTextureFilter(_world.Texture, RL.TextureFilter.Bilinear);
+            // Filtered at the window's edges, a repeating texture would blend its opposite edge in.
+            RL.Raylib.SetTextureWrap(_world.Texture, RL.TextureWrap.Clamp);
             _hasWorldTexture = true;
         }
 
