@@ -145,7 +145,7 @@ public sealed partial class WindowedDrawingTests : IDisposable
             var scene = new Scene();
             using var renderer = new RaylibRenderer(scene);
             renderer.PlugIn();
-            SceneObject? stale = null;
+            MeshRenderer? stale = null;
             if (withCamera)
             {
                 var cameraObject = scene.CreateObject("Camera");
@@ -160,7 +160,7 @@ public sealed partial class WindowedDrawingTests : IDisposable
             {
                 if (frame == 2)
                 {
-                    stale?.SetActive(false);
+                    stale?.visible = false;
                     renderer.RenderScale = renderScale;
                     renderer.RequestScreenshot(path);
                 }
@@ -187,12 +187,11 @@ public sealed partial class WindowedDrawingTests : IDisposable
         }
     }
 
-    private static SceneObject Box(Scene scene, Vector3 position, Material material)
+    private static MeshRenderer Box(Scene scene, Vector3 position, Material material)
     {
         var box = scene.CreateObject("Box");
         box.Transform.Position = position;
-        MeshRenderer.AddTo(box, Mesh.Box(1.5f), material);
-        return box;
+        return MeshRenderer.AddTo(box, Mesh.Box(1.5f), material);
     }
 
     private static void AssertNear(Color expected, Color actual, string what)
