@@ -28,7 +28,7 @@ public sealed class SeparateProcessTests
         // Each run logs its start-up steps in order, timed from the process's start by the system's clock,
         // with the methods compiled in each.
         Assert.Matches(
-            @"headless: start to first frame \d+ ms \(runtime \d+ \(\d+ jitted\), options \d+ \(\d+ jitted\), warm-up \d+ \(\d+ jitted\), log and settings \d+ \(\d+ jitted\), before content \d+ \(\d+ jitted\), content \d+ \(\d+ jitted\), first frame \d+ \(\d+ jitted\)\)",
+            @"headless: start to first frame \d+ ms \(runtime \d+ \(\d+ jitted\), options \d+ \(\d+ jitted\), log and settings \d+ \(\d+ jitted\), before content \d+ \(\d+ jitted\), content \d+ \(\d+ jitted\), warm-up \d+ \(\d+ jitted\), first frame \d+ \(\d+ jitted\)\)",
             File.ReadAllText(Path.Combine(folder.File("a"), "bladewake.log")));
     }
 
