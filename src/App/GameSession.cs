@@ -69,10 +69,7 @@ internal sealed class GameSession : IDisposable
     /// <param name="options">What the command line asked for.</param>
     /// <param name="liveInput">The window's input, used unless a replay or the bot gives it; null headless.</param>
     /// <param name="beforeContent">Runs on the new scene before the game is built (audio output).</param>
-    /// <param name="warmUp">
-    /// The warm-up (see <see cref="Startup.WarmUp"/>) begun by the host, which then lets it finish
-    /// on its own; null begins it here, beside the build, and waits for it once the content is built.
-    /// </param>
+    /// <param name="warmUp">The warm-up, begun earlier by the host; null begins it here (see <see cref="Startup.WarmUp"/>). It plays beside the build and is waited for once the content is built.</param>
     public static GameSession Start(GameOptions options, IInputSource? liveInput = null, Action<Scene>? beforeContent = null, Task? warmUp = null)
     {
         var folder = Platform.Storage.DataFolder.Resolve(options.DataDir);
@@ -82,8 +79,7 @@ internal sealed class GameSession : IDisposable
         var replayer = options.ReplayPath is { } replay ? RunInput.ReadReplay(replay) : null;
         var seed = replayer?.RecordedSeed ?? options.Seed;
         var level = options.Level ?? replayer?.RecordedLevel;
-        // The warm-up plays beside the build: it shares nothing with it.
-        var joinWarmUp = warmUp is null;
+        // The warm-up plays beside the build (it shares nothing with it) and ends before the first frame.
         warmUp ??= Startup.WarmUp.Begin(options);
         var log = new Log();
         log.AddSink(new ConsoleLogSink(options.Verbose ? LogLevel.Information : LogLevel.Warning));
@@ -125,11 +121,8 @@ internal sealed class GameSession : IDisposable
         }
 
         StartupTrace.Mark("content");
-        if (joinWarmUp)
-        {
-            warmUp.GetAwaiter().GetResult();
-            StartupTrace.Mark("warm-up");
-        }
+        warmUp.GetAwaiter().GetResult();
+        StartupTrace.Mark("warm-up");
         var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath, log) : null;
         var session = new GameSession(options, folder, fileLog, scene, analytics, world, trace);
         try

@@ -93,7 +93,7 @@ internal sealed class WindowedGame : IDisposable
     /// </summary>
     /// <param name="options">What the command line asked for.</param>
     /// <param name="liveInput">The window's input, or a script standing in for it (tests).</param>
-    /// <param name="warmUp">The warm-up, begun before and left to finish on its own; null begins it here and waits for it before the first frame.</param>
+    /// <param name="warmUp">The warm-up, begun before; null begins it here.</param>
     public static Task<GameSession> BeginSession(GameOptions options, IInputSource liveInput, Task? warmUp) =>
         Task.Factory.StartNew(() => GameSession.Start(options, liveInput, scene =>
         {
