@@ -50,6 +50,10 @@ internal static class WarmUp
     /// </summary>
     public static bool GameCodeIsPrecompiled { get; } = FirstCallCompilesNothing();
 
+    /// <summary>Whether the game's code is compiled without the JIT's optimisations (a Debug build).</summary>
+    public static bool GameCodeIsUnoptimised { get; } =
+        typeof(Scene).Assembly.GetCustomAttributes(typeof(System.Diagnostics.DebuggableAttribute), false) is [System.Diagnostics.DebuggableAttribute { IsJITOptimizerDisabled: true }, ..];
+
     private static bool FirstCallCompilesNothing()
     {
         var before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);

@@ -33,7 +33,7 @@ internal static class WindowedHost
         using var input = new RaylibInputSource();
 
         // The game's content is made while the window opens and its shaders and fonts load; the
-        // warm-up plays beside both and is waited for before the first frame.
+        // warm-up plays beside both.
         var building = WindowedGame.BeginSession(options, input, Startup.WarmUp.Begin(options));
         using var window = RaylibWindow.Open(Width, Height, "Bladewake", options.Fullscreen);
         Startup.StartupTrace.Mark("window");
