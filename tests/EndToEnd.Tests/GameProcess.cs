@@ -7,7 +7,10 @@ namespace Bladewake.EndToEnd.Tests;
 internal static class GameProcess
 {
     /// <summary>Runs the game with <paramref name="args"/> and its data in <paramref name="folder"/>'s <paramref name="name"/>; returns its report (a failed run fails the test).</summary>
-    public static async Task<JsonElement> RunAsync(TempFolder folder, string name, params string[] args)
+    public static Task<JsonElement> RunAsync(TempFolder folder, string name, params string[] args) => RunAsync(folder, name, [], args);
+
+    /// <summary>As <see cref="RunAsync(TempFolder, string, string[])"/>, with <paramref name="environment"/> set for the process.</summary>
+    public static async Task<JsonElement> RunAsync(TempFolder folder, string name, (string Name, string Value)[] environment, params string[] args)
     {
         var report = folder.File(name + ".json");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -15,6 +18,11 @@ internal static class GameProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        foreach (var (variable, value) in environment)
+        {
+            start.Environment[variable] = value;
+        }
+
         foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "bladewake.dll"), .. args, "--data-dir", folder.File(name), "--report", report])
         {
             start.ArgumentList.Add(arg);

@@ -87,12 +87,15 @@ public sealed class BotPlayAllocationTests
     /// Five minutes of the bot in a process of its own, started as a player's is (the game's own
     /// warm-up and nothing more): what the runtime makes the first time a path runs (a lambda's
     /// delegate, say) must fall before play, not in the first kill, strike or effect of the session.
+    /// The runtime's collector runs blocking here: a background collection ending mid-frame retires
+    /// this thread's allocation block and counts its unused rest (up to 8 KB) as allocated, in a
+    /// frame that depends on the machine's timing, though nothing was allocated.
     /// </summary>
     [Fact]
     public async Task In_a_fresh_process_the_bot_s_frames_in_play_allocate_nothing()
     {
         using var folder = TestScene.TempFolder();
-        var report = await GameProcess.RunAsync(folder, "cold",
+        var report = await GameProcess.RunAsync(folder, "cold", [("DOTNET_gcConcurrent", "0")],
             "--headless", "--autoplay", "--seconds", "300", "--seed", "7", "--levels", Game.Content.GameComposition.DefaultLevelsFolder);
         var inPlay = report.GetProperty("allocatedInPlay");
 
