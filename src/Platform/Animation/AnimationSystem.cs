@@ -50,6 +50,6 @@ public sealed class AnimationSystem(Scene scene)
             }
         }
 
-        _animators.Compact();
+        _animators.Tidy();
     }
 }

@@ -61,6 +61,7 @@ public sealed class AnimatorState
 
         var transition = new AnimatorTransition(Layer.Controller, destination, duration);
         _transitions.Add(transition);
+        Layer.Controller.TransitionsChanged();
         return transition;
     }
 

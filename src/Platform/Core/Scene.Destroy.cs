@@ -151,7 +151,7 @@ public sealed partial class Scene
         }
 
         _destroyAtEnd.Clear();
-        _roots.Compact();
+        _roots.Tidy();
         Render.CompactLists();
     }
 }

@@ -167,9 +167,9 @@ public sealed partial class Scene
     private void RunDestroyPhase()
     {
         RunEndOfFrameDestruction();
-        _frameList.Compact();
-        _lateList.Compact();
-        _physicsList.Compact();
+        _frameList.Tidy();
+        _lateList.Tidy();
+        _physicsList.Tidy();
     }
 
     private void RunPhysicsCallbacks()

@@ -7,8 +7,8 @@ namespace Bladewake.Platform.Core;
 /// An ordered list whose items remember their own position, so that adding and removing are O(1)
 /// however long it grows. Removal leaves a hole (so iteration may go on while callbacks remove
 /// items); <see cref="Compact"/> closes the holes in one pass, keeping the order. Read through
-/// <see cref="IReadOnlyList{T}"/> only after compacting. Its owner compacts it at a fixed point of
-/// every frame, so that it never grows past the items it holds.
+/// <see cref="IReadOnlyList{T}"/> only after compacting. Its owner tidies it at a fixed point of
+/// every frame, so that it never grows much past the items it holds.
 /// </summary>
 internal sealed class SlotList<T>(Func<T, int> getSlot, Action<T, int> setSlot, int capacity = 64) : IReadOnlyList<T>
     where T : class
@@ -71,6 +71,19 @@ internal sealed class SlotList<T>(Func<T, int> getSlot, Action<T, int> setSlot, 
     {
         Compact();
         return getSlot(item);
+    }
+
+    /// <summary>
+    /// The owner's once-a-frame call: closes the holes once they make up a quarter of the slots, so
+    /// that the frame of a kill among thousands of items does not shift all of them (a removal costs
+    /// O(1) amortised). Until then, iteration skips the holes.
+    /// </summary>
+    public void Tidy()
+    {
+        if (_holes > 0 && _holes * 4 >= Count)
+        {
+            Compact();
+        }
     }
 
     public void Compact()

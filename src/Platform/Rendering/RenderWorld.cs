@@ -90,11 +90,11 @@ public sealed class RenderWorld
         }
     }
 
-    /// <summary>Closes the gaps removed renderers and shadows left; the scene calls it at the end of every frame.</summary>
+    /// <summary>Closes the gaps removed renderers and shadows left once they are many; the scene calls it at the end of every frame.</summary>
     internal void CompactLists()
     {
-        _renderers.Compact();
-        _shadows.Compact();
+        _renderers.Tidy();
+        _shadows.Tidy();
     }
 
     internal void Add(Camera camera) => _cameras.Add(camera);

@@ -49,4 +49,26 @@ public sealed class SlotListTests
         list.Remove(items[0]);
         Assert.Equal(kept.Skip(1).Append(items[7]), list);
     }
+
+    [Fact]
+    public void Tidying_closes_the_holes_only_once_they_are_a_quarter_of_the_slots()
+    {
+        var list = NewList();
+        var items = Enumerable.Range(0, 8).Select(i => new Item("i" + i)).ToArray();
+        foreach (var item in items)
+        {
+            list.Add(item);
+        }
+
+        list.Remove(items[2]);
+        list.Tidy();
+        Assert.Equal(8, list.Count);
+        Assert.Null(list[2]);
+        Assert.Equal(3, items[3].Slot);
+
+        list.Remove(items[5]);
+        list.Tidy();
+        Assert.Equal(6, list.Count);
+        Assert.Equal([0, 1, 2, 3, 4, 5], items.Where((_, i) => i is not (2 or 5)).Select(i => i.Slot));
+    }
 }

@@ -161,6 +161,30 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_layer_whose_search_found_nothing_searches_again_after_its_transitions_are_edited_or_a_parameter_changes()
+    {
+        var controller = new AnimatorController().AddBool("Walk", true);
+        var layer = controller.AddLayer("Base");
+        var idle = layer.AddState("idle", Slide);
+        var run = layer.AddState("run", Raise);
+        run.AddTransition(idle, 0f).IfNot("Walk");
+        var (scene, animator, _) = Rig(controller, out _);
+        scene.StepFrames(10, Dt);
+        Assert.True(animator.GetCurrentStateInfo().IsName("idle"));
+
+        // A transition whose condition already holds, added while the layer rests.
+        idle.AddTransition(run, 0f).If("Walk");
+        scene.StepFrames(1, Dt);
+        Assert.True(animator.GetCurrentStateInfo().IsName("run"));
+
+        scene.StepFrames(10, Dt);
+        Assert.True(animator.GetCurrentStateInfo().IsName("run"));
+        animator.SetBool("Walk", false);
+        scene.StepFrames(1, Dt);
+        Assert.True(animator.GetCurrentStateInfo().IsName("idle"));
+    }
+
+    [Fact]
     public void A_disabled_animator_freezes_its_pose_and_playback_and_resumes_where_it_stopped()
     {
         var controller = new AnimatorController();
