@@ -206,6 +206,12 @@ public sealed partial class Animator
 
     private void Notify(AnimatorBinding binding, int layer, AnimatorState state, ScriptCall call)
     {
+        // The shared state answers for most animators without touching their own script copies.
+        if (!state.HasScripts)
+        {
+            return;
+        }
+
         var scripts = binding.Layers[layer].Scripts[state.Index];
         if (scripts.Length == 0)
         {

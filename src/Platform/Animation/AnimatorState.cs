@@ -47,6 +47,8 @@ public sealed class AnimatorState
     /// <summary>The scripts as added; every animator runs its own copies of them.</summary>
     public IReadOnlyList<StateScript> Scripts => _scripts;
 
+    internal bool HasScripts => _scripts.Count > 0;
+
     /// <summary>Clip bone index to controller bone index, filled when the controller compiles.</summary>
     internal int[] BoneMap { get; set; } = [];
 

@@ -172,6 +172,8 @@ public sealed partial class Scene
         _physicsList.Tidy();
     }
 
+    // The three per-component loops call the callback straight, not through Call's delegate: with
+    // thousands of enemies the second indirect call per component is a measurable part of the frame.
     private void RunPhysicsCallbacks()
     {
         for (var i = 0; i < _physicsList.Count; i++)
@@ -179,7 +181,14 @@ public sealed partial class Scene
             var component = _physicsList[i];
             if (component is not null)
             {
-                Call(component, "OnPhysicsStep", static c => c.OnPhysicsStep());
+                try
+                {
+                    component.OnPhysicsStep();
+                }
+                catch (Exception e)
+                {
+                    ReportFault(component, "OnPhysicsStep", e);
+                }
             }
         }
     }
@@ -191,7 +200,14 @@ public sealed partial class Scene
             var component = _frameList[i];
             if (component is not null && component._firstFrameDone)
             {
-                Call(component, "OnFrame", static c => c.OnFrame());
+                try
+                {
+                    component.OnFrame();
+                }
+                catch (Exception e)
+                {
+                    ReportFault(component, "OnFrame", e);
+                }
             }
         }
     }
@@ -203,7 +219,14 @@ public sealed partial class Scene
             var component = _lateList[i];
             if (component is not null && component._firstFrameDone)
             {
-                Call(component, "OnLateFrame", static c => c.OnLateFrame());
+                try
+                {
+                    component.OnLateFrame();
+                }
+                catch (Exception e)
+                {
+                    ReportFault(component, "OnLateFrame", e);
+                }
             }
         }
     }
