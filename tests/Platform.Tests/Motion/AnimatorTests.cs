@@ -184,20 +184,31 @@ public sealed class AnimatorTests
         Assert.True(animator.GetCurrentStateInfo().IsName("idle"));
     }
 
-    [Fact]
-    public void A_disabled_animator_freezes_its_pose_and_playback_and_resumes_where_it_stopped()
+    [Theory]
+    [InlineData("component")]
+    [InlineData("object")]
+    [InlineData("parent")]
+    public void A_disabled_animator_freezes_its_pose_and_playback_and_resumes_where_it_stopped(string switchedOff)
     {
         var controller = new AnimatorController();
         controller.AddLayer("Base").AddState("slide", Slide);
         var (scene, animator, arm) = Rig(controller, out _);
+        var holder = scene.CreateObject("holder");
+        animator.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        Action<bool> turn = switchedOff switch
+        {
+            "component" => on => animator.Enabled = on,
+            "object" => on => animator.SceneObject.SetActive(on),
+            _ => on => holder.SetActive(on),
+        };
         scene.StepFrames(12, Dt);
         var frozen = arm.LocalPosition;
 
-        animator.Enabled = false;
+        turn(false);
         scene.StepFrames(20, Dt);
         Assert.Equal(frozen, arm.LocalPosition);
 
-        animator.Enabled = true;
+        turn(true);
         scene.StepFrames(6, Dt);
         Assert.Equal(0.3f, arm.LocalPosition.X, 3);
     }
