@@ -20,24 +20,15 @@ internal static class ShapeOwner
     /// <summary>The proxy's collider and the proxy as a body shape; null for a proxy that is not one of ours.</summary>
     public static Collider? Of(IDynamicTreeProxy? proxy, out RigidBodyShape? shape)
     {
-        switch (proxy)
+        (var collider, shape) = proxy switch
         {
-            case ColliderTransformedShape placed:
-                shape = placed;
-                return placed.Collider;
-            case ColliderBoxShape box:
-                shape = box;
-                return box.Collider;
-            case ColliderSphereShape sphere:
-                shape = sphere;
-                return sphere.Collider;
-            case ColliderCapsuleShape capsule:
-                shape = capsule;
-                return capsule.Collider;
-            default:
-                shape = null;
-                return null;
-        }
+            ColliderTransformedShape placed => (placed.Collider, (RigidBodyShape)placed),
+            ColliderBoxShape box => (box.Collider, box),
+            ColliderSphereShape sphere => (sphere.Collider, sphere),
+            ColliderCapsuleShape capsule => (capsule.Collider, capsule),
+            _ => ((Collider?)null, (RigidBodyShape?)null),
+        };
+        return collider;
     }
 }
 
