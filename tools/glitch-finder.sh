@@ -72,20 +72,12 @@ if len(sizes) < 2:
     sys.exit(f"glitch-finder: the resize run kept frames of one size only: {sizes}")
 PY
 
-# Known flashes (tools/glitch-finder.known) are listed but do not fail the run; any other does.
-known=$(grep -v '^#' tools/glitch-finder.known 2>/dev/null | awk 'NF {printf "%s/flash-%05d.png\n", $1, $2}')
-failed=0
-for flash in $(find "$out" -name 'flash-*.png' | sort); do
-  name=${flash#"$out"/}
-  if echo "$known" | grep -qx "$name"; then
-    echo "glitch-finder: $name flashes, a known flash (tools/glitch-finder.known)"
-  else
-    echo "glitch-finder: $name flashes for one frame" >&2
-    failed=1
-  fi
-done
-if [ $failed = 1 ]; then
+flashes=$(find "$out" -name 'flash-*.png' | sort)
+if [ -n "$flashes" ]; then
+  for flash in $flashes; do
+    echo "glitch-finder: ${flash#"$out"/} flashes for one frame" >&2
+  done
   grep -h "capture: frame" "$out"/*.log >&2
   exit 1
 fi
-echo "glitch-finder: no new frame flashes in the strike, drown, win and resize runs ($out)"
+echo "glitch-finder: no frame flashes in the strike, drown, win and resize runs ($out)"

@@ -69,8 +69,9 @@ internal sealed class GameSession : IDisposable
     /// <param name="options">What the command line asked for.</param>
     /// <param name="liveInput">The window's input, used unless a replay or the bot gives it; null headless.</param>
     /// <param name="beforeContent">Runs on the new scene before the game is built (audio output).</param>
-    /// <param name="warmUp">The warm-up, begun earlier by the host; null begins it here (see <see cref="Startup.WarmUp"/>).</param>
-    public static GameSession Start(GameOptions options, IInputSource? liveInput = null, Action<Scene>? beforeContent = null, Task? warmUp = null)
+    /// <param name="warmUp">The warm-up, begun earlier by the host; null begins it here (see <see cref="Startup.WarmUp"/>). It plays beside the build.</param>
+    /// <param name="waitForWarmUp">Whether the warm-up is waited for once the content is built, before the first frame.</param>
+    public static GameSession Start(GameOptions options, IInputSource? liveInput = null, Action<Scene>? beforeContent = null, Task? warmUp = null, bool waitForWarmUp = true)
     {
         var folder = Platform.Storage.DataFolder.Resolve(options.DataDir);
         Platform.Storage.DataFolder.EnsureWritable(folder);
@@ -79,8 +80,8 @@ internal sealed class GameSession : IDisposable
         var replayer = options.ReplayPath is { } replay ? RunInput.ReadReplay(replay) : null;
         var seed = replayer?.RecordedSeed ?? options.Seed;
         var level = options.Level ?? replayer?.RecordedLevel;
-        (warmUp ?? Startup.WarmUp.Begin(options)).GetAwaiter().GetResult();
-        StartupTrace.Mark("warm-up");
+        // The warm-up plays beside the build: it shares nothing with it.
+        warmUp ??= Startup.WarmUp.Begin(options);
         var log = new Log();
         log.AddSink(new ConsoleLogSink(options.Verbose ? LogLevel.Information : LogLevel.Warning));
         var fileLog = new FileLogSink(Path.Combine(folder, "bladewake.log"));
@@ -121,6 +122,11 @@ internal sealed class GameSession : IDisposable
         }
 
         StartupTrace.Mark("content");
+        if (waitForWarmUp)
+        {
+            warmUp.GetAwaiter().GetResult();
+            StartupTrace.Mark("warm-up");
+        }
         var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath, log) : null;
         var session = new GameSession(options, folder, fileLog, scene, analytics, world, trace);
         try

@@ -8,11 +8,14 @@ namespace Bladewake.App.Capture;
 /// not count (a fading picture changes from each frame to the next, so the frames either side of
 /// any one differ as well), nor does motion: a thin thing moving fast (a swung sword) covers new
 /// pixels in every frame, but the frames either side of it differ around it as much, where it
-/// was and where it goes. A view shaken for a frame (the whole picture a pixel or so aside) is
-/// motion too: a frame is flagged only if shifting it by up to <see cref="ShakeShift"/> pixels,
-/// in half-pixel steps, does not make its flash go, and only if the flash lies in one part of the picture: spread over
-/// most of a grid of <see cref="Grid"/> × <see cref="Grid"/> parts it is the whole view moving
-/// (a shake by a fraction of a pixel leaves every edge a little changed).
+/// was and where it goes. A view shaken for a frame (the world a pixel or so aside) is motion
+/// too, while what is drawn on the screen over it (the labels, the red edges) stays where it is:
+/// the view's displacement is the shift of the frame, up to <see cref="ShakeShift"/> pixels in
+/// half-pixel steps, that leaves the fewest of its pixels flashing, and a pixel flashes only if it
+/// does both as drawn and with that shift undone. A frame is flagged only if the flash lies in
+/// one part of the picture: spread over most of a grid of <see cref="Grid"/> × <see cref="Grid"/>
+/// parts it is the whole view moving (a shake by a fraction of a pixel leaves every edge a little
+/// changed).
 /// </summary>
 internal sealed class FlashFinder
 {
@@ -91,33 +94,66 @@ internal sealed class FlashFinder
         }
 
         var flagged = Math.Max(1f, FlaggedShare * frame.Width * frame.Height);
-        FlashedPixels = CountFlashed(_frames[0]!, _frames[1]!, _frames[2]!, 0, 0, out var spread);
-        if (spread >= SpreadParts)
+        var (before, middle, after) = (_frames[0]!, _frames[1]!, _frames[2]!);
+        FlashedPixels = CountFlashed(before, middle, after, 0f, 0f, out var spread);
+        if (spread >= SpreadParts || FlashedPixels < flagged)
         {
             return false;
         }
 
-        // A shaken view moves by a fraction of a kept pixel as often as by whole ones.
-        for (var sy = -2 * ShakeShift; sy <= 2 * ShakeShift && FlashedPixels >= flagged; sy++)
+        var (dx, dy) = ViewDisplacement(before, middle, after);
+        if (dx != 0f || dy != 0f)
         {
-            for (var sx = -2 * ShakeShift; sx <= 2 * ShakeShift && FlashedPixels >= flagged; sx++)
-            {
-                if (sx != 0 || sy != 0)
-                {
-                    FlashedPixels = Math.Min(FlashedPixels, CountFlashed(_frames[0]!, _frames[1]!, _frames[2]!, sx * 0.5f, sy * 0.5f, out _));
-                }
-            }
+            FlashedPixels = CountFlashed(before, middle, after, dx, dy, out _);
         }
 
         return FlashedPixels >= flagged;
     }
 
     /// <summary>
-    /// Pixels of <paramref name="middle"/>, read <paramref name="dx"/>, <paramref name="dy"/> pixels
-    /// aside, that flash (see <see cref="Flashes"/>) where, in the square round them, flashing
-    /// pixels outnumber twice over those that differ between the neighbours (motion). The border
-    /// the shift leaves uncovered does not count. <paramref name="spread"/> is the number of the
-    /// grid's parts that hold some of them.
+    /// The shift of <paramref name="middle"/>, in half-pixel steps up to <see cref="ShakeShift"/>
+    /// pixels each way, that leaves the fewest of its pixels flashing: how far the view was shaken
+    /// aside for that frame (none when nothing but a flash changed). A shaken view moves by a
+    /// fraction of a kept pixel as often as by whole ones.
+    /// </summary>
+    private static (float Dx, float Dy) ViewDisplacement(Sprite before, Sprite middle, Sprite after)
+    {
+        var (bestX, bestY, fewest) = (0f, 0f, PixelsFlashing(before, middle, after, 0f, 0f));
+        for (var sy = -2 * ShakeShift; sy <= 2 * ShakeShift; sy++)
+        {
+            for (var sx = -2 * ShakeShift; sx <= 2 * ShakeShift; sx++)
+            {
+                var count = sx == 0 && sy == 0 ? fewest : PixelsFlashing(before, middle, after, sx * 0.5f, sy * 0.5f);
+                if (count < fewest)
+                {
+                    (bestX, bestY, fewest) = (sx * 0.5f, sy * 0.5f, count);
+                }
+            }
+        }
+
+        return (bestX, bestY);
+    }
+
+    private static int PixelsFlashing(Sprite before, Sprite middle, Sprite after, float dx, float dy)
+    {
+        var count = 0;
+        for (var y = 0; y < middle.Height; y++)
+        {
+            for (var x = 0; x < middle.Width; x++)
+            {
+                count += Shifted(before, middle, after, x, y, dx, dy) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>
+    /// Pixels of <paramref name="middle"/> that flash (see <see cref="Flashes"/>) both as drawn and
+    /// read <paramref name="dx"/>, <paramref name="dy"/> pixels aside (the view's displacement),
+    /// where, in the square round them, such pixels outnumber twice over those that differ between
+    /// the neighbours (motion). The border the shift leaves uncovered does not count.
+    /// <paramref name="spread"/> is the number of the grid's parts that hold some of them.
     /// </summary>
     internal int CountFlashed(Sprite before, Sprite middle, Sprite after, float dx, float dy, out int spread)
     {
@@ -136,7 +172,7 @@ internal sealed class FlashFinder
             for (var x = 0; x < width; x++)
             {
                 var i = (y * width + x) * 4;
-                flashRow += Shifted(before, middle, after, x, y, dx, dy) ? 1 : 0;
+                flashRow += FlashesBoth(before, middle, after, x, y, dx, dy) ? 1 : 0;
                 motionRow += Difference(before.Pixels, after.Pixels, i) > StrongDifference ? 1 : 0;
                 var at = (y + 1) * (width + 1) + x + 1;
                 _flashSums[at] = _flashSums[at - width - 1] + flashRow;
@@ -151,7 +187,7 @@ internal sealed class FlashFinder
         {
             for (var x = 0; x < width; x++)
             {
-                if (!Shifted(before, middle, after, x, y, dx, dy))
+                if (!FlashesBoth(before, middle, after, x, y, dx, dy))
                 {
                     continue;
                 }
@@ -180,6 +216,10 @@ internal sealed class FlashFinder
         Difference(before, middle, i) > StrongDifference
         && Difference(middle, after, i) > StrongDifference
         && Difference(before, after, i) < StrongDifference / 2;
+
+    private static bool FlashesBoth(Sprite before, Sprite middle, Sprite after, int x, int y, float dx, float dy) =>
+        Flashes(before.Pixels, middle.Pixels, after.Pixels, (y * middle.Width + x) * 4)
+        && ((dx == 0f && dy == 0f) || Shifted(before, middle, after, x, y, dx, dy));
 
     private static bool Shifted(Sprite before, Sprite middle, Sprite after, int x, int y, float dx, float dy)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bladewake.Game.Content;
 using Bladewake.Game.Content.LevelFiles;
 using Bladewake.Platform.Analytics;
@@ -17,10 +18,16 @@ namespace Bladewake.App.Startup;
 internal static class WarmUp
 {
     /// <summary>
-    /// Frames the copy plays: enough for the per-frame methods to pass the runtime's call count
-    /// for optimised code (30 calls) with a margin; more only delays the start.
+    /// Frames the copy plays at least: enough for the per-frame methods to pass the runtime's call
+    /// count for optimised code (30 calls) with a margin; more only delays the start.
     /// </summary>
     public const int Frames = 40;
+
+    /// <summary>Frames the copy plays at most while it waits for its first kill.</summary>
+    public const int FramesForAKill = 240;
+
+    /// <summary>Frames it plays past the kill: the cut halves thrown, the hit's hold and the win.</summary>
+    private const int FramesAfterTheKill = 30;
 
     /// <summary>
     /// Starts the warm-up on a thread of its own (so that a window can open meanwhile), or does
@@ -43,6 +50,10 @@ internal static class WarmUp
     /// </summary>
     public static bool GameCodeIsPrecompiled { get; } = FirstCallCompilesNothing();
 
+    /// <summary>Whether the game's code is compiled without the JIT's optimisations (a Debug build).</summary>
+    public static bool GameCodeIsUnoptimised { get; } =
+        typeof(Scene).Assembly.GetCustomAttributes(typeof(System.Diagnostics.DebuggableAttribute), false) is [System.Diagnostics.DebuggableAttribute { IsJITOptimizerDisabled: true }, ..];
+
     private static bool FirstCallCompilesNothing()
     {
         var before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
@@ -64,6 +75,12 @@ internal static class WarmUp
         {
             // Only the first level is built: the others would add to the start and warm nothing new.
             first = LevelFileReader.ReadFolder(GameComposition.DefaultLevelsFolder).Levels[0];
+
+            // Its enemies wait just ahead of the character, so that the bot kills within the first
+            // second: a kill's path (the slice, its effects, the roster, the win) is compiled here
+            // too, not in the first kill of the game.
+            var ahead = first.PlayerStart + new Vector3(0f, 0f, 2.5f);
+            first = first with { Enemies = [.. first.Enemies.Select((e, i) => e with { Position = ahead + new Vector3(0.6f * i, 0f, 0.5f * i) })] };
         }
         catch (LevelFileException)
         {
@@ -75,12 +92,19 @@ internal static class WarmUp
         var scene = new Scene(log, SettingsStore.InMemory(log), options.Seed);
         AnalyticsSdk.Install(scene, null);
         var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = 0, LevelData = [first] });
+        var killedAt = -1;
+        var frame = 0;
+        world.Assets.EnemyDeath.Subscribe(() => killedAt = killedAt < 0 ? frame : killedAt);
         using (RunInput.Attach(options with { Autoplay = true, ReplayPath = null, RecordPath = null }, scene, world, null, null))
         {
-            for (var i = 0; i < Frames; i++)
+            for (; !Played(frame, killedAt); frame++)
             {
                 scene.Frame(Headless.HeadlessHost.FrameDelta);
             }
         }
     }
+
+    /// <summary>Whether <paramref name="frames"/> played are enough: the least, and a kill's aftermath (or the most without a kill).</summary>
+    private static bool Played(int frames, int killedAt) =>
+        frames >= Frames && frames >= (killedAt < 0 ? FramesForAKill : killedAt + FramesAfterTheKill);
 }

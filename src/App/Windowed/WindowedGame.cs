@@ -93,7 +93,11 @@ internal sealed class WindowedGame : IDisposable
     /// </summary>
     /// <param name="options">What the command line asked for.</param>
     /// <param name="liveInput">The window's input, or a script standing in for it (tests).</param>
-    /// <param name="warmUp">The warm-up, begun before; null begins it here.</param>
+    /// <param name="warmUp">
+    /// The warm-up, begun before; null begins it here. It is waited for before the first frame,
+    /// except where the game's code is compiled unoptimised (a Debug build): there every frame is
+    /// slow anyway, and the wait was about half the start.
+    /// </param>
     public static Task<GameSession> BeginSession(GameOptions options, IInputSource liveInput, Task? warmUp) =>
         Task.Factory.StartNew(() => GameSession.Start(options, liveInput, scene =>
         {
@@ -101,7 +105,7 @@ internal sealed class WindowedGame : IDisposable
             scene.Render.ScreenHeight = WindowedHost.Height;
             scene.Haptics.Device = new RaylibGamepadHaptics();
             scene.Audio.Muted = options.Mute;
-        }, warmUp), TaskCreationOptions.LongRunning);
+        }, warmUp, waitForWarmUp: !Startup.WarmUp.GameCodeIsUnoptimised), TaskCreationOptions.LongRunning);
 
     /// <summary>Writes the picture of the next frame drawn to <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _renderer.RequestScreenshot(path);

@@ -32,7 +32,8 @@ internal static class WindowedHost
         using var stop = new StopSignals();
         using var input = new RaylibInputSource();
 
-        // The warm-up and then the game's content are made while the window opens and its shaders and fonts load.
+        // The game's content is made while the window opens and its shaders and fonts load; the
+        // warm-up plays beside both.
         var building = WindowedGame.BeginSession(options, input, Startup.WarmUp.Begin(options));
         using var window = RaylibWindow.Open(Width, Height, "Bladewake", options.Fullscreen);
         Startup.StartupTrace.Mark("window");

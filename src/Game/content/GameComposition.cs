@@ -78,8 +78,9 @@ public static class GameComposition
             var sequence = options.LevelData is { } data
                 ? new LevelSequence(data, [])
                 : LevelFileReader.ReadFolder(folder);
-            // A level's template is built when it is first loaded: a run starts after building one
-            // level, not all of them, and a level never played is never built.
+            // A level's template is built when it is first loaded, or ahead on a worker thread (the
+            // builder makes a new tree and only reads the assets and parts it wires in): a run
+            // starts after building one level, not all of them, and a level never played is never built.
             for (var i = 0; i < sequence.Levels.Count; i++)
             {
                 var level = sequence.Levels[i];
@@ -91,7 +92,7 @@ public static class GameComposition
                         generated?.MakeFirstAhead();
                     }
 
-                    return LevelBuilder.Build(level, assets, game);
+                    return () => LevelBuilder.Build(level, assets, game);
                 });
                 levelFiles.Add(level.SourceFile);
                 assets.LevelCatalog.Add(new LevelEntry(level.Name, level.ContentHash.Length > 0 ? new LevelKey(level.SourceFile, level.ContentHash) : null));

@@ -83,9 +83,10 @@ public sealed class LevelSaveManager : Component
     }
 
     /// <summary>
-    /// Bound to the level's win: builds the template of the level that moving on will load (if it
-    /// is not built yet), so that the frame that swaps the levels only copies it. A level that
-    /// cannot be built is left for its load, which reports it.
+    /// Bound to the level's win: begins building, on a worker thread while the win screen shows,
+    /// the template of the level that moving on will load (if it is not built yet), so that the
+    /// frame that swaps the levels only copies it. A level that cannot be built is left for its
+    /// load, which reports it.
     /// </summary>
     public void PrepareNextLevel()
     {
@@ -102,7 +103,7 @@ public sealed class LevelSaveManager : Component
 
         try
         {
-            _ = levelSet[next];
+            levelSet.MakeAhead(next);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

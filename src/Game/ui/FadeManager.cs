@@ -15,16 +15,11 @@ public sealed class FadeManager : Component
     public const float FadeInValue = 0f;
     public const float FadeOutValue = 1f;
 
-    /// <summary>The manager created last; never cleared.</summary>
-    public static FadeManager? Instance { get; private set; }
-
     public Image? fadeImage;
     public bool startFaded;
     public Color color = new(0f, 0f, 0f, 1f);
     public FloatSource? fadeDuration;
     public EaseKind fadeEaseType = EaseKind.Linear;
-
-    protected override void OnCreated() => Instance = this;
 
     protected override void OnFirstFrame()
     {

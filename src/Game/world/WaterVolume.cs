@@ -6,7 +6,7 @@ namespace Bladewake.Game.World;
 /// <summary>
 /// The water under a level: a trigger that runs <see cref="onPlayerEnter"/> once, when a part of an
 /// object tagged <see cref="playerTag"/> is inside it with no ground above the water there. The
-/// trigger may reach under the ground pieces (a foot pressed into the grass is inside it), so a
+/// trigger may reach into and above the ground pieces (a foot on the grass is inside it), so a
 /// part counts only where nothing of <see cref="groundMask"/> lies beneath it: over a gap. With a
 /// <see cref="centre"/> (the character's pelvis), the centre must be over open water too, so a
 /// foot slipping over the edge does not sink a character that still stands on the ground.

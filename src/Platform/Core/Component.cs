@@ -31,6 +31,7 @@ public abstract class Component
     internal bool _firstFrameDone;
     internal bool _destroyed;
     internal bool _inFirstFrameQueue;
+    internal bool _madeAfterFirstFrames;
     internal bool _enabled = true;
     internal int _updateSlot = -1;
     internal int _lateSlot = -1;
@@ -73,6 +74,14 @@ public abstract class Component
 
     /// <summary>True while enabled on an object active in the hierarchy of a running scene.</summary>
     public bool IsActiveAndEnabled => _enabled && !_destroyed && _owner is { Scene: not null, ActiveInHierarchy: true };
+
+    /// <summary>
+    /// True for a component made after its frame's first-frame point (an object copied by a
+    /// routine, a body made by a late frame's strike) until it passes that point in the next frame.
+    /// Drawing holds it back meanwhile: it has had none of its updates, animation or late fitting
+    /// when the frame it was made in is drawn, and shows from the next frame on, posed.
+    /// </summary>
+    internal bool AwaitsFirstUpdate => _madeAfterFirstFrames && !_firstFrameDone;
 
     /// <summary>False once destroyed: the "missing or destroyed" test.</summary>
     public bool IsAlive => !_destroyed && _owner is { IsAlive: true };
@@ -168,6 +177,7 @@ public abstract class Component
         _firstFrameDone = false;
         _destroyed = false;
         _inFirstFrameQueue = false;
+        _madeAfterFirstFrames = false;
         _updateSlot = -1;
         _lateSlot = -1;
         _physicsSlot = -1;

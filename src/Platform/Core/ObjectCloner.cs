@@ -30,6 +30,7 @@ internal sealed class ObjectCloner
 
             for (var i = 0; i < _components.Count; i++)
             {
+                scene.NoteMade(_components[i].Copy);
                 _components[i].Copy.OnJoinedScene();
             }
 

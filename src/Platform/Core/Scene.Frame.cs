@@ -7,6 +7,15 @@ public sealed partial class Scene
     /// <summary>At most this many physics steps run in one frame; a slower frame loses game time.</summary>
     public const int MaxStepsPerFrame = 5;
 
+    /// <summary>
+    /// True from this frame's first-frame point to its end. The picture changes its set of objects
+    /// at that point only: a renderer made after it is held out of this frame's picture (it has had
+    /// none of its updates yet, <see cref="Component.AwaitsFirstUpdate"/>), and one that leaves after
+    /// it is still drawn, as it stood, until the frame ends, so that a body replaced by another in
+    /// one frame (a living character by its fallen copy) is never missing from a frame.
+    /// </summary>
+    internal bool PastFirstFrames { get; private set; }
+
     private readonly long[] _phaseTicks = new long[FramePhases.Count];
     private readonly long[] _lastPhaseTicks = new long[FramePhases.Count];
     private readonly List<Action>?[] _hosts = new List<Action>?[FramePhases.Count];
@@ -17,6 +26,7 @@ public sealed partial class Scene
     /// </summary>
     public void Frame(float unscaledDelta)
     {
+        PastFirstFrames = false;
         var steps = Time.BeginFrame(unscaledDelta, MaxStepsPerFrame);
         Time.AdvanceGameTime();
         Array.Clear(_phaseTicks);
@@ -43,6 +53,7 @@ public sealed partial class Scene
         }
 
         Run(FramePhase.FirstFrames, static s => s.RunFirstFrames());
+        PastFirstFrames = true;
         Run(FramePhase.Frame, static s => s.RunFrameCallbacks());
         Run(FramePhase.Animators, static s => s.Animators.Advance());
         Run(FramePhase.Tweens, static s => s.Tweens.Advance());

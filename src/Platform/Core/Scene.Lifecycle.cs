@@ -9,12 +9,16 @@ public sealed partial class Scene
 
     internal void OnComponentAdded(Component component)
     {
+        NoteMade(component);
         component.OnJoinedScene();
         if (component.SceneObject.ActiveInHierarchy)
         {
             Activate(component);
         }
     }
+
+    /// <summary>A component joins the scene now: made after the first-frame point, it stays out of this frame's picture.</summary>
+    internal void NoteMade(Component component) => component._madeAfterFirstFrames = PastFirstFrames;
 
     internal void OnComponentStateChanged(Component component)
     {

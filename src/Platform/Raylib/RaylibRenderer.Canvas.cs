@@ -13,6 +13,11 @@ public sealed unsafe partial class RaylibRenderer
         _scene.UI.CollectGraphics(_graphics);
         for (var i = 0; i < _graphics.Count; i++)
         {
+            if (_graphics[i].AwaitsFirstUpdate)
+            {
+                continue;
+            }
+
             switch (_graphics[i])
             {
                 case Image image:

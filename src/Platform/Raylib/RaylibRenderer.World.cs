@@ -36,7 +36,7 @@ public sealed partial class RaylibRenderer
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (!renderer.visible)
+            if (!renderer.InPicture)
             {
                 continue;
             }
@@ -55,7 +55,7 @@ public sealed partial class RaylibRenderer
                 }
 
                 var material = meshRenderer.DrawMaterial;
-                if (material.Color.A < 0.999f || material.Shader == ShaderKind.Water)
+                if (RenderWorld.IsSeeThrough(material))
                 {
                     _transparent.Add((Vector3.DistanceSquared(bounds.Center, _cameraPosition), renderer));
                 }
@@ -68,6 +68,12 @@ public sealed partial class RaylibRenderer
             {
                 _late.Add(renderer);
             }
+        }
+
+        var leaving = render.Leaving;
+        for (var i = 0; i < leaving.Length; i++)
+        {
+            DrawMesh(leaving[i].Mesh, leaving[i].Material, leaving[i].LocalToWorld);
         }
 
         _sky.Draw(render.Lighting);

@@ -64,6 +64,11 @@ internal sealed unsafe class RaylibShaders : IDisposable
         for (var i = 0; i < shadows.Count && count < _shadowData.Length; i++)
         {
             var shadow = shadows[i];
+            if (shadow.AwaitsFirstUpdate)
+            {
+                continue;
+            }
+
             var p = Space.Point(shadow.Transform.Position);
             _shadowData[count] = new Vector4(p, shadow.radius);
             _shadowStrength[count] = Math.Clamp(shadow.strength, 0f, 1f);

@@ -67,7 +67,7 @@ public sealed class ParticleSystem : Renderer
         PlaySelf();
         if (withChildren)
         {
-            ForChildren(Transform, static p => p.PlaySelf());
+            ForChildren(Transform, PlayChild);
         }
     }
 
@@ -77,7 +77,7 @@ public sealed class ParticleSystem : Renderer
         StopSelf();
         if (withChildren)
         {
-            ForChildren(Transform, static p => p.StopSelf());
+            ForChildren(Transform, StopChild);
         }
     }
 
@@ -87,7 +87,7 @@ public sealed class ParticleSystem : Renderer
         _count = 0;
         if (withChildren)
         {
-            ForChildren(Transform, static p => p._count = 0);
+            ForChildren(Transform, ClearChild);
         }
     }
 
@@ -404,6 +404,12 @@ public sealed class ParticleSystem : Renderer
         hash = (hash ^ BitConverter.SingleToUInt32Bits(p.Z)) * 16777619u;
         return hash == 0 ? 1u : hash;
     }
+
+    // Made with the type, not at their first call as a lambda's delegate is: an effect first
+    // stopped well into play (the sword leaving the grass) allocated one then.
+    private static readonly Action<ParticleSystem> PlayChild = static p => p.PlaySelf();
+    private static readonly Action<ParticleSystem> StopChild = static p => p.StopSelf();
+    private static readonly Action<ParticleSystem> ClearChild = static p => p._count = 0;
 
     private static void ForChildren(Transform parent, Action<ParticleSystem> action)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.UI;
 
@@ -19,6 +20,11 @@ public sealed class RenderWorld
     private readonly SlotList<Renderer> _renderers = new(static r => r._systemSlot, static (r, s) => r._systemSlot = s, 1024);
     private readonly List<Canvas> _canvases = [];
     private readonly SlotList<BlobShadow> _shadows = new(static r => r._systemSlot, static (r, s) => r._systemSlot = s);
+
+    // A body or two replaced in a frame; a whole level leaving at once (under the cover that hides
+    // the change) keeps only the first of its meshes for that frame.
+    private readonly LeavingMesh[] _leaving = new LeavingMesh[256];
+    private int _leavingCount;
 
     /// <summary>The screen (or headless viewport) size in pixels.</summary>
     public int ScreenWidth { get; set; } = DefaultWidth;
@@ -95,6 +101,8 @@ public sealed class RenderWorld
     {
         _renderers.Tidy();
         _shadows.Tidy();
+        Array.Clear(_leaving, 0, _leavingCount);
+        _leavingCount = 0;
     }
 
     internal void Add(Camera camera) => _cameras.Add(camera);
@@ -103,7 +111,26 @@ public sealed class RenderWorld
 
     internal void Add(Renderer renderer) => _renderers.Add(renderer);
 
-    internal void Remove(Renderer renderer) => _renderers.Remove(renderer);
+    /// <summary>
+    /// Takes <paramref name="renderer"/> out of the picture; with <paramref name="drawnToFrameEnd"/>
+    /// (it leaves after the frame's first-frame point) an opaque mesh is still drawn, as it stands
+    /// now, for the rest of the frame (<see cref="Leaving"/>).
+    /// </summary>
+    internal void Remove(Renderer renderer, bool drawnToFrameEnd)
+    {
+        _renderers.Remove(renderer);
+        if (drawnToFrameEnd && IsDrawn && renderer is MeshRenderer { mesh: { } mesh } meshRenderer
+            && _leavingCount < _leaving.Length && !IsSeeThrough(meshRenderer.DrawMaterial))
+        {
+            _leaving[_leavingCount++] = new LeavingMesh(mesh, meshRenderer.DrawMaterial, meshRenderer.Transform.LocalToWorld);
+        }
+    }
+
+    /// <summary>Meshes that left this frame after its first-frame point, drawn until it ends.</summary>
+    internal ReadOnlySpan<LeavingMesh> Leaving => _leaving.AsSpan(0, _leavingCount);
+
+    /// <summary>Drawn after the opaque meshes, sorted by distance.</summary>
+    internal static bool IsSeeThrough(Material material) => material.Color.A < 0.999f || material.Shader == ShaderKind.Water;
 
     internal void Add(Canvas canvas) => _canvases.Add(canvas);
 
@@ -117,3 +144,6 @@ public sealed class RenderWorld
 
     internal static Material NewDefaultParticleMaterial() => Material.Unlit(Color.White, "Particle");
 }
+
+/// <summary>A mesh that left the picture during a frame, drawn where it stood until the frame ends.</summary>
+internal readonly record struct LeavingMesh(Mesh Mesh, Material Material, Matrix4x4 LocalToWorld);

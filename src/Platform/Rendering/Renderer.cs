@@ -44,6 +44,13 @@ public abstract class Renderer : Component
         set => Material.Color = value;
     }
 
+    /// <summary>
+    /// Whether the backend draws it in this frame's picture: visible, and not made since this
+    /// frame's first-frame point (<see cref="Component.AwaitsFirstUpdate"/>), so that nothing is
+    /// drawn before its first update.
+    /// </summary>
+    internal bool InPicture => visible && !AwaitsFirstUpdate;
+
     /// <summary>The material the backend draws with.</summary>
     internal Material DrawMaterial => sharedMaterial ?? DefaultIn(Scene!.Render);
 
@@ -55,5 +62,5 @@ public abstract class Renderer : Component
 
     protected internal override void OnEnabled() => LiveScene.Render.Add(this);
 
-    protected internal override void OnDisabled() => LiveScene.Render.Remove(this);
+    protected internal override void OnDisabled() => LiveScene.Render.Remove(this, LiveScene.PastFirstFrames && InPicture);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Bladewake.Platform.Rendering;
 
 namespace Bladewake.Platform.UI;
@@ -52,8 +53,16 @@ public sealed class SpritePainter
         return Fill(center - new Vector2(radius), center + new Vector2(radius), color, p => MathF.Abs(Vector2.Distance(p, center) - middle) - half);
     }
 
-    public SpritePainter FillRoundedBox(Vector2 min, Vector2 max, float cornerRadius, Color color) =>
-        Fill(min, max, color, p => RoundedBoxDistance(p, min, max, cornerRadius));
+    public SpritePainter FillRoundedBox(Vector2 min, Vector2 max, float cornerRadius, Color color)
+    {
+        // The band between the corners, kept 1.5 px inside the edges, lies wholly within the box:
+        // its pixels need no distance (a card is mostly that band).
+        var centre = (min + max) * 0.5f;
+        var half = (max - min) * 0.5f;
+        var radius = Math.Clamp(cornerRadius, 0f, MathF.Min(half.X, half.Y));
+        var band = new Vector2(half.X - 1.5f, half.Y - MathF.Max(radius, 1.5f));
+        return Fill(min, max, color, p => RoundedBoxDistance(p, min, max, cornerRadius), (centre - band, centre + band));
+    }
 
     public SpritePainter RoundedBoxOutline(Vector2 min, Vector2 max, float cornerRadius, float thickness, Color color)
     {
@@ -115,21 +124,49 @@ public sealed class SpritePainter
         return Sprite;
     }
 
-    /// <summary>Blends <paramref name="color"/> over every pixel whose centre lies within the shape given by its signed distance (negative inside).</summary>
-    private SpritePainter Fill(Vector2 min, Vector2 max, Color color, Func<Vector2, float> distance)
+    /// <summary>
+    /// Blends <paramref name="color"/> over every pixel whose centre lies within the shape given by
+    /// its signed distance (negative inside); pixels whose centre lies in <paramref name="inside"/>,
+    /// a rectangle the shape wholly covers, are covered without asking the distance.
+    /// </summary>
+    private SpritePainter Fill(Vector2 min, Vector2 max, Color color, Func<Vector2, float> distance, (Vector2 Min, Vector2 Max)? inside = null)
     {
         var x0 = Math.Max(0, (int)MathF.Floor(min.X) - 1);
         var y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 1);
         var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(max.X) + 1);
         var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(max.Y) + 1);
+        var pixels = MemoryMarshal.Cast<byte, uint>(Sprite.Pixels.AsSpan());
+
+        // Most pixels of a shape blend at full coverage over the same pixel as their neighbour (its
+        // inside over a clear sprite): the last blend's result is reused for them, the same bytes
+        // for a fraction of the work.
+        var lastCoverage = -1f;
+        var lastBefore = 0u;
+        var lastAfter = 0u;
+        var (inX0, inY0, inX1, inY1) = inside is { } box
+            ? ((int)MathF.Ceiling(box.Min.X - 0.5f), (int)MathF.Ceiling(box.Min.Y - 0.5f), (int)MathF.Floor(box.Max.X - 0.5f), (int)MathF.Floor(box.Max.Y - 0.5f))
+            : (0, 0, -1, -1);
         for (var y = y0; y <= y1; y++)
         {
+            var rowInside = y >= inY0 && y <= inY1;
             for (var x = x0; x <= x1; x++)
             {
-                var coverage = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
-                if (coverage > 0f)
+                var coverage = rowInside && x >= inX0 && x <= inX1 ? 1f : Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
+                if (coverage <= 0f)
+                {
+                    continue;
+                }
+
+                var pixel = Sprite.Index(x, y) / 4;
+                var before = pixels[pixel];
+                if (coverage != lastCoverage || before != lastBefore)
                 {
                     Blend(x, y, color, coverage);
+                    (lastCoverage, lastBefore, lastAfter) = (coverage, before, pixels[pixel]);
+                }
+                else
+                {
+                    pixels[pixel] = lastAfter;
                 }
             }
         }

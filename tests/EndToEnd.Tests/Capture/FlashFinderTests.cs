@@ -7,8 +7,13 @@ public sealed class FlashFinderTests
 {
     private const int Width = 90, Height = 160;
 
-    /// <summary>A grass-green frame with a blue block of <paramref name="size"/> at (x, y), if any, darkened by <paramref name="shade"/>.</summary>
-    private static Sprite Frame(int x = -1, int y = 0, int w = 0, int h = 0, float shade = 1f)
+    /// <summary>
+    /// A grass-green frame with a blue block of w × h at (x, y), if any, darkened by
+    /// <paramref name="shade"/>; with <paramref name="label"/> a dark label drawn over it that stays
+    /// on the screen wherever the view moves, and with <paramref name="flash"/> a pale block at a
+    /// fixed place of the screen.
+    /// </summary>
+    private static Sprite Frame(int x = -1, int y = 0, int w = 0, int h = 0, float shade = 1f, bool label = false, bool flash = false)
     {
         var frame = new Sprite("frame", Width, Height);
         for (var py = 0; py < Height; py++)
@@ -21,6 +26,15 @@ public sealed class FlashFinderTests
                 frame.Pixels[i + 1] = (byte)((inBlock ? 90 : 190) * shade);
                 frame.Pixels[i + 2] = (byte)((inBlock ? 230 : 90) * shade);
                 frame.Pixels[i + 3] = 255;
+                if (label && px >= 30 && px < 48 && py >= 140 && py < 146)
+                {
+                    frame.Pixels[i] = frame.Pixels[i + 1] = frame.Pixels[i + 2] = 30;
+                }
+
+                if (flash && px >= 60 && px < 70 && py >= 20 && py < 30)
+                {
+                    frame.Pixels[i] = frame.Pixels[i + 1] = frame.Pixels[i + 2] = 250;
+                }
             }
         }
 
@@ -40,6 +54,9 @@ public sealed class FlashFinderTests
         // The view shaken aside for one frame: everything's edges move, nothing new is drawn.
         { "a one-frame shake", [Frame(30, 60, 12, 20), Frame(32, 61, 12, 20), Frame(30, 60, 12, 20), Frame(30, 60, 12, 20)], null },
         { "the whole view changed for a frame", [Frame(), Frame(shade: 0.3f), Frame(), Frame()], null },
+        // The world shaken aside for one frame under a label that stays on the screen.
+        { "a one-frame shake under a label", [Frame(30, 60, 12, 20, label: true), Frame(32, 61, 12, 20, label: true), Frame(30, 60, 12, 20, label: true), Frame(30, 60, 12, 20, label: true)], null },
+        { "a block drawn for the frame of a shake", [Frame(30, 60, 12, 20, label: true), Frame(32, 61, 12, 20, label: true, flash: true), Frame(30, 60, 12, 20, label: true), Frame(30, 60, 12, 20, label: true)], 1 },
     };
 
     [Theory]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Bladewake.EndToEnd.Tests.Determinism;
@@ -28,32 +27,10 @@ public sealed class SeparateProcessTests
         // Each run logs its start-up steps in order, timed from the process's start by the system's clock,
         // with the methods compiled in each.
         Assert.Matches(
-            @"headless: start to first frame \d+ ms \(runtime \d+ \(\d+ jitted\), options \d+ \(\d+ jitted\), warm-up \d+ \(\d+ jitted\), log and settings \d+ \(\d+ jitted\), before content \d+ \(\d+ jitted\), content \d+ \(\d+ jitted\), first frame \d+ \(\d+ jitted\)\)",
+            @"headless: start to first frame \d+ ms \(runtime \d+ \(\d+ jitted\), options \d+ \(\d+ jitted\), log and settings \d+ \(\d+ jitted\), before content \d+ \(\d+ jitted\), content \d+ \(\d+ jitted\), warm-up \d+ \(\d+ jitted\), first frame \d+ \(\d+ jitted\)\)",
             File.ReadAllText(Path.Combine(folder.File("a"), "bladewake.log")));
     }
 
-    private static async Task<JsonElement> RunAsync(TempFolder folder, string name, params string[] extra)
-    {
-        var report = folder.File(name + ".json");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var arg in (string[])[
-            Path.Combine(AppContext.BaseDirectory, "bladewake.dll"),
-            "--headless", "--autoplay", "--seconds", "120", "--seed", "42",
-            "--data-dir", folder.File(name), "--report", report, .. extra])
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync();
-        Assert.True(process.ExitCode == 0, $"run {name} exited with {process.ExitCode}: {await output}{await errors}");
-        using var json = JsonDocument.Parse(await File.ReadAllTextAsync(report));
-        return json.RootElement.Clone();
-    }
+    private static Task<JsonElement> RunAsync(TempFolder folder, string name, params string[] extra) =>
+        GameProcess.RunAsync(folder, name, ["--headless", "--autoplay", "--seconds", "120", "--seed", "42", .. extra]);
 }

@@ -82,4 +82,21 @@ public sealed class BotPlayAllocationTests
         Assert.True(measuredKills > 100, $"only {measuredKills} kills fell in measured frames");
         Assert.True(allocating.Count == 0, $"{allocating.Count} of {measured} frames in play allocated: {string.Join(", ", allocating.Take(20))}");
     }
+
+    /// <summary>
+    /// Five minutes of the bot in a process of its own, started as a player's is (the game's own
+    /// warm-up and nothing more): what the runtime makes the first time a path runs (a lambda's
+    /// delegate, say) must fall before play, not in the first kill, strike or effect of the session.
+    /// </summary>
+    [Fact]
+    public async Task In_a_fresh_process_the_bot_s_frames_in_play_allocate_nothing()
+    {
+        using var folder = TestScene.TempFolder();
+        var report = await GameProcess.RunAsync(folder, "cold",
+            "--headless", "--autoplay", "--seconds", "300", "--seed", "7", "--levels", Game.Content.GameComposition.DefaultLevelsFolder);
+        var inPlay = report.GetProperty("allocatedInPlay");
+
+        Assert.True(inPlay.GetProperty("frames").GetInt32() > 60 * 150, $"only {inPlay.GetProperty("frames")} frames in play were measured");
+        Assert.True(inPlay.GetProperty("allocatingFrames").GetInt32() == 0, $"frames in play allocated in a fresh process: {inPlay}");
+    }
 }

@@ -7,7 +7,6 @@ using Bladewake.Platform.UI;
 namespace Bladewake.Game.Tests.UI;
 
 /// <summary>The shader cover that hides level changes, and the alpha tweens behind the panels.</summary>
-[Collection(FadeManagerCollection.Name)]
 public sealed class FadeTests
 {
     private static (Scene Scene, FadeManagerBehaviour Fade, Material Material, SceneObject ImageObject) Cover(bool startFaded, Curve? curve = null)
@@ -151,7 +150,6 @@ public sealed class FadeTests
     public void Fading_out_and_in_goes_opaque_then_clear_raising_the_between_signal_once_when_opaque()
     {
         var (scene, manager, image) = Tween(0.5f);
-        Assert.Same(manager, FadeManager.Instance);
         var between = new Signal("between");
         var alphaWhenRaised = new List<float>();
         between.Subscribe(() => alphaWhenRaised.Add(image.color.A));

@@ -53,6 +53,52 @@ public sealed class DeferredListEntryTests
         Assert.Equal(["a", "b"], made);
     }
 
+    [Fact]
+    public void An_entry_made_ahead_prepares_on_the_calling_thread_builds_on_another_and_is_read_as_built_once()
+    {
+        var caller = Environment.CurrentManagedThreadId;
+        var preparedOn = new List<int>();
+        var builtOn = new List<int>();
+        var list = new StringList();
+        list.AddDeferred(() =>
+        {
+            preparedOn.Add(Environment.CurrentManagedThreadId);
+            return () =>
+            {
+                lock (builtOn)
+                {
+                    builtOn.Add(Environment.CurrentManagedThreadId);
+                }
+
+                return "a";
+            };
+        });
+        list.AddDeferred(() => () => throw new InvalidOperationException("bad entry"));
+
+        list.MakeAhead(0);
+        list.MakeAhead(0);
+        list.MakeAhead(1);
+
+        Assert.Equal("a", list[0]);
+        Assert.Equal("a", list[0]);
+        Assert.Equal([caller], preparedOn);
+        Assert.Single(builtOn);
+        Assert.NotEqual(caller, builtOn[0]);
+        Assert.Equal("bad entry", Assert.Throws<InvalidOperationException>(() => list[1]).Message);
+    }
+
+    [Fact]
+    public void A_first_part_that_throws_when_made_ahead_leaves_the_entry_to_be_made_when_read()
+    {
+        var attempts = 0;
+        var list = new StringList();
+        list.AddDeferred(() => ++attempts == 1 ? throw new InvalidOperationException("not yet") : "a");
+
+        Assert.Throws<InvalidOperationException>(() => list.MakeAhead(0));
+        Assert.Equal("a", list[0]);
+        Assert.Equal(2, attempts);
+    }
+
     private static string Made(List<string> made, string value)
     {
         made.Add(value);

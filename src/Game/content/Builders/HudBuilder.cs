@@ -22,15 +22,16 @@ internal static class HudBuilder
 
         // In the top band, level with the pause button: lower down it would cover the far enemies a
         // level starts with.
-        var (label, _, text) = TopPill(canvasObject, "LevelLabel", 56f, new Vector2(180f, 52f), 32f, Color.White);
+        var (label, _, text) = Pill(canvasObject, "LevelLabel", fromTop: true, 56f, new Vector2(180f, 52f), 32f, Color.White);
         var labelUpdater = label.AddComponent<UpdateLabelBehaviour>();
         labelUpdater.prependLabel = "Level";
         labelUpdater.label = text;
         labelUpdater.isToHideAtLevelEnd = new ConstBool("hideLabelAtLevelEnd", false);
         labelUpdater.levelPlaying = assets.LevelsPlayed;
 
-        // The level's name, under the label for a moment at the start of play.
-        var (title, titleBacking, titleText) = TopPill(canvasObject, "LevelName", 116f, new Vector2(400f, 50f), 32f, new Color(1f, 0.93f, 0.7f));
+        // The level's name, for a moment at the start of play, at the foot of the screen: under the
+        // label it covered the far enemies a level starts with, as the label once did.
+        var (title, titleBacking, titleText) = Pill(canvasObject, "LevelName", fromTop: false, 96f, new Vector2(400f, 50f), 32f, new Color(1f, 0.93f, 0.7f));
         var banner = title.AddComponent<LevelNameBanner>();
         banner.currentLevel = assets.CurrentLevelObject;
         banner.label = titleText;
@@ -71,11 +72,11 @@ internal static class HudBuilder
         return canvasObject;
     }
 
-    /// <summary>A line of text on a dark pill, centred <paramref name="fromTop"/> units below the top: white alone does not read on grass.</summary>
-    private static (SceneObject Holder, Image Pill, TextLabel Text) TopPill(SceneObject canvas, string name, float fromTop, Vector2 size, float fontSize, Color color)
+    /// <summary>A line of text on a dark pill (white alone does not read on grass), centred across the screen <paramref name="distance"/> units from its top or its bottom.</summary>
+    private static (SceneObject Holder, Image Pill, TextLabel Text) Pill(SceneObject canvas, string name, bool fromTop, float distance, Vector2 size, float fontSize, Color color)
     {
         var holder = Child(canvas, name);
-        holder.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -fromTop), size);
+        holder.AddComponent<RectTransform>().Place(new Vector2(0.5f, fromTop ? 1f : 0f), new Vector2(0f, fromTop ? -distance : distance), size);
         var pill = holder.AddComponent<Image>();
         pill.sprite = SpriteIcons.RoundedBox((int)size.X, (int)size.Y, size.Y * 0.47f, new Color(0.08f, 0.1f, 0.16f, 0.7f));
         pill.raycastTarget = false;

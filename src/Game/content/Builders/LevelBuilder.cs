@@ -18,8 +18,12 @@ internal static class LevelBuilder
     /// <summary>Top of the water surface; a level's walkable tops are at y = 0.</summary>
     public const float WaterSurface = -0.7f;
 
-    /// <summary>Top of the water trigger: just under the ground, so that only a part hanging over a gap touches it.</summary>
-    public const float WaterTriggerTop = -0.03f;
+    /// <summary>
+    /// Top of the water trigger: above the soles of a character standing still (its knees bent, its
+    /// feet clear of the grass), so that one stopped with its pelvis over a gap still touches it and
+    /// falls. Parts over the ground are inside it too; the water ignores them (<see cref="WaterVolume"/>).
+    /// </summary>
+    public const float WaterTriggerTop = 0.1f;
 
     public static SceneObject Build(LevelData data, GameAssets assets, GameParts game)
     {

@@ -28,7 +28,12 @@ internal sealed class GeneratedLevels(string folder, Scene scene, int runSeed, G
         while (levelSet.Count <= index)
         {
             var k = levelSet.Count - handMade;
-            levelSet.AddDeferred(() => Builders.LevelBuilder.Build(Level(k), assets, game));
+            levelSet.AddDeferred(() =>
+            {
+                // The level's data on the main thread (it reads the save and joins the log), its template anywhere.
+                var level = Level(k);
+                return () => Builders.LevelBuilder.Build(level, assets, game);
+            });
         }
     }
 

@@ -15,8 +15,15 @@ internal static class CharacterClips
         "Pelvis/UpperLeg.L", "Pelvis/UpperLeg.L/LowerLeg.L", "Pelvis/UpperLeg.R", "Pelvis/UpperLeg.R/LowerLeg.R",
     ];
 
-    /// <summary>Degrees the thighs lean forward standing (the shins bend back twice that).</summary>
-    private const float IdleKnee = 20f;
+    /// <summary>
+    /// Degrees the thighs lean forward standing (the shins bend back twice that). The pelvis is held
+    /// <see cref="PlayerPrefab.StanceSink"/> lower than the straight legs reach, so a standing pose
+    /// must lift the soles, the shin boxes' front corners included, clear of the ground: a pose
+    /// that reaches into the grass can never be reached, and the relaxed legs stop wherever a sole
+    /// first meets the ground on the way out of the stride, splayed as if kneeling, until steered
+    /// again. At 35° the lowest corner stands about 2 cm above the ground.
+    /// </summary>
+    private const float IdleKnee = 35f;
 
     private const int Spine = 0, Head = 1, UpperArm = 2, LowerArm = 3, ThighL = 4, ShinL = 5, ThighR = 6, ShinR = 7;
 
@@ -27,8 +34,8 @@ internal static class CharacterClips
         pose.Rotate(Head, Rotation.Euler(-2f * sway, 4f * sway, 0f));
         pose.Rotate(UpperArm, Rotation.Euler(-8f, 0f, -10f - 3f * sway));
         pose.Rotate(LowerArm, Rotation.Euler(-20f, 0f, 0f));
-        // Soft knees: the straight legs would reach below the ground the pelvis is held above, and
-        // relaxed joints pushed up that way buckle sideways; bent, the feet stay under the hips.
+        // Bent knees: the straight legs would reach below the ground the pelvis is held above, and
+        // relaxed joints pushed up that way buckle or stick; bent, the feet stay under the hips.
         pose.Rotate(ThighL, Rotation.Euler(-IdleKnee, 0f, 0f));
         pose.Rotate(ShinL, Rotation.Euler(2f * IdleKnee, 0f, 0f));
         pose.Rotate(ThighR, Rotation.Euler(-IdleKnee, 0f, 0f));

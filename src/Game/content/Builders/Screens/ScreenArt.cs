@@ -49,7 +49,8 @@ internal static class ScreenArt
     public static readonly Color Focus = new(1f, 0.86f, 0.2f);
 
     public static Sprite FocusBox(int width, int height) =>
-        new SpritePainter(width, height, "FocusBox").RoundedBoxOutline(new Vector2(1f), new Vector2(width - 1f, height - 1f), 26f, 7f, Focus).Finish();
+        Painted.GetOrAdd((width, height, Focus, Outline: true), static key => new Lazy<Sprite>(() =>
+            new SpritePainter(key.Width, key.Height, "FocusBox").RoundedBoxOutline(new Vector2(1f), new Vector2(key.Width - 1f, key.Height - 1f), 26f, 7f, Focus).Finish())).Value;
 
     public static Sprite FocusDisc(int size)
     {
@@ -60,7 +61,16 @@ internal static class ScreenArt
     /// <summary>A switch held down: the same disc, darker.</summary>
     public static Sprite Pressed(int size) => SpriteIcons.Circle(size, new Color(0.05f, 0.06f, 0.1f, 0.9f));
 
-    public static Sprite Box(int width, int height, Color color) => SpriteIcons.RoundedBox(width, height, 18f, color);
+    public static Sprite Box(int width, int height, Color color) =>
+        Painted.GetOrAdd((width, height, color, Outline: false), static key => new Lazy<Sprite>(() => SpriteIcons.RoundedBox(key.Width, key.Height, 18f, key.Color))).Value;
+
+    /// <summary>
+    /// The boxes and focus outlines painted so far, one per size and colour, for every scene of the
+    /// process: the same box recurs on every button and options row, painting them was most of the
+    /// screens' build (and of the start), and a painted sprite is never written again. Scenes built
+    /// side by side (the warm-up's and the game's) share the painting: one paints, the other waits.
+    /// </summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int Width, int Height, Color Color, bool Outline), Lazy<Sprite>> Painted = new();
 
     /// <summary>A see-through dark cover behind the end panels; its image's alpha fades it in.</summary>
     /// <summary>
