@@ -2,14 +2,17 @@ using Bladewake.Game.World;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Raylib;
 using Bladewake.Platform.Rendering;
+using Bladewake.Platform.UI;
 
 namespace Bladewake.Bench.Rendering;
 
 /// <summary>
 /// What each kind of fill costs a windowed frame of the first level, and what the cheaper ways of
 /// drawing it save: rounds of 60 frames as shipped and with one change each — without the water
-/// surface, without the sky gradient (the clear colour alone), without the blob shadows, and with
-/// the 3D view at half the resolution — interleaved in
+/// surface, without the sky gradient (the clear colour alone), without the blob shadows, with
+/// the 3D view at half and a quarter of the resolution, without the canvases, without the 3D view,
+/// and with nothing but the sky or the clear (the floor: input, simulation, the rasterizer's
+/// round trip and the display) — interleaved in
 /// one process, each change's saving (1 − with it / as shipped) the median of the rounds'. Measured
 /// at two camera heights, the level's own and zoomed out as the camera is after a run of kills,
 /// where more water shows. For the eight-core figure run it as
@@ -30,12 +33,20 @@ internal static class PairedFillFrames
         var shadows = new List<BlobShadow>();
         scene.FindComponents(shadows);
         var top = lighting.SkyTopColor;
+        var camera = scene.Render.MainCamera ?? throw new InvalidOperationException("the level has no camera");
+        var canvases = new List<Canvas>();
+        scene.FindComponents(canvases);
         var variants = new (string Name, Action On, Action Off)[]
         {
             ("no water", () => water.visible = false, () => water.visible = true),
             ("no sky", () => lighting.SkyTopColor = lighting.SkyHorizonColor, () => lighting.SkyTopColor = top),
             ("no shadows", () => shadows.ForEach(b => b.Enabled = false), () => shadows.ForEach(b => b.Enabled = true)),
             ("render scale 0.5", () => renderer.RenderScale = 0.5f, () => renderer.RenderScale = 1f),
+            ("render scale 0.25", () => renderer.RenderScale = 0.25f, () => renderer.RenderScale = 1f),
+            ("no canvases", () => SetEnabled(canvases, false), () => SetEnabled(canvases, true)),
+            ("no 3D view", () => camera.Enabled = false, () => camera.Enabled = true),
+            ("only the sky", () => { camera.Enabled = false; SetEnabled(canvases, false); }, () => { camera.Enabled = true; SetEnabled(canvases, true); }),
+            ("only the clear", () => { lighting.SkyTopColor = lighting.SkyHorizonColor; camera.Enabled = false; SetEnabled(canvases, false); }, () => { lighting.SkyTopColor = top; camera.Enabled = true; SetEnabled(canvases, true); }),
         };
         foreach (var (name, zoomSteps) in new[] { ("level view", 0), ("zoomed out", 5) })
         {
@@ -84,6 +95,8 @@ internal static class PairedFillFrames
         process.Refresh();
         return (wall, (process.TotalProcessorTime - cpu).TotalMilliseconds / PairedLevelFrames.FramesPerRound);
     }
+
+    private static void SetEnabled(List<Canvas> canvases, bool enabled) => canvases.ForEach(c => c.Enabled = enabled);
 
     private static MeshRenderer Water(Scene scene)
     {

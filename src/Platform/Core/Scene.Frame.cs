@@ -62,6 +62,9 @@ public sealed partial class Scene
         Run(FramePhase.CameraRig, static s => s.CameraRig.Advance());
         Run(FramePhase.Draw, null);
         Run(FramePhase.Destroy, static s => s.RunDestroyPhase());
+        // Work between frames (a host swapping levels, a test) is outside any picture: a body it
+        // takes away is not kept for the next frame's.
+        PastFirstFrames = false;
         _phaseTicks.CopyTo(_lastPhaseTicks, 0);
     }
 

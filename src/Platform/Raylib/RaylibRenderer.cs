@@ -118,18 +118,22 @@ public sealed partial class RaylibRenderer : IDisposable
         _meshes.BeginFrame(_scene.Time.RealTime);
         RL.Raylib.BeginDrawing();
         var lighting = render.Lighting;
-        RL.Raylib.ClearBackground(Space.Color(lighting.SkyHorizonColor));
         MeshesDrawn = 0;
         if (render.MainCamera is { } camera && _renderScale < 1f)
         {
+            // No clear of the window: the view's copy covers all of it without blending and the
+            // canvases draw without a depth test. Cleared first, the window cost the rasterizer a
+            // full-screen pass of its own before the view's texture (measured: a sixth of the CPU).
             DrawWorldScaled(camera, render);
         }
         else if (render.MainCamera is { } fullCamera)
         {
+            Clear(lighting.SkyHorizonColor);
             Draw3D(fullCamera, render);
         }
         else
         {
+            Clear(lighting.SkyHorizonColor);
             _sky.Draw(lighting);
         }
 
@@ -155,6 +159,26 @@ public sealed partial class RaylibRenderer : IDisposable
         RL.Raylib.EndDrawing();
         LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds;
         _overlay.Record(RL.Raylib.GetFrameTime(), _scene);
+    }
+
+    /// <summary>
+    /// Clears colour, depth and stencil. raylib's clear leaves the stencil out, which makes the
+    /// software rasterizer keep the stencil bits of the window's packed depth-stencil buffer pixel
+    /// by pixel instead of filling it (measured: 7% of a frame's CPU); nothing draws with the
+    /// stencil, so clearing it changes no picture. Where the GL library cannot be reached directly,
+    /// raylib's clear.
+    /// </summary>
+    private static void Clear(Rendering.Color color)
+    {
+        if (!Gl.Available)
+        {
+            RL.Raylib.ClearBackground(Space.Color(color));
+            return;
+        }
+
+        var c = Space.Color(color);
+        RL.Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit | Gl.StencilBufferBit);
     }
 
     public void Dispose()
@@ -186,11 +210,13 @@ public sealed partial class RaylibRenderer : IDisposable
 
             _world = RL.Raylib.LoadRenderTexture(width, height);
             RL.Raylib.SetTextureFilter(_world.Texture, RL.TextureFilter.Bilinear);
+            // Filtered at the window's edges, a repeating texture would blend its opposite edge in.
+            RL.Raylib.SetTextureWrap(_world.Texture, RL.TextureWrap.Clamp);
             _hasWorldTexture = true;
         }
 
         RL.Raylib.BeginTextureMode(_world);
-        RL.Raylib.ClearBackground(Space.Color(render.Lighting.SkyHorizonColor));
+        Clear(render.Lighting.SkyHorizonColor);
         Draw3D(camera, render);
         RL.Raylib.EndTextureMode();
 

@@ -122,24 +122,30 @@ public sealed partial class WindowedDrawingTests : IDisposable
     [DisplayFact]
     public void The_sky_fills_what_the_world_leaves_uncovered_and_shows_through_what_blends()
     {
-        Sky(withCamera: true);
-        Sky(withCamera: false);
+        Sky(withCamera: true, renderScale: 1f);
+        Sky(withCamera: false, renderScale: 1f);
+        Sky(withCamera: true, renderScale: 0.5f);
     }
 
     /// <summary>
     /// A camera looking at an opaque box with a half-transparent one above it, against the sky (or
     /// no camera, all sky): the sky must not cover the opaque box, must be there to blend with
     /// under the other, and must run from the top colour at the top to the horizon colour at the bottom.
+    /// Below a render scale of 1 the window is not cleared, so a green box drawn at full scale the
+    /// frame before, where the blended box is, must leave no trace under the scaled view's copy;
+    /// and the copy's filtering must not wrap round the view's edges (the top row into the bottom's).
     /// </summary>
-    private void Sky(bool withCamera)
+    private void Sky(bool withCamera, float renderScale)
     {
         var path = Path.Combine(_folder, "sky.png");
         var lighting = new SceneLighting();
+        var green = new Color(0f, 1f, 0f);
         using (RaylibWindow.Open(540, 960, "sky"))
         {
             var scene = new Scene();
             using var renderer = new RaylibRenderer(scene);
             renderer.PlugIn();
+            MeshRenderer? stale = null;
             if (withCamera)
             {
                 var cameraObject = scene.CreateObject("Camera");
@@ -147,12 +153,15 @@ public sealed partial class WindowedDrawingTests : IDisposable
                 cameraObject.Transform.Position = new Vector3(0f, 0f, -6f);
                 Box(scene, new Vector3(0f, -1f, 0f), Material.Unlit(new Color(1f, 0f, 0f)));
                 Box(scene, new Vector3(0f, 1.5f, 0f), Material.Unlit(new Color(0f, 0f, 1f, 0.5f)));
+                stale = Box(scene, new Vector3(0f, 1.5f, 0.5f), Material.Unlit(green));
             }
 
             for (var frame = 0; frame < 3; frame++)
             {
                 if (frame == 2)
                 {
+                    stale?.visible = false;
+                    renderer.RenderScale = renderScale;
                     renderer.RequestScreenshot(path);
                 }
                 scene.Frame(1f / 60f);
@@ -165,7 +174,7 @@ public sealed partial class WindowedDrawingTests : IDisposable
         Color Sky(int y) => Color.Lerp(lighting.SkyHorizonColor, lighting.SkyTopColor, (y + 0.5f) / picture.Height);
         foreach (var y in new[] { 0, 300, 700, picture.Height - 1 })
         {
-            AssertNear(Sky(y), picture.GetPixel(5, y), $"sky at the left edge, row {y}");
+            AssertNear(Sky(y), picture.GetPixel(5, y), $"sky at the left edge, row {y} (render scale {renderScale})");
         }
 
         if (withCamera)
@@ -173,15 +182,16 @@ public sealed partial class WindowedDrawingTests : IDisposable
             var opaque = Centroid(picture, new Color(1f, 0f, 0f));
             Assert.True(opaque.HasValue, "the opaque box is not in the picture (the sky covered it?)");
             var above = (int)opaque.Value.Y + 340;
-            AssertNear(Color.Lerp(Sky(above), new Color(0f, 0f, 1f), 0.5f), picture.GetPixel(270, above), "the half-transparent box over the sky");
+            AssertNear(Color.Lerp(Sky(above), new Color(0f, 0f, 1f), 0.5f), picture.GetPixel(270, above), $"the half-transparent box over the sky (render scale {renderScale})");
+            Assert.Equal(0, CountNear(picture, green));
         }
     }
 
-    private static void Box(Scene scene, Vector3 position, Material material)
+    private static MeshRenderer Box(Scene scene, Vector3 position, Material material)
     {
         var box = scene.CreateObject("Box");
         box.Transform.Position = position;
-        MeshRenderer.AddTo(box, Mesh.Box(1.5f), material);
+        return MeshRenderer.AddTo(box, Mesh.Box(1.5f), material);
     }
 
     private static void AssertNear(Color expected, Color actual, string what)

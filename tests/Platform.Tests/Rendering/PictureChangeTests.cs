@@ -78,4 +78,21 @@ public sealed class PictureChangeTests
         (bool, bool)[] expected = inLateFrame ? [(true, false), (true, false), (false, true)] : [(true, false), (false, true), (false, true)];
         Assert.Equal(expected, pictures);
     }
+
+    [Fact]
+    public void A_body_switched_off_between_frames_is_not_drawn_in_the_next()
+    {
+        var scene = TestScene.Create();
+        scene.Render.IsDrawn = true;
+        var body = scene.CreateObject("body");
+        body.AddComponent<MeshRenderer>().mesh = Mesh.Box(Vector3.One);
+        var leavingAtDraw = new List<int>();
+        scene.Plug(FramePhase.Draw, leavingAtDraw, l => l.Add(scene.Render.Leaving.Length));
+
+        scene.StepFrames(1, Dt);
+        body.SetActive(false);
+        scene.StepFrames(1, Dt);
+
+        Assert.Equal([0, 0], leavingAtDraw);
+    }
 }
