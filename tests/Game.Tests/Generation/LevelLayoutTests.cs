@@ -78,4 +78,25 @@ public sealed class LevelLayoutTests
         Assert.True(fierce.Sight > gentle.Sight + 3f, $"{gentle} then {fierce}");
         Assert.Equal(LevelLayout.Build("L", 0.4f, new GameRandom(5)).ToJsonString(), LevelLayout.Build("L", 0.4f, new GameRandom(5)).ToJsonString());
     }
+
+    [Fact]
+    public void A_fiercer_enemy_intensity_keeps_the_ground_and_the_enemies_placed_and_adds_more_that_see_farther()
+    {
+        for (var seed = 0; seed < 10; seed++)
+        {
+            var gentle = LevelLayout.Build("L", 0.6f, new GameRandom(seed), enemyIntensity: 0.2f);
+            var fierce = LevelLayout.Build("L", 0.6f, new GameRandom(seed), enemyIntensity: 0.8f);
+            Assert.Equal(gentle["ground"]!.ToJsonString(), fierce["ground"]!.ToJsonString());
+            Assert.Equal(gentle["rocks"]!.ToJsonString(), fierce["rocks"]!.ToJsonString());
+
+            var few = gentle["enemies"]!.AsArray();
+            var many = fierce["enemies"]!.AsArray();
+            Assert.True(many.Count > few.Count, $"seed {seed}: {few.Count} then {many.Count} enemies");
+            for (var i = 0; i < few.Count; i++)
+            {
+                Assert.Equal(few[i]!["position"]!.ToJsonString(), many[i]!["position"]!.ToJsonString());
+                Assert.True(many[i]!["sightRadius"]!.GetValue<float>() >= few[i]!["sightRadius"]!.GetValue<float>());
+            }
+        }
+    }
 }

@@ -8,10 +8,12 @@ public static class DifficultyMeasure
     /// <summary>Worker threads for trials: most of the machine, leaving a core for everything else.</summary>
     public static int DefaultThreads => Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
 
-    public static LevelDifficulty Measure(LevelData level, DifficultyPlan plan, int threads)
+    public static LevelDifficulty Measure(LevelData level, DifficultyPlan plan, int threads) => Summarise(level.Name, plan, Play(level, plan, threads));
+
+    /// <summary>Plays every trial of <paramref name="plan"/> on <paramref name="level"/>, in the order <see cref="Summarise"/> reads them.</summary>
+    public static TrialResult[] Play(LevelData level, DifficultyPlan plan, int threads)
     {
-        var skills = plan.Skills.Count;
-        var botTrials = skills * plan.Seeds.Count;
+        var botTrials = plan.Skills.Count * plan.Seeds.Count;
         var results = new TrialResult[botTrials + plan.IdleSeeds.Count];
         Parallel.For(0, results.Length, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
         {
@@ -19,7 +21,7 @@ public static class DifficultyMeasure
                 ? LevelTrial.Play(level, plan.Skills[i / plan.Seeds.Count], plan.Seeds[i % plan.Seeds.Count], plan.BotLimit)
                 : LevelTrial.Play(level, null, plan.IdleSeeds[i - botTrials], plan.IdleLimit);
         });
-        return Summarise(level.Name, plan, results);
+        return results;
     }
 
     /// <summary>The row for <paramref name="results"/>: the bot trials skill by skill, seed by seed, then the idle ones.</summary>

@@ -17,7 +17,8 @@ internal static class LevelLayout
     /// <summary>Metres from the start within which no enemy is placed: a player gets a moment to look.</summary>
     private const float ClearOfStart = 5f;
 
-    public static JsonObject Build(string name, float intensity, GameRandom random)
+    /// <remarks>enemyIntensity: How many enemies there are and how far and wide they see, 0 to 1; null follows <paramref name="intensity"/>.</remarks>
+    public static JsonObject Build(string name, float intensity, GameRandom random, float? enemyIntensity = null)
     {
         var t = Math.Clamp(intensity, 0f, 1f);
         var ground = new JsonArray();
@@ -35,7 +36,7 @@ internal static class LevelLayout
         for (var i = 0; i < islandCount; i++)
         {
             var previous = islands[^1];
-            var gap = random.Range(1.5f, 2.5f + 1.5f * t);
+            var gap = random.Range(1.5f, 2.5f);
             var width = random.Range(7f, 12f - 2f * t);
             var depth = random.Range(6.5f, 9f);
             var x = Math.Clamp(previous.X + random.Range(-2.5f, 2.5f), -4f, 4f);
@@ -75,29 +76,39 @@ internal static class LevelLayout
             }
         }
 
-        var enemyCount = Math.Min(18, 3 + (int)MathF.Round(t * 10f) + random.Range(0, 3));
+        // The enemies draw from generators of their own, one per enemy, so that a fiercer enemy
+        // intensity keeps the same enemies where they were, widens their sight and adds more: on a
+        // given ground the generator tunes a layout by it.
+        var e = Math.Clamp(enemyIntensity ?? t, 0f, 1f);
+        var enemySeed = random.Range(0, 1 << 30);
+        var enemyCount = Math.Min(18, 3 + (int)MathF.Round(e * 10f) + enemySeed % 3);
         var placed = new List<Vector2>();
-        for (var tries = 0; placed.Count < enemyCount && tries < enemyCount * 20; tries++)
+        for (var j = 0; placed.Count < enemyCount && j < enemyCount + 10; j++)
         {
-            // Most enemies wait on the islands; the start field holds a few at its far side.
-            var island = islands[random.Range(islands.Count > 1 && random.Value < 0.8f ? 1 : 0, islands.Count)];
-            var at = new Vector2(
-                island.X + random.Range(-island.Width / 2f + 1.2f, island.Width / 2f - 1.2f),
-                random.Range(island.Z0 + 1f, island.Z1 - 1f));
-            if (Vector2.Distance(at, new Vector2(0f, PlayerZ)) < ClearOfStart || TooNear(at, placed, 1.2f) || TooNear(at, blocks, 1.6f))
+            var draws = new GameRandom(unchecked(enemySeed + j * 7919));
+            for (var tries = 0; tries < 20; tries++)
             {
-                continue;
-            }
+                // Most enemies wait on the islands; the start field holds a few at its far side.
+                var island = islands[draws.Range(islands.Count > 1 && draws.Value < 0.8f ? 1 : 0, islands.Count)];
+                var at = new Vector2(
+                    island.X + draws.Range(-island.Width / 2f + 1.2f, island.Width / 2f - 1.2f),
+                    draws.Range(island.Z0 + 1f, island.Z1 - 1f));
+                if (Vector2.Distance(at, new Vector2(0f, PlayerZ)) < ClearOfStart || TooNear(at, placed, 1.2f) || TooNear(at, blocks, 1.6f))
+                {
+                    continue;
+                }
 
-            placed.Add(at);
-            var sleeper = random.Value < 0.15f;
-            enemies.Add(new JsonObject
-            {
-                ["position"] = Vector(at.X, 0f, at.Y),
-                ["facing"] = Round(180f + random.Range(-30f, 30f)),
-                ["sightRadius"] = Round(sleeper ? random.Range(1.5f, 2.5f) : random.Range(4f, 5.5f) + 5f * t),
-                ["sightAngle"] = Round(sleeper ? 360f : Math.Min(360f, random.Range(90f, 130f) + 150f * t)),
-            });
+                placed.Add(at);
+                var sleeper = draws.Value < 0.15f;
+                enemies.Add(new JsonObject
+                {
+                    ["position"] = Vector(at.X, 0f, at.Y),
+                    ["facing"] = Round(180f + draws.Range(-30f, 30f)),
+                    ["sightRadius"] = Round(sleeper ? draws.Range(1.5f, 2.5f) : draws.Range(4f, 5.5f) + 5f * e),
+                    ["sightAngle"] = Round(sleeper ? 360f : Math.Min(360f, draws.Range(90f, 130f) + 150f * e)),
+                });
+                break;
+            }
         }
 
         var level = new JsonObject
@@ -149,13 +160,13 @@ internal static class LevelLayout
                 ["kind"] = "bridge",
                 ["position"] = Vector(x, 0f, from.Z1 + gap / 2f),
                 ["length"] = Round(gap + 1.2f),
-                ["width"] = Round(random.Range(1.6f, 2.2f) - 0.4f * t),
+                ["width"] = Round(random.Range(1.6f, 2.2f)),
                 ["rotate"] = Round(random.Range(20f, 50f)),
             });
         }
         else
         {
-            var width = random.Range(1.6f, 3f) - 0.6f * t;
+            var width = random.Range(1.6f, 3f);
             ground.Add(Box(x, -0.5f, from.Z1 + gap / 2f, width, 1f, gap + 1f));
         }
     }
