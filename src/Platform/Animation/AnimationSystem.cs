@@ -55,6 +55,6 @@ public sealed class AnimationSystem(Scene scene)
             }
         }
 
-        _animators.Tidy();
+        _animators.Compact();
     }
 }

@@ -151,7 +151,7 @@ public sealed partial class Scene
         }
 
         _destroyAtEnd.Clear();
-        _roots.Tidy();
+        _roots.Compact();
         Render.CompactLists();
     }
 }

@@ -181,9 +181,9 @@ public sealed partial class Scene
     private void RunDestroyPhase()
     {
         RunEndOfFrameDestruction();
-        _frameList.Tidy();
-        _lateList.Tidy();
-        _physicsList.Tidy();
+        _frameList.Compact();
+        _lateList.Compact();
+        _physicsList.Compact();
     }
 
     // The three per-component loops call the callback straight, not through Call's delegate: with

@@ -53,6 +53,17 @@ internal sealed class SlotList<T>(Func<T, int> getSlot, Action<T, int> setSlot, 
         _items[Count++] = item;
     }
 
+    /// <summary><see cref="Add"/>, closing the holes first when the list is full (never during a walk over it).</summary>
+    public void AddWithoutGrowingPastHoles(T item)
+    {
+        if (Count == _items.Length)
+        {
+            Compact();
+        }
+
+        Add(item);
+    }
+
     public void Remove(T item)
     {
         var slot = getSlot(item);
@@ -74,9 +85,11 @@ internal sealed class SlotList<T>(Func<T, int> getSlot, Action<T, int> setSlot, 
     }
 
     /// <summary>
-    /// The owner's once-a-frame call: closes the holes once they make up a quarter of the slots, so
-    /// that the frame of a kill among thousands of items does not shift all of them (a removal costs
-    /// O(1) amortised). Until then, iteration skips the holes.
+    /// The once-a-frame call for a list nobody walks while it has holes (every reader compacts
+    /// first): closes the holes once they make up a quarter of the slots, so that the frame of a
+    /// kill among thousands of items does not shift all of them (a removal costs O(1) amortised).
+    /// Such a list is added to with <see cref="AddWithoutGrowingPastHoles"/>, so that the holes left
+    /// standing never make it grow where compacting each frame would not have.
     /// </summary>
     public void Tidy()
     {
