@@ -9,8 +9,8 @@ namespace Bladewake.App.Benchmark;
 /// seconds unless <c>--seconds</c> or <c>--frames</c> say otherwise) while the wall-clock cost of
 /// each frame is taken; prints the time from the process's start to the end of its first frame,
 /// frame-time percentiles for the first 10 s and for the rest (the first frame, which loads the
-/// level, counts in the start, not there), the bytes allocated, and the median and 99th percentile
-/// of each phase of the frame over every frame after the first. Without <c>--data-dir</c> it uses a fresh temporary folder,
+/// level, counts in the start, not there), the bytes allocated, and the mean, median and 99th
+/// percentile of each phase of the frame over every frame after the first. Without <c>--data-dir</c> it uses a fresh temporary folder,
 /// so that it never touches the player's progress.
 /// </summary>
 internal static class BenchmarkRun
@@ -91,12 +91,14 @@ internal static class BenchmarkRun
 
     private static string PhasesLine(PhaseTimes phases)
     {
-        var line = new System.Text.StringBuilder("phases (p50 / p99 ms):");
+        // The mean as well: a phase whose work comes in bursts (every enemy's sight search falls in
+        // the same frame) weighs on the mean frame far more than its median shows.
+        var line = new System.Text.StringBuilder("phases (mean / p50 / p99 ms):");
         for (var i = 0; i < FramePhases.Count; i++)
         {
             var times = phases[(FramePhase)i];
             line.Append(i == 0 ? " " : ", ").Append(FramePhases.Name((FramePhase)i))
-                .Append(FormattableString.Invariant($" {times.Percentile(50):0.000} / {times.Percentile(99):0.000}"));
+                .Append(FormattableString.Invariant($" {times.Mean:0.000} / {times.Percentile(50):0.000} / {times.Percentile(99):0.000}"));
         }
 
         return line.ToString();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bladewake.Game.Content;
 using Bladewake.Platform.Analytics;
 using Bladewake.Platform.Core;
@@ -51,10 +52,23 @@ internal sealed class StateDigest(Scene scene, GameAssets assets, AnalyticsSdk a
             hash.Add(events[i].Score);
         }
 
+        // Read a batch of bodies, then hash it: the reads of one batch do not wait for each
+        // other's hashing, so their cache misses overlap (thousands of enemies, one body each).
         var bodies = scene.Physics.Bodies;
-        for (var i = 0; i < bodies.Count; i++)
+        Span<BodyState> batch = stackalloc BodyState[BatchSize];
+        for (var start = 0; start < bodies.Count; start += BatchSize)
         {
-            hash.Add(BodyHash(bodies[i]));
+            var count = Math.Min(BatchSize, bodies.Count - start);
+            for (var i = 0; i < count; i++)
+            {
+                ref var state = ref batch[i];
+                bodies[start + i].ReadState(out state.Position, out state.Rotation, out state.Velocity, out state.AngularVelocity);
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                hash.Add(BodyHash(in batch[i]));
+            }
         }
 
         var frameDigest = hash.Value;
@@ -63,16 +77,32 @@ internal sealed class StateDigest(Scene scene, GameAssets assets, AnalyticsSdk a
         _eventsSeen = events.Count;
     }
 
+    private const int BatchSize = 64;
+
     /// <summary>One body's world pose, velocity and angular velocity, bit for bit.</summary>
     public static ulong BodyHash(RigidBody body)
     {
-        body.ReadState(out var position, out var rotation, out var velocity, out var angularVelocity);
+        var state = default(BodyState);
+        body.ReadState(out state.Position, out state.Rotation, out state.Velocity, out state.AngularVelocity);
+        return BodyHash(in state);
+    }
+
+    private static ulong BodyHash(in BodyState state)
+    {
         var hash = new DigestHash();
-        hash.Add(position);
-        hash.Add(rotation);
-        hash.Add(velocity);
-        hash.Add(angularVelocity);
+        hash.Add(state.Position);
+        hash.Add(state.Rotation);
+        hash.Add(state.Velocity);
+        hash.Add(state.AngularVelocity);
         return hash.Value;
+    }
+
+    private struct BodyState
+    {
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public Vector3 Velocity;
+        public Vector3 AngularVelocity;
     }
 }
 

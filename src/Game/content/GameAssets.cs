@@ -68,6 +68,12 @@ public sealed class GameAssets
 
     public ConstFloat EnemySpeed { get; } = new("enemySpeed", 2.2f);
 
+    /// <summary>
+    /// The one state machine every enemy of the game plays (each animator keeps its own playback):
+    /// one description for thousands of enemies stays in the processor's cache while they advance.
+    /// </summary>
+    public Platform.Animation.AnimatorController EnemyAnimation { get; } = Builders.Enemy.EnemyClips.Controller();
+
     /// <summary>What the follow camera frames: the character of the level in play.</summary>
     public SharedObject CameraTarget { get; } = new("CameraTarget");
 

@@ -242,6 +242,11 @@ public sealed class EnemyBehaviour : Component
 
     protected override void OnLateFrame()
     {
+        if (!strikeTimer.IsRunning && !removalTimer.IsRunning)
+        {
+            return;
+        }
+
         var time = LiveScene.Time;
         if (strikeTimer.RunsOut(time))
         {

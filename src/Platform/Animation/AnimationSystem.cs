@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Bladewake.Platform.Core;
 using Bladewake.Platform.Rendering;
 
@@ -32,12 +33,16 @@ public sealed class AnimationSystem(Scene scene)
         var count = _animators.Count;
         for (var i = 0; i < count; i++)
         {
+            // The list holds exactly the enabled animators of active objects (enabling adds,
+            // disabling or deactivating removes, leaving a hole), so the hierarchy is not asked:
+            // after a kill every object's cached answer is stale and would be walked again.
             var animator = _animators[i];
-            if (animator is null || !animator.IsActiveAndEnabled)
+            if (animator is null)
             {
                 continue;
             }
 
+            Debug.Assert(animator.IsActiveAndEnabled, "only active, enabled animators are advanced");
             try
             {
                 var radius = animator.cullPoseRadius;

@@ -81,10 +81,18 @@ public sealed partial class Animator
             return;
         }
 
-        var transition = FindTransition(binding, binding.Controller.Layers[layer].AnyStateTransitions, state, before, run.Time, anyState: true)
-            ?? FindTransition(binding, state.Transitions, state, before, run.Time, anyState: false);
+        var edits = binding.Controller.TransitionEdits;
+        if (run.QuietAt == edits)
+        {
+            return;
+        }
+
+        var timed = false;
+        var transition = FindTransition(binding, binding.Controller.Layers[layer].AnyStateTransitions, state, before, run.Time, anyState: true, ref timed)
+            ?? FindTransition(binding, state.Transitions, state, before, run.Time, anyState: false, ref timed);
         if (transition is null)
         {
+            run.QuietAt = timed ? -1 : edits;
             return;
         }
 
@@ -95,13 +103,15 @@ public sealed partial class Animator
             if (binding.Controller.Parameters[parameter].Kind == AnimatorParameterKind.Trigger)
             {
                 binding.Values[parameter] = 0f;
+                binding.ParameterWritten();
             }
         }
 
         Enter(binding, layer, transition.Destination, transition.Duration, 0f);
     }
 
-    private static AnimatorTransition? FindTransition(AnimatorBinding binding, IReadOnlyList<AnimatorTransition> transitions, AnimatorState from, float before, float after, bool anyState)
+    /// <summary>The first transition met; <paramref name="timed"/> is set when one waits for an exit time, whose answer changes as time passes.</summary>
+    private static AnimatorTransition? FindTransition(AnimatorBinding binding, IReadOnlyList<AnimatorTransition> transitions, AnimatorState from, float before, float after, bool anyState, ref bool timed)
     {
         for (var i = 0; i < transitions.Count; i++)
         {
@@ -111,9 +121,13 @@ public sealed partial class Animator
                 continue;
             }
 
-            if (transition.HasExitTime && !ExitTimeReached(transition.ExitTime, before, after))
+            if (transition.HasExitTime)
             {
-                continue;
+                timed = true;
+                if (!ExitTimeReached(transition.ExitTime, before, after))
+                {
+                    continue;
+                }
             }
 
             if (ConditionsHold(binding, transition.Conditions))
@@ -186,11 +200,18 @@ public sealed partial class Animator
 
         run.State = next.Index;
         run.Time = normalizedTime;
+        run.QuietAt = -1;
         Notify(binding, layer, next, ScriptCall.Enter);
     }
 
     private void Notify(AnimatorBinding binding, int layer, AnimatorState state, ScriptCall call)
     {
+        // The shared state answers for most animators without touching their own script copies.
+        if (!state.HasScripts)
+        {
+            return;
+        }
+
         var scripts = binding.Layers[layer].Scripts[state.Index];
         if (scripts.Length == 0)
         {

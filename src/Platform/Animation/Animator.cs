@@ -128,6 +128,7 @@ public sealed partial class Animator : Component
         }
 
         binding.Values[index] = value;
+        binding.ParameterWritten();
     }
 
     private float Read(string name, AnimatorParameterKind kind)
@@ -189,6 +190,7 @@ public sealed partial class Animator : Component
             run.Entered = true;
             run.State = state.Index;
             run.Time = normalizedTime;
+            run.QuietAt = -1;
             Notify(binding, layer, state, ScriptCall.Enter);
             return;
         }

@@ -91,6 +91,15 @@ internal sealed class AnimatorBinding
 
     public PoseWriter Writer { get; } = new();
 
+    /// <summary>A parameter changed: every layer's transitions are searched again.</summary>
+    public void ParameterWritten()
+    {
+        for (var l = 0; l < Layers.Length; l++)
+        {
+            Layers[l].QuietAt = -1;
+        }
+    }
+
     private static Transform? FindBone(Transform root, string path)
     {
         if (path.Length == 0)

@@ -24,6 +24,13 @@ public sealed class AnimatorController
     /// <summary>Grows with every change; animators compare it to know when to bind again.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>
+    /// Grows with every change to what a transition search reads (transitions, their conditions and
+    /// flags); a layer whose last search found nothing searches again only after one of these, a
+    /// parameter write or a state change.
+    /// </summary>
+    internal int TransitionEdits { get; private set; }
+
     public AnimatorController AddTrigger(string name) => AddParameter(name, AnimatorParameterKind.Trigger, 0f);
 
     public AnimatorController AddBool(string name, bool value = false) => AddParameter(name, AnimatorParameterKind.Bool, value ? 1f : 0f);
@@ -45,6 +52,8 @@ public sealed class AnimatorController
     public int IndexOfParameter(string name) => _parameterIndex.TryGetValue(name, out var index) ? index : -1;
 
     internal void Changed() => Version++;
+
+    internal void TransitionsChanged() => TransitionEdits++;
 
     /// <summary>The bone paths every clip of the controller poses, each once; state bone maps point into it.</summary>
     internal IReadOnlyList<string> BonePaths()

@@ -74,6 +74,7 @@ public sealed class AnimatorLayer
 
         var transition = new AnimatorTransition(Controller, destination, duration);
         _anyState.Add(transition);
+        Controller.TransitionsChanged();
         return transition;
     }
 

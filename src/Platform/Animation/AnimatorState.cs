@@ -47,6 +47,8 @@ public sealed class AnimatorState
     /// <summary>The scripts as added; every animator runs its own copies of them.</summary>
     public IReadOnlyList<StateScript> Scripts => _scripts;
 
+    internal bool HasScripts => _scripts.Count > 0;
+
     /// <summary>Clip bone index to controller bone index, filled when the controller compiles.</summary>
     internal int[] BoneMap { get; set; } = [];
 
@@ -61,6 +63,7 @@ public sealed class AnimatorState
 
         var transition = new AnimatorTransition(Layer.Controller, destination, duration);
         _transitions.Add(transition);
+        Layer.Controller.TransitionsChanged();
         return transition;
     }
 

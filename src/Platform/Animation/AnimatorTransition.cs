@@ -11,6 +11,7 @@ public sealed class AnimatorTransition
 {
     private readonly AnimatorController _controller;
     private readonly List<AnimatorCondition> _conditions = [];
+    private bool _canTransitionToSelf;
 
     internal AnimatorTransition(AnimatorController controller, AnimatorState destination, float duration)
     {
@@ -30,7 +31,15 @@ public sealed class AnimatorTransition
     public float ExitTime { get; private set; }
 
     /// <summary>For a transition from any state: whether it may restart the state it leads to.</summary>
-    public bool CanTransitionToSelf { get; set; }
+    public bool CanTransitionToSelf
+    {
+        get => _canTransitionToSelf;
+        set
+        {
+            _canTransitionToSelf = value;
+            _controller.TransitionsChanged();
+        }
+    }
 
     public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
 
@@ -53,6 +62,7 @@ public sealed class AnimatorTransition
     {
         HasExitTime = true;
         ExitTime = MathF.Max(0f, normalizedTime);
+        _controller.TransitionsChanged();
         return this;
     }
 
@@ -78,6 +88,7 @@ public sealed class AnimatorTransition
         }
 
         _conditions.Add(new AnimatorCondition(index, mode, threshold));
+        _controller.TransitionsChanged();
         return this;
     }
 }

@@ -186,6 +186,8 @@ public sealed partial class Scene
         _physicsList.Compact();
     }
 
+    // The three per-component loops call the callback straight, not through Call's delegate: with
+    // thousands of enemies the second indirect call per component is a measurable part of the frame.
     private void RunPhysicsCallbacks()
     {
         for (var i = 0; i < _physicsList.Count; i++)
@@ -193,7 +195,14 @@ public sealed partial class Scene
             var component = _physicsList[i];
             if (component is not null)
             {
-                Call(component, "OnPhysicsStep", static c => c.OnPhysicsStep());
+                try
+                {
+                    component.OnPhysicsStep();
+                }
+                catch (Exception e)
+                {
+                    ReportFault(component, "OnPhysicsStep", e);
+                }
             }
         }
     }
@@ -205,7 +214,14 @@ public sealed partial class Scene
             var component = _frameList[i];
             if (component is not null && component._firstFrameDone)
             {
-                Call(component, "OnFrame", static c => c.OnFrame());
+                try
+                {
+                    component.OnFrame();
+                }
+                catch (Exception e)
+                {
+                    ReportFault(component, "OnFrame", e);
+                }
             }
         }
     }
@@ -217,7 +233,14 @@ public sealed partial class Scene
             var component = _lateList[i];
             if (component is not null && component._firstFrameDone)
             {
-                Call(component, "OnLateFrame", static c => c.OnLateFrame());
+                try
+                {
+                    component.OnLateFrame();
+                }
+                catch (Exception e)
+                {
+                    ReportFault(component, "OnLateFrame", e);
+                }
             }
         }
     }

@@ -7,8 +7,8 @@ namespace Bladewake.Platform.Core;
 /// An ordered list whose items remember their own position, so that adding and removing are O(1)
 /// however long it grows. Removal leaves a hole (so iteration may go on while callbacks remove
 /// items); <see cref="Compact"/> closes the holes in one pass, keeping the order. Read through
-/// <see cref="IReadOnlyList{T}"/> only after compacting. Its owner compacts it at a fixed point of
-/// every frame, so that it never grows past the items it holds.
+/// <see cref="IReadOnlyList{T}"/> only after compacting. Its owner tidies it at a fixed point of
+/// every frame, so that it never grows much past the items it holds.
 /// </summary>
 internal sealed class SlotList<T>(Func<T, int> getSlot, Action<T, int> setSlot, int capacity = 64) : IReadOnlyList<T>
     where T : class
@@ -53,6 +53,17 @@ internal sealed class SlotList<T>(Func<T, int> getSlot, Action<T, int> setSlot, 
         _items[Count++] = item;
     }
 
+    /// <summary><see cref="Add"/>, closing the holes first when the list is full (never during a walk over it).</summary>
+    public void AddWithoutGrowingPastHoles(T item)
+    {
+        if (Count == _items.Length)
+        {
+            Compact();
+        }
+
+        Add(item);
+    }
+
     public void Remove(T item)
     {
         var slot = getSlot(item);
@@ -71,6 +82,21 @@ internal sealed class SlotList<T>(Func<T, int> getSlot, Action<T, int> setSlot, 
     {
         Compact();
         return getSlot(item);
+    }
+
+    /// <summary>
+    /// The once-a-frame call for a list nobody walks while it has holes (every reader compacts
+    /// first): closes the holes once they make up a quarter of the slots, so that the frame of a
+    /// kill among thousands of items does not shift all of them (a removal costs O(1) amortised).
+    /// Such a list is added to with <see cref="AddWithoutGrowingPastHoles"/>, so that the holes left
+    /// standing never make it grow where compacting each frame would not have.
+    /// </summary>
+    public void Tidy()
+    {
+        if (_holes > 0 && _holes * 4 >= Count)
+        {
+            Compact();
+        }
     }
 
     public void Compact()

@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -7,6 +8,28 @@ namespace Bladewake.Platform.Physics;
 internal interface IColliderShape
 {
     Collider Collider { get; }
+}
+
+/// <summary>
+/// The collider behind a broad-phase proxy, found by testing the four sealed shape classes in turn:
+/// on the filter's and the queries' paths, where an interface cast and an interface call per
+/// candidate cost more than the rest of the test.
+/// </summary>
+internal static class ShapeOwner
+{
+    /// <summary>The proxy's collider and the proxy as a body shape; null for a proxy that is not one of ours.</summary>
+    public static Collider? Of(IDynamicTreeProxy? proxy, out RigidBodyShape? shape)
+    {
+        (var collider, shape) = proxy switch
+        {
+            ColliderTransformedShape placed => (placed.Collider, (RigidBodyShape)placed),
+            ColliderBoxShape box => (box.Collider, box),
+            ColliderSphereShape sphere => (sphere.Collider, sphere),
+            ColliderCapsuleShape capsule => (capsule.Collider, capsule),
+            _ => ((Collider?)null, (RigidBodyShape?)null),
+        };
+        return collider;
+    }
 }
 
 internal sealed class ColliderBoxShape(Collider collider, JVector size) : BoxShape(size), IColliderShape

@@ -12,23 +12,17 @@ internal sealed class CollisionFilter(PhysicsWorld physics) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB)
+        if (ShapeOwner.Of(proxyA, out var shapeA) is not { } a || ShapeOwner.Of(proxyB, out var shapeB) is not { } b)
         {
-            return true;
+            // A shape that is not a collider's: only the shapes of one body are kept apart.
+            return proxyA is not RigidBodyShape otherA || proxyB is not RigidBodyShape otherB || otherA.RigidBody != otherB.RigidBody;
         }
 
-        if (shapeA.RigidBody == shapeB.RigidBody)
+        if (shapeA!.RigidBody == shapeB!.RigidBody)
         {
             return false;
         }
 
-        if (proxyA is not IColliderShape ownerA || proxyB is not IColliderShape ownerB)
-        {
-            return true;
-        }
-
-        var a = ownerA.Collider;
-        var b = ownerB.Collider;
         if (!physics.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer))
         {
             return false;

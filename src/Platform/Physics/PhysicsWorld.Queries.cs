@@ -38,12 +38,11 @@ public sealed partial class PhysicsWorld
         var identity = JQuaternion.Identity;
         for (var i = 0; i < _queryHits.Count; i++)
         {
-            if (_queryHits[i] is not RigidBodyShape shape || shape is not IColliderShape owner || shape.RigidBody is null)
+            if (ShapeOwner.Of(_queryHits[i], out var shape) is not { } collider || shape!.RigidBody is null)
             {
                 continue;
             }
 
-            var collider = owner.Collider;
             if (!Layers.Contains(layerMask, collider.SceneObject.Layer) || (collider.IsTrigger && !QueriesHitTriggers))
             {
                 continue;
@@ -81,12 +80,12 @@ public sealed partial class PhysicsWorld
         _rayMask = layerMask;
         var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         if (!_world.DynamicTree.RayCast(PhysicsMath.ToJ(origin), PhysicsMath.ToJ(unit), limit, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)
-            || proxy is not IColliderShape owner)
+            || ShapeOwner.Of(proxy, out _) is not { } collider)
         {
             return false;
         }
 
-        hit = new RaycastHit(origin + unit * lambda, PhysicsMath.ToN(normal), lambda, owner.Collider);
+        hit = new RaycastHit(origin + unit * lambda, PhysicsMath.ToN(normal), lambda, collider);
         return true;
     }
 
@@ -96,12 +95,11 @@ public sealed partial class PhysicsWorld
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
-        if (proxy is not IColliderShape owner)
+        if (ShapeOwner.Of(proxy, out _) is not { } collider)
         {
             return false;
         }
 
-        var collider = owner.Collider;
         return Layers.Contains(_rayMask, collider.SceneObject.Layer) && (QueriesHitTriggers || !collider.IsTrigger);
     }
 

@@ -184,7 +184,14 @@ public sealed class ParticleSystem : Renderer
     // (an enemy's cut body), so that showing them allocates nothing.
     internal override void OnJoinedScene() => Reserve(PeakCount());
 
-    protected internal override void OnFrame() => Simulate(LiveScene.Time.FrameDeltaTime);
+    protected internal override void OnFrame()
+    {
+        // A system at rest has nothing to move: most of a level's effects, most frames.
+        if (_playing || _emitting || _count > 0)
+        {
+            Simulate(LiveScene.Time.FrameDeltaTime);
+        }
+    }
 
     /// <summary>
     /// The most particles the emission settings keep alive at once: the steady rate over a lifetime

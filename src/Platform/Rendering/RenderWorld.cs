@@ -96,11 +96,11 @@ public sealed class RenderWorld
         }
     }
 
-    /// <summary>Closes the gaps removed renderers and shadows left; the scene calls it at the end of every frame.</summary>
+    /// <summary>Closes the gaps removed renderers and shadows left once they are many; the scene calls it at the end of every frame.</summary>
     internal void CompactLists()
     {
-        _renderers.Compact();
-        _shadows.Compact();
+        _renderers.Tidy();
+        _shadows.Tidy();
         Array.Clear(_leaving, 0, _leavingCount);
         _leavingCount = 0;
     }
@@ -109,7 +109,7 @@ public sealed class RenderWorld
 
     internal void Remove(Camera camera) => _cameras.Remove(camera);
 
-    internal void Add(Renderer renderer) => _renderers.Add(renderer);
+    internal void Add(Renderer renderer) => _renderers.AddWithoutGrowingPastHoles(renderer);
 
     /// <summary>
     /// Takes <paramref name="renderer"/> out of the picture; with <paramref name="drawnToFrameEnd"/>
@@ -136,7 +136,7 @@ public sealed class RenderWorld
 
     internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
 
-    internal void Add(BlobShadow shadow) => _shadows.Add(shadow);
+    internal void Add(BlobShadow shadow) => _shadows.AddWithoutGrowingPastHoles(shadow);
 
     internal void Remove(BlobShadow shadow) => _shadows.Remove(shadow);
 

@@ -23,7 +23,7 @@ public sealed class BenchmarkRunTests
         Assert.Matches(@"^first 10 s: 599 frames, mean [\d.]+ ms, p50 [\d.]+ ms, p90 [\d.]+ ms, p99 [\d.]+ ms, max [\d.]+ ms", lines[2]);
         Assert.StartsWith("after 10 s: 60 frames, mean ", lines[3]);
         Assert.EndsWith("0 errors logged", lines[4].TrimEnd());
-        Assert.Matches(@"^phases \(p50 / p99 ms\): input [\d.]+ / [\d.]+, pointer [\d.]+ / [\d.]+, focus [\d.]+ / [\d.]+, physics callbacks .*, simulate .*, contacts .*, first frames .*, frame .*, animators .*, tweens .*, routines .*, late frame .*, camera rig .*, draw .*, destroy [\d.]+ / [\d.]+$", lines[5].TrimEnd());
+        Assert.Matches(@"^phases \(mean / p50 / p99 ms\): input [\d.]+ / [\d.]+ / [\d.]+, pointer [\d.]+ / [\d.]+ / [\d.]+, focus [\d.]+ / [\d.]+ / [\d.]+, physics callbacks .*, simulate .*, contacts .*, first frames .*, frame .*, animators .*, tweens .*, routines .*, late frame .*, camera rig .*, draw .*, destroy [\d.]+ / [\d.]+ / [\d.]+$", lines[5].TrimEnd());
         Assert.Empty(errors.ToString());
 
         using var report = JsonDocument.Parse(File.ReadAllText(folder.File("r.json")));

@@ -161,19 +161,54 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void A_disabled_animator_freezes_its_pose_and_playback_and_resumes_where_it_stopped()
+    public void A_layer_whose_search_found_nothing_searches_again_after_its_transitions_are_edited_or_a_parameter_changes()
+    {
+        var controller = new AnimatorController().AddBool("Walk", true);
+        var layer = controller.AddLayer("Base");
+        var idle = layer.AddState("idle", Slide);
+        var run = layer.AddState("run", Raise);
+        run.AddTransition(idle, 0f).IfNot("Walk");
+        var (scene, animator, _) = Rig(controller, out _);
+        scene.StepFrames(10, Dt);
+        Assert.True(animator.GetCurrentStateInfo().IsName("idle"));
+
+        // A transition whose condition already holds, added while the layer rests.
+        idle.AddTransition(run, 0f).If("Walk");
+        scene.StepFrames(1, Dt);
+        Assert.True(animator.GetCurrentStateInfo().IsName("run"));
+
+        scene.StepFrames(10, Dt);
+        Assert.True(animator.GetCurrentStateInfo().IsName("run"));
+        animator.SetBool("Walk", false);
+        scene.StepFrames(1, Dt);
+        Assert.True(animator.GetCurrentStateInfo().IsName("idle"));
+    }
+
+    [Theory]
+    [InlineData("component")]
+    [InlineData("object")]
+    [InlineData("parent")]
+    public void A_disabled_animator_freezes_its_pose_and_playback_and_resumes_where_it_stopped(string switchedOff)
     {
         var controller = new AnimatorController();
         controller.AddLayer("Base").AddState("slide", Slide);
         var (scene, animator, arm) = Rig(controller, out _);
+        var holder = scene.CreateObject("holder");
+        animator.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        Action<bool> turn = switchedOff switch
+        {
+            "component" => on => animator.Enabled = on,
+            "object" => on => animator.SceneObject.SetActive(on),
+            _ => on => holder.SetActive(on),
+        };
         scene.StepFrames(12, Dt);
         var frozen = arm.LocalPosition;
 
-        animator.Enabled = false;
+        turn(false);
         scene.StepFrames(20, Dt);
         Assert.Equal(frozen, arm.LocalPosition);
 
-        animator.Enabled = true;
+        turn(true);
         scene.StepFrames(6, Dt);
         Assert.Equal(0.3f, arm.LocalPosition.X, 3);
     }

@@ -63,7 +63,7 @@ internal static class EnemyPrefab
         Visual(upper, Mesh.Capsule(0.06f, 0.5f), new Vector3(-0.29f, -0.05f, 0f), Palette.Enemy);
 
         var animator = enemy.AddComponent<Animator>();
-        animator.controller = EnemyClips.Controller();
+        animator.controller = assets.EnemyAnimation;
         animator.rigRoot = normal.Transform;
         // The posed bones carry meshes only (the collider and the sword sit on the root), so an
         // unseen enemy's pose is skipped; 3 m round its feet holds the body with the camera's
