@@ -19,6 +19,9 @@ public sealed partial class PhysicsWorld
     /// <paramref name="layerMask"/> that touch or lie inside the sphere; returns their count.
     /// Poses are those of the last physics step (plus bodies teleported since). Triggers are
     /// included when <see cref="QueriesHitTriggers"/> is set. The list is the caller's; nothing is kept.
+    /// They come in the order they joined the world: the library's tree reports them in an order
+    /// that can differ from one process to the next, and a caller taking the first one (an enemy
+    /// choosing what it saw) must choose the same in every run.
     /// </summary>
     public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results)
     {
@@ -58,7 +61,24 @@ public sealed partial class PhysicsWorld
         }
 
         _queryHits.Clear();
+        SortByJoinOrder(results);
         return results.Count;
+    }
+
+    /// <summary>An insertion sort: a query's few results, without the comparer a library sort would make.</summary>
+    private static void SortByJoinOrder(List<Collider> colliders)
+    {
+        for (var i = 1; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            var j = i - 1;
+            for (; j >= 0 && colliders[j]._id > collider._id; j--)
+            {
+                colliders[j + 1] = colliders[j];
+            }
+
+            colliders[j + 1] = collider;
+        }
     }
 
     /// <summary>

@@ -68,4 +68,22 @@ public class QueryTests
         Assert.Equal("Enemy", results[0].Name);
         Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(0f, 10f, 0f), 1f, Layers.Everything, results));
     }
+
+    [Fact]
+    public void Overlap_sphere_gives_its_colliders_in_the_order_they_joined_the_world()
+    {
+        // Scattered so that the library's tree groups them otherwise than they joined.
+        float[] xs = [3f, -3f, 0.5f, -1.5f, 2f, -0.5f, 1f, -2.5f, 0f, 2.5f];
+        var scene = PhysicsScene.Create();
+        for (var i = 0; i < xs.Length; i++)
+        {
+            scene.Box($"Box{i}", new Vector3(xs[i], 0f, (i % 3) - 1f), new Vector3(0.3f, 0.3f, 0.3f));
+        }
+
+        scene.Steps(1);
+        var results = new List<Collider>();
+
+        Assert.Equal(xs.Length, scene.Physics.OverlapSphere(Vector3.Zero, 5f, Layers.Everything, results));
+        Assert.Equal(Enumerable.Range(0, xs.Length).Select(i => $"Box{i}"), results.Select(c => c.Name));
+    }
 }
