@@ -39,7 +39,11 @@ internal sealed class EnemyCountSearch(float target, int start, float usualSlope
     /// <summary>The number of enemies to try next; null when the ground has nothing left worth trying.</summary>
     public int? Next()
     {
-        if (_losses >= LossesOfADangerousGround)
+        // Lost twice, or wanting more enemies than a level holds when it has been tried with the
+        // most (or fewer than the fewest): another ground is the better try.
+        if (_losses >= LossesOfADangerousGround
+            || (WantsFiercerGround && _tried.Contains(LevelLayout.MostEnemies))
+            || (_estimate < LevelLayout.FewestEnemies && _tried.Contains(LevelLayout.FewestEnemies)))
         {
             return null;
         }
