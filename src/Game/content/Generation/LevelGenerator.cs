@@ -36,7 +36,7 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
     public const float FirstHalfSlack = 8f;
 
     /// <summary>Candidates dropped unfinished that may still be played whole at the end, when none finished lies closer.</summary>
-    public const int LateFinishes = 2;
+    public const int LateFinishes = 4;
 
     /// <summary>
     /// The first generated level's target: a little below the last hand-made level (55.7), within
@@ -45,7 +45,7 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
     public const float FirstTarget = 50f;
 
     /// <summary>How the targets rise: by <see cref="RiseScore"/> × ln(1 + k / <see cref="RiseLevels"/>), quickly at first, then ever more slowly, without end.</summary>
-    private const float RiseScore = 12f;
+    private const float RiseScore = 9f;
     private const float RiseLevels = 3f;
 
     /// <summary>

@@ -111,7 +111,7 @@ internal static class LevelLayout
                 placed.Add(at);
                 // The first enemies met sleep: the character grows on them before it meets one awake,
                 // so that what an enemy more adds is mostly time to clear, not a duel lost at the start.
-                var sleeper = draws.Value < 0.7f || islandIndex <= 1;
+                var sleeper = draws.Value < 0.8f || islandIndex <= 1;
                 enemyList.Add(new JsonObject
                 {
                     ["position"] = Vector(at.X, 0f, at.Y),
