@@ -13,8 +13,8 @@ namespace Bladewake.Game.Content.Generation;
 /// half, or whose first half misses the target by far, is dropped unfinished; one the strong bot
 /// always wins and whose whole score lies within <see cref="Tolerance"/> of the target is offered.
 /// On each ground the number of enemies is searched toward the target a few times (the score
-/// rises with it, as the weak bot takes longer to clear them), then another ground is laid out,
-/// starting from the number that came closest. After <see cref="MaxTries"/> the closest
+/// rises with it, as the weak bot takes longer to clear them; see <see cref="EnemyCountSearch"/>),
+/// then another ground is laid out, starting where the last one's measurements put the target. After <see cref="MaxTries"/> the closest
 /// candidate the strong bot always won is taken with a warning (played whole first, if it was
 /// dropped unfinished); if none was, the gentlest layout.
 /// The level is written as an ordinary level file into <see cref="Folder"/>, with a

@@ -6,8 +6,9 @@ namespace Bladewake.Game.Content.Generation;
 /// Lays out one generated level as the JSON of an ordinary level file, from the pieces the
 /// hand-made levels use: a starting field, islands across the water joined by causeways, bent
 /// bridges or launch pads, blocks, shore rocks, decoration, and enemies with their sight. An
-/// intensity from 0 to 1 sets how much of it there is and how watchful the enemies are; the
-/// generator's draws set the rest, so the same draws give the same level.
+/// intensity from 0 to 1 sets how much of it there is and how watchful the waking enemies are, and
+/// the number of enemies is given apart; the generator's draws set the rest, so the same draws
+/// give the same level.
 /// </summary>
 internal static class LevelLayout
 {
