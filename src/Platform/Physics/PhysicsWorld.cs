@@ -311,6 +311,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         box.Size = size;
+        collider._shapeEdits++;
         collider._attached?.UpdateMass();
         _world.DynamicTree.Update(collider._shape!);
         return true;
@@ -378,15 +379,36 @@ public sealed partial class PhysicsWorld : IDisposable
         collider._shape = null;
     }
 
-    /// <summary>For a trigger pair: layers allow it and the shapes overlap at the bodies' current poses.</summary>
-    internal bool TriggerPairOverlaps(Collider a, Collider b)
+    /// <summary>
+    /// For a trigger pair: layers allow it and the shapes overlap at the bodies' current poses.
+    /// <paramref name="lastOverlap"/> is the pair's record of the last test that found an overlap,
+    /// kept here: when nothing of the pair moved since, that answer stands without a new test.
+    /// </summary>
+    internal bool TriggerPairOverlaps(Collider a, Collider b, ref OverlapPoses lastOverlap)
     {
         if (a._shape is not RigidBodyShape sa || b._shape is not RigidBodyShape sb || sa.RigidBody is null || sb.RigidBody is null)
         {
             return false;
         }
 
-        return LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer) && ShapesOverlap(sa, sb);
+        if (!LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer))
+        {
+            return false;
+        }
+
+        var now = OverlapPoses.Of(sa.RigidBody, a._shapeEdits, sb.RigidBody, b._shapeEdits);
+        if (now.Matches(lastOverlap))
+        {
+            return true;
+        }
+
+        if (!ShapesOverlap(sa, sb))
+        {
+            return false;
+        }
+
+        lastOverlap = now;
+        return true;
     }
 
     internal static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
