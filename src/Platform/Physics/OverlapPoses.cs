@@ -1,41 +1,59 @@
+using Bladewake.Platform.Core;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Bladewake.Platform.Physics;
 
 /// <summary>
-/// The poses of a trigger pair's two bodies when an exact test last found their shapes
-/// overlapping, and how often each collider's shape had been resized in place by then. While both bodies stand
-/// exactly there and no shape was resized, the test would give the same answer, so it is skipped:
-/// a crowd standing still keeps thousands of pairs with the water's trigger, which the broad phase
-/// does not revisit while nothing moves.
+/// What a trigger pair looked like when an exact test last found its shapes overlapping: the two
+/// bodies and their poses, how often each collider's shape had been resized in place, and the
+/// count of layer changes. While all of it is still so, the test would give the same answer, so
+/// it is skipped: a crowd standing still keeps thousands of pairs with the water's trigger, which
+/// the broad phase does not revisit while nothing moves. A pair's colliders keep their shapes and
+/// bodies for as long as the pair lasts (taking a shape off a body ends its pairs), so the record
+/// reads the bodies it holds and never the colliders' objects.
 /// </summary>
 internal struct OverlapPoses
 {
+    private JRigidBody? _bodyA;
+    private JRigidBody? _bodyB;
     private JVector _positionA;
     private JQuaternion _orientationA;
     private JVector _positionB;
     private JQuaternion _orientationB;
     private int _shapeEditsA;
     private int _shapeEditsB;
-    private bool _known;
+    private int _layerEdits;
 
-    public static OverlapPoses Of(JRigidBody a, int shapeEditsA, JRigidBody b, int shapeEditsB) => new()
+    public static OverlapPoses Of(Collider a, JRigidBody bodyA, Collider b, JRigidBody bodyB, int layerEdits) => new()
     {
-        _positionA = a.Position,
-        _orientationA = a.Orientation,
-        _positionB = b.Position,
-        _orientationB = b.Orientation,
-        _shapeEditsA = shapeEditsA,
-        _shapeEditsB = shapeEditsB,
-        _known = true,
+        _bodyA = bodyA,
+        _bodyB = bodyB,
+        _positionA = bodyA.Position,
+        _orientationA = bodyA.Orientation,
+        _positionB = bodyB.Position,
+        _orientationB = bodyB.Orientation,
+        _shapeEditsA = a._shapeEdits,
+        _shapeEditsB = b._shapeEdits,
+        _layerEdits = layerEdits,
     };
 
-    /// <summary>Compared bit for bit, so that a pose written again with the same value still matches and nothing nearly equal does.</summary>
-    public readonly bool Matches(in OverlapPoses other)
-        => _known && other._known && _shapeEditsA == other._shapeEditsA && _shapeEditsB == other._shapeEditsB
-        && Same(_positionA, other._positionA) && Same(_orientationA, other._orientationA)
-        && Same(_positionB, other._positionB) && Same(_orientationB, other._orientationB);
+    /// <summary>
+    /// Whether the pair is as recorded: poses compared bit for bit, so that a pose written again
+    /// with the same value still matches and nothing nearly equal does.
+    /// </summary>
+    public readonly bool StillHolds(Collider a, Collider b, int layerEdits)
+    {
+        if (_bodyA is null || _bodyB is null || a._shapeEdits != _shapeEditsA || b._shapeEdits != _shapeEditsB || layerEdits != _layerEdits)
+        {
+            return false;
+        }
+
+        ref var dataA = ref _bodyA.Data;
+        ref var dataB = ref _bodyB.Data;
+        return Same(dataA.Position, _positionA) && Same(dataA.Orientation, _orientationA)
+            && Same(dataB.Position, _positionB) && Same(dataB.Orientation, _orientationB);
+    }
 
     private static bool Same(in JVector a, in JVector b)
         => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);

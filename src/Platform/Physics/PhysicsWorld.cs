@@ -37,6 +37,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private int _nextColliderId = 1;
     private int _steppingThread = -1;
 
+    // Changes of an object's layer or of which layers meet, so that a trigger pair's remembered overlap is tested again.
+    private int _layerEdits;
+
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
@@ -56,6 +59,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Array.Fill(_layerMasks, Layers.Everything);
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
+        scene.LayerChanged += _ => _layerEdits++;
     }
 
     public Scene Scene { get; }
@@ -100,6 +104,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         Layers.Mask(layerA);
         Layers.Mask(layerB);
+        _layerEdits++;
         if (ignore)
         {
             _layerMasks[layerA] &= ~(1 << layerB);
@@ -382,32 +387,26 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>
     /// For a trigger pair: layers allow it and the shapes overlap at the bodies' current poses.
     /// <paramref name="lastOverlap"/> is the pair's record of the last test that found an overlap,
-    /// kept here: when nothing of the pair moved since, that answer stands without a new test.
+    /// kept here: while it still holds, that answer stands without a new test.
     /// </summary>
     internal bool TriggerPairOverlaps(Collider a, Collider b, ref OverlapPoses lastOverlap)
     {
+        if (lastOverlap.StillHolds(a, b, _layerEdits))
+        {
+            return true;
+        }
+
         if (a._shape is not RigidBodyShape sa || b._shape is not RigidBodyShape sb || sa.RigidBody is null || sb.RigidBody is null)
         {
             return false;
         }
 
-        if (!LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer))
+        if (!LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer) || !ShapesOverlap(sa, sb))
         {
             return false;
         }
 
-        var now = OverlapPoses.Of(sa.RigidBody, a._shapeEdits, sb.RigidBody, b._shapeEdits);
-        if (now.Matches(lastOverlap))
-        {
-            return true;
-        }
-
-        if (!ShapesOverlap(sa, sb))
-        {
-            return false;
-        }
-
-        lastOverlap = now;
+        lastOverlap = OverlapPoses.Of(a, sa.RigidBody, b, sb.RigidBody, _layerEdits);
         return true;
     }
 

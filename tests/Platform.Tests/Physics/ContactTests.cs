@@ -139,7 +139,7 @@ public class ContactTests
         Assert.Equal(balls, groundLog.Entries.FindAll(e => e.StartsWith("CollisionBegin", StringComparison.Ordinal)));
     }
 
-    public static TheoryData<string> ChangesInPlace => ["shrink", "turn", "ignored layer"];
+    public static TheoryData<string> ChangesInPlace => ["shrink", "turn", "ignored layer", "layers stop meeting"];
 
     /// <summary>
     /// A trigger pair at rest is not revisited by the broad phase and its last overlap is taken as
@@ -148,7 +148,7 @@ public class ContactTests
     /// </summary>
     [Theory]
     [MemberData(nameof(ChangesInPlace))]
-    public void A_trigger_pair_at_rest_ends_when_its_shape_shrinks_turns_or_leaves_for_an_ignored_layer(string change)
+    public void A_trigger_pair_at_rest_ends_when_its_shape_shrinks_turns_or_its_layers_no_longer_meet(string change)
     {
         var scene = PhysicsScene.Create();
         scene.Physics.IgnoreLayerCollision(3, 4);
@@ -167,6 +167,9 @@ public class ContactTests
                 break;
             case "turn":
                 bar.Transform.Rotation3D = Rotation.Euler(0f, 90f, 0f);
+                break;
+            case "layers stop meeting":
+                scene.Physics.IgnoreLayerCollision(0, 0);
                 break;
             default:
                 bar.Layer = 3;
