@@ -23,7 +23,17 @@ public sealed class RunTracker : Component
 
     private readonly List<Transform> _parts = [];
     private readonly List<string> _partNames = [];
+    /// <summary>
+    /// The character's drawn parts the track's room is made for when the tracker is created, before
+    /// the first frame (the room of a five-minute track is several megabytes, too much to make in a
+    /// level's first frame); a character of more parts makes a larger room at its level's start.
+    /// </summary>
+    public int reservedParts;
+
     private readonly List<MeshRenderer> _renderers = [];
+
+    // The track's room, kept from level to level; _track is it while the level in play has parts to record.
+    private PoseTrack? _room;
     private PoseTrack? _track;
     private char[]? _input;
     private int _inputLength;
@@ -69,13 +79,15 @@ public sealed class RunTracker : Component
             _partNames.Add(_renderers[i].SceneObject.Name);
         }
 
-        if (_track is null || !SameParts(_track.Parts, _partNames))
+        _track = null;
+        if (_parts.Count > 0)
         {
-            _track = _parts.Count > 0 ? new PoseTrack(_partNames, PoseTrack.MaximumSamples) : null;
+            _room ??= new PoseTrack(_partNames, PoseTrack.MaximumSamples);
+            _room.Begin(_partNames);
+            _track = _room;
         }
 
         _input ??= new char[InputCapacity];
-        _track?.Clear();
         _inputLength = 0;
         _startTime = LiveScene.Time.GameTime;
         _nextSample = 0f;
@@ -85,6 +97,15 @@ public sealed class RunTracker : Component
         LastWinWasBest = false;
         Running = true;
         runStarted?.Raise();
+    }
+
+    protected override void OnCreated()
+    {
+        _input ??= new char[InputCapacity];
+        if (reservedParts > 0)
+        {
+            _room ??= new PoseTrack(reservedParts, PoseTrack.MaximumSamples);
+        }
     }
 
     /// <summary>Bound to a strike taken.</summary>
@@ -168,23 +189,5 @@ public sealed class RunTracker : Component
         Elapsed = (float)(LiveScene.Time.GameTime - _startTime);
         _track?.Add(Elapsed, _parts);
         Running = false;
-    }
-
-    internal static bool SameParts(IReadOnlyList<string> a, IReadOnlyList<string> b)
-    {
-        if (a.Count != b.Count)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < a.Count; i++)
-        {
-            if (!string.Equals(a[i], b[i], StringComparison.Ordinal))
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 }
