@@ -37,7 +37,7 @@ public sealed class PoseTrack
     /// </summary>
     public PoseTrack(int partRoom, int capacity)
     {
-        CheckPartCount(Math.Max(partRoom, 1));
+        CheckPartCount(partRoom);
         Parts = [];
         _times = new float[capacity];
         _poses = new PartPose[capacity * partRoom];
@@ -57,8 +57,6 @@ public sealed class PoseTrack
     public float TimeAt(int sample) => _times[sample];
 
     public ReadOnlySpan<PartPose> PosesAt(int sample) => _poses.AsSpan(sample * PartCount, PartCount);
-
-    public void Clear() => Count = 0;
 
     /// <summary>
     /// Empties the track and keeps <paramref name="parts"/> from now on; its room is made anew only

@@ -21,8 +21,6 @@ public sealed class RunTracker : Component
     /// <summary>Raised when a run of the level has begun and its best is known: the ghost and the clock follow.</summary>
     public Signal? runStarted;
 
-    private readonly List<Transform> _parts = [];
-    private readonly List<string> _partNames = [];
     /// <summary>
     /// The character's drawn parts the track's room is made for when the tracker is created, before
     /// the first frame (the room of a five-minute track is several megabytes, too much to make in a
@@ -30,6 +28,8 @@ public sealed class RunTracker : Component
     /// </summary>
     public int reservedParts;
 
+    private readonly List<Transform> _parts = [];
+    private readonly List<string> _partNames = [];
     private readonly List<MeshRenderer> _renderers = [];
 
     // The track's room, kept from level to level; _track is it while the level in play has parts to record.
