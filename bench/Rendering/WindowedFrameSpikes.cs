@@ -20,7 +20,8 @@ namespace Bladewake.Bench.Rendering;
 /// <c>--trace FILE</c> writes every frame as a CSV row (wall, drawing and main-thread CPU ms, compiling,
 /// collections and their pause, bytes allocated, whether the level changed, each phase's ms); with
 /// <c>--runtime-events</c> also <c>FILE.events</c>, each method the main thread compiled (with its
-/// compile time) and each sampled allocation, by frame.
+/// compile time) and each sampled allocation, by frame. <c>BLADEWAKE_BENCH_BEST_RUNS=DIR</c> starts the
+/// run with the best-run files of DIR, as a returning player's data folder has them.
 /// </summary>
 internal static class WindowedFrameSpikes
 {
@@ -37,6 +38,16 @@ internal static class WindowedFrameSpikes
     public static void Run(double seconds, bool drawingWarmUp, string? tracePath, bool runtimeEvents)
     {
         var folder = Directory.CreateTempSubdirectory("bladewake-bench-spikes").FullName;
+        if (Environment.GetEnvironmentVariable("BLADEWAKE_BENCH_BEST_RUNS") is { } bestRuns)
+        {
+            // Best runs to start with, as a returning player's folder has them.
+            var runs = Directory.CreateDirectory(Path.Combine(folder, Bladewake.Game.Levels.BestRuns.BestRunStore.FolderName)).FullName;
+            foreach (var file in Directory.GetFiles(bestRuns))
+            {
+                File.Copy(file, Path.Combine(runs, Path.GetFileName(file)));
+            }
+        }
+
         var options = new GameOptions { Autoplay = true, Seconds = seconds, Seed = 42, Mute = true, FpsLimit = 0, DataDir = folder };
         // As the program starts it: without it the physics library's optimised methods compile in play.
         Bladewake.App.Startup.OptimisedMethodPrecompile.Begin();

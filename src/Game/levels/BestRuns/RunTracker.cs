@@ -21,6 +21,9 @@ public sealed class RunTracker : Component
     /// <summary>Raised when a run of the level has begun and its best is known: the ghost and the clock follow.</summary>
     public Signal? runStarted;
 
+    /// <summary>The levels by index, with the keys of their best runs (<see cref="ReadBestAhead"/>).</summary>
+    public LevelCatalog? levelCatalog;
+
     /// <summary>
     /// The character's drawn parts the track's room is made for when the tracker is created, before
     /// the first frame (the room of a five-minute track is several megabytes, too much to make in a
@@ -105,6 +108,20 @@ public sealed class RunTracker : Component
         if (reservedParts > 0)
         {
             _room ??= new PoseTrack(reservedParts, PoseTrack.MaximumSamples);
+        }
+    }
+
+    /// <summary>
+    /// Bound to the announcements of a level index about to load (the win's next level, the load's
+    /// own): its best run, if it has one, is read on a worker thread meanwhile, so that the level's
+    /// start does not read it.
+    /// </summary>
+    public void ReadBestAhead(int levelIndex)
+    {
+        var entries = levelCatalog?.Entries;
+        if (store is not null && entries is not null && levelIndex >= 0 && levelIndex < entries.Count && entries[levelIndex].Key is { } key)
+        {
+            store.ReadAhead(key);
         }
     }
 
