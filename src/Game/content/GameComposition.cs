@@ -140,6 +140,7 @@ public static class GameComposition
         var storeObject = Child(manager, "LevelSave");
         var store = storeObject.AddComponent<LevelSaveManager>();
         store.dataLoaded = assets.DataLoaded;
+        store.nextLevelPrepared = assets.NextLevelPrepared;
         store.currentLevel = assets.CurrentLevel;
         store.levelsPlayed = assets.LevelsPlayed;
         store.savedLevelNeverLower = options.SavedLevelNeverLower;
