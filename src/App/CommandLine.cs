@@ -28,8 +28,10 @@ internal static class CommandLine
     /// <summary>
     /// Runs the program; faults and usage errors are written to <paramref name="errors"/> (standard
     /// error by default), one line each, and the benchmark's figures to <paramref name="output"/>.
+    /// <paramref name="keepCompileProfile"/> is the program's own process: a game run keeps the
+    /// record of what its start compiles (see <see cref="Startup.CompileProfile"/>).
     /// </summary>
-    public static int Run(string[] args, TextWriter? errors = null, TextWriter? output = null)
+    public static int Run(string[] args, TextWriter? errors = null, TextWriter? output = null, bool keepCompileProfile = false)
     {
         // Messages quote file names and words from the command line: escaped, each stays one line.
         errors = new PrintableWriter(errors ?? Console.Error);
@@ -145,6 +147,7 @@ internal static class CommandLine
                 WarmUp = !result.GetValue(noWarmUp),
                 GhostPath = result.GetValue(ghost),
                 Ghosts = !result.GetValue(noGhost),
+                KeepCompileProfile = keepCompileProfile,
             };
             var problems = Validate(options);
             Startup.StartupTrace.Mark("options");

@@ -3,4 +3,4 @@ using Bladewake.App.Startup;
 
 StartupTrace.Mark("runtime");
 OptimisedMethodPrecompile.Begin();
-return CommandLine.Run(args);
+return CommandLine.Run(args, keepCompileProfile: true);

@@ -29,6 +29,7 @@ internal static class WindowedHost
             return 1;
         }
 
+        Startup.CompileProfile.Begin(options);
         using var stop = new StopSignals();
         using var input = new RaylibInputSource();
 
