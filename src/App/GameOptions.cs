@@ -80,6 +80,10 @@ internal sealed record GameOptions
     /// <summary>Play the first level in a throwaway scene before the run so that its first frames run compiled; off only to measure it.</summary>
     public bool WarmUp { get; init; } = true;
 
-    /// <summary>Keep the record of what the start compiles in the data folder and compile from it ahead (see <see cref="Startup.CompileProfile"/>); the program's own runs only.</summary>
-    public bool KeepCompileProfile { get; init; }
+    /// <summary>
+    /// The program's own process, not a test's: a game run compiles the methods marked for
+    /// optimisation ahead (<see cref="Startup.OptimisedMethodPrecompile"/>) and keeps the record of
+    /// what its start compiles in the data folder (<see cref="Startup.CompileProfile"/>).
+    /// </summary>
+    public bool OwnProcess { get; init; }
 }

@@ -12,10 +12,10 @@ namespace Bladewake.App.Startup;
 /// </summary>
 internal static class CompileProfile
 {
-    /// <summary>Begins for the host <paramref name="options"/> run, when they keep a profile and the game's code is compiled at run time.</summary>
+    /// <summary>Begins for the host <paramref name="options"/> run, in the program's own process when the game's code is compiled at run time.</summary>
     public static void Begin(GameOptions options)
     {
-        if (!options.KeepCompileProfile || WarmUp.GameCodeIsPrecompiled)
+        if (!options.OwnProcess || WarmUp.GameCodeIsPrecompiled)
         {
             return;
         }
