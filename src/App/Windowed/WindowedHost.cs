@@ -42,6 +42,10 @@ internal static class WindowedHost
         var building = WindowedGame.BeginSession(options, input, warmUpAfterFirstFrame ? Task.CompletedTask : Startup.WarmUp.Begin(options));
         using var window = RaylibWindow.Open(Width, Height, "Bladewake", options.Fullscreen);
         Startup.StartupTrace.Mark("window");
+        // The sound device opens on a worker while the drawing warms up here: after the window,
+        // whose start is where the system's libraries print what a user may need, since opening
+        // the device silences the process's output streams for a moment.
+        var sound = WindowedGame.OpenSound(options);
         if (Startup.WarmUp.Wanted(options))
         {
             // The drawing's warm-up, here on the window's thread, while the game's plays on its own;
@@ -50,7 +54,7 @@ internal static class WindowedHost
             RaylibDrawingWarmUp.Run();
         }
 
-        using var game = new WindowedGame(options, window, building);
+        using var game = new WindowedGame(options, window, building, sound);
         X11Faults.Install((fault, what) => EndOnDisplayFault(game.Session, fault, what));
         Startup.StartupTrace.Mark("renderer");
         Loop(game, window, options.ScreenshotPath, stop, warmUpAfterFirstFrame ? options : null);
