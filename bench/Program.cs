@@ -24,6 +24,12 @@ if (args is ["--paired-fill"])
     return;
 }
 
+if (args is ["--paired-scale"])
+{
+    Bladewake.Bench.Rendering.PairedScaleFrames.Run();
+    return;
+}
+
 if (args is ["--windowed-spikes", "still"])
 {
     Bladewake.Bench.Rendering.WindowedFrameSpikes.Still(3000);

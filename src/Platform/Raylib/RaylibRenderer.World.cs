@@ -16,6 +16,7 @@ public sealed partial class RaylibRenderer
 
     private void Draw3D(Camera camera, RenderWorld render)
     {
+        MeshesDrawn = 0;
         var transform = camera.Transform;
         _cameraPosition = transform.Position;
         _cameraInverse = Quaternion.Conjugate(transform.Rotation3D);

@@ -30,8 +30,6 @@ public sealed partial class RaylibRenderer : IDisposable
     private string? _screenshotPath;
     private long _drawStart;
     private float _renderScale = 1f;
-    private RL.RenderTexture2D _world;
-    private bool _hasWorldTexture;
 
     public RaylibRenderer(Scene scene)
     {
@@ -50,8 +48,9 @@ public sealed partial class RaylibRenderer : IDisposable
     /// <summary>
     /// The share of the window's resolution the 3D view is drawn at, from 0.25 to 1. Below 1 the
     /// view is drawn into a smaller picture that is stretched over the window (fewer pixels for
-    /// the software rasterizer); the screen UI is drawn at full resolution either way. At 1 the
-    /// view is drawn straight to the window.
+    /// the software rasterizer); the screen UI is drawn at full resolution either way. Below 1 the
+    /// view shown is the one drawn at the end of the frame before (see <see cref="PrepareScaledView"/>).
+    /// At 1 the view is drawn straight to the window, in its own frame.
     /// </summary>
     public float RenderScale
     {
@@ -61,7 +60,7 @@ public sealed partial class RaylibRenderer : IDisposable
 
     public const float MinimumRenderScale = 0.25f;
 
-    /// <summary>Meshes drawn in the last frame (after culling).</summary>
+    /// <summary>Meshes drawn in the last 3D view (after culling).</summary>
     public int MeshesDrawn { get; private set; }
 
     /// <summary>GPU copies of meshes held (those drawn in the last <see cref="RaylibMeshes.UnusedSeconds"/> s of real time).</summary>
@@ -116,23 +115,24 @@ public sealed partial class RaylibRenderer : IDisposable
         var render = _scene.Render;
         var height = render.ScreenHeight;
         _meshes.BeginFrame(_scene.Time.RealTime);
+        var scaledCamera = _renderScale < 1f ? render.MainCamera : null;
         RL.Raylib.BeginDrawing();
         var lighting = render.Lighting;
-        MeshesDrawn = 0;
-        if (render.MainCamera is { } camera && _renderScale < 1f)
+        if (scaledCamera is not null)
         {
             // No clear of the window: the view's copy covers all of it without blending and the
             // canvases draw without a depth test. Cleared first, the window cost the rasterizer a
             // full-screen pass of its own before the view's texture (measured: a sixth of the CPU).
-            DrawWorldScaled(camera, render);
+            ShowScaledView(scaledCamera, render);
         }
-        else if (render.MainCamera is { } fullCamera)
+        else if (render.MainCamera is { } camera)
         {
             Clear(lighting.SkyHorizonColor);
-            Draw3D(fullCamera, render);
+            Draw3D(camera, render);
         }
         else
         {
+            MeshesDrawn = 0;
             Clear(lighting.SkyHorizonColor);
             _sky.Draw(lighting);
         }
@@ -157,6 +157,7 @@ public sealed partial class RaylibRenderer : IDisposable
         }
 
         RL.Raylib.EndDrawing();
+        PrepareScaledView(scaledCamera, render);
         LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds;
         _overlay.Record(RL.Raylib.GetFrameTime(), _scene);
     }
@@ -183,56 +184,12 @@ public sealed partial class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        if (_hasWorldTexture)
-        {
-            RL.Raylib.UnloadRenderTexture(_world);
-            _hasWorldTexture = false;
-        }
-
+        DisposeScaledView();
         _fonts.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
         _sky.Dispose();
         _shaders.Dispose();
-    }
-
-    /// <summary>The 3D view at <see cref="RenderScale"/> of the window's size, stretched (filtered) over the window.</summary>
-    private void DrawWorldScaled(Camera camera, RenderWorld render)
-    {
-        var width = Math.Max(1, (int)MathF.Round(render.ScreenWidth * _renderScale));
-        var height = Math.Max(1, (int)MathF.Round(render.ScreenHeight * _renderScale));
-        if (!_hasWorldTexture || _world.Texture.Width != width || _world.Texture.Height != height)
-        {
-            if (_hasWorldTexture)
-            {
-                RL.Raylib.UnloadRenderTexture(_world);
-            }
-
-            _world = RL.Raylib.LoadRenderTexture(width, height);
-            RL.Raylib.SetTextureFilter(_world.Texture, RL.TextureFilter.Bilinear);
-            // Filtered at the window's edges, a repeating texture would blend its opposite edge in.
-            RL.Raylib.SetTextureWrap(_world.Texture, RL.TextureWrap.Clamp);
-            _hasWorldTexture = true;
-        }
-
-        RL.Raylib.BeginTextureMode(_world);
-        Clear(render.Lighting.SkyHorizonColor);
-        Draw3D(camera, render);
-        RL.Raylib.EndTextureMode();
-
-        // A render texture is stored bottom row first: the source rectangle's negative height turns
-        // it up. Copied without blending: what blended into it (the water) left its alpha below 1.
-        RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.DisableColorBlend();
-        RL.Raylib.DrawTexturePro(
-            _world.Texture,
-            new RL.Rectangle(0f, 0f, width, -height),
-            new RL.Rectangle(0f, 0f, render.ScreenWidth, render.ScreenHeight),
-            Vector2.Zero,
-            0f,
-            RL.Color.White);
-        RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.EnableColorBlend();
     }
 
     private void WriteScreenshot(string path)
