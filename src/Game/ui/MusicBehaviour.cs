@@ -38,6 +38,7 @@ public sealed class MusicBehaviour : Component
     private bool _tense;
     private bool _composing;
     private float _heard = -1f;
+    private int _lastChaser;
 
     protected override void OnFirstFrame()
     {
@@ -139,10 +140,15 @@ public sealed class MusicBehaviour : Component
             return false;
         }
 
-        for (var i = 0; i < enemies.Count; i++)
+        // From the enemy found chasing last time: a chase lasts, so with thousands of enemies the
+        // answer is nearly always the first one asked.
+        var count = enemies.Count;
+        for (var n = 0; n < count; n++)
         {
+            var i = (_lastChaser + n) % count;
             if (enemies[i] is { IsAlive: true } enemy && enemy.GetComponent<EnemyBehaviour>() is { Destiny: not null, IsOutOfPlay: false })
             {
+                _lastChaser = i;
                 return true;
             }
         }

@@ -32,6 +32,9 @@ public abstract class Collider : Component
     internal Vector3 _syncedPosition;
     internal Quaternion _syncedRotation;
 
+    // Counts the resizes of the shape in place, so that a trigger pair's remembered overlap is tested again.
+    internal int _shapeEdits;
+
     private protected Collider()
     {
     }

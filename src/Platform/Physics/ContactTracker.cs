@@ -117,8 +117,8 @@ internal sealed class ContactTracker
                 continue;
             }
 
-            // Sleeping bodies are not re-tested by the broad phase: keep a pair that still overlaps.
-            if (_physics.TriggerPairOverlaps(pair.A, pair.B))
+            // The broad phase re-tests a pair only when a box leaves its margin (and never while asleep): keep one that still overlaps.
+            if (_physics.TriggerPairOverlaps(pair.A, pair.B, ref pair.LastOverlap))
             {
                 pair.SeenStep = _step;
                 continue;
@@ -241,6 +241,7 @@ internal sealed class ContactTracker
         pair.A = a;
         pair.B = b;
         pair.Ended = false;
+        pair.LastOverlap = default;
         pair.BodyObjectA = BodyObjectOf(a);
         pair.BodyObjectB = BodyObjectOf(b);
         pair.SideA.ThisCollider = a;
@@ -406,6 +407,7 @@ internal sealed class ContactTracker
         public long TriggerKey;
         public ArbiterKey Key;
         public int SeenStep;
+        public OverlapPoses LastOverlap;
         public readonly Collision SideA = new();
         public readonly Collision SideB = new();
     }

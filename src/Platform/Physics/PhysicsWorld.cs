@@ -37,6 +37,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private int _nextColliderId = 1;
     private int _steppingThread = -1;
 
+    // Changes of an object's layer or of which layers meet, so that a trigger pair's remembered overlap is tested again.
+    private int _layerEdits;
+
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
@@ -56,6 +59,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Array.Fill(_layerMasks, Layers.Everything);
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
+        scene.LayerChanged += _ => _layerEdits++;
     }
 
     public Scene Scene { get; }
@@ -100,6 +104,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         Layers.Mask(layerA);
         Layers.Mask(layerB);
+        _layerEdits++;
         if (ignore)
         {
             _layerMasks[layerA] &= ~(1 << layerB);
@@ -311,6 +316,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         box.Size = size;
+        collider._shapeEdits++;
         collider._attached?.UpdateMass();
         _world.DynamicTree.Update(collider._shape!);
         return true;
@@ -378,15 +384,30 @@ public sealed partial class PhysicsWorld : IDisposable
         collider._shape = null;
     }
 
-    /// <summary>For a trigger pair: layers allow it and the shapes overlap at the bodies' current poses.</summary>
-    internal bool TriggerPairOverlaps(Collider a, Collider b)
+    /// <summary>
+    /// For a trigger pair: layers allow it and the shapes overlap at the bodies' current poses.
+    /// <paramref name="lastOverlap"/> is the pair's record of the last test that found an overlap,
+    /// kept here: while it still holds, that answer stands without a new test.
+    /// </summary>
+    internal bool TriggerPairOverlaps(Collider a, Collider b, ref OverlapPoses lastOverlap)
     {
+        if (lastOverlap.StillHolds(a, b, _layerEdits))
+        {
+            return true;
+        }
+
         if (a._shape is not RigidBodyShape sa || b._shape is not RigidBodyShape sb || sa.RigidBody is null || sb.RigidBody is null)
         {
             return false;
         }
 
-        return LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer) && ShapesOverlap(sa, sb);
+        if (!LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer) || !ShapesOverlap(sa, sb))
+        {
+            return false;
+        }
+
+        lastOverlap = OverlapPoses.Of(a, sa.RigidBody, b, sb.RigidBody, _layerEdits);
+        return true;
     }
 
     internal static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)

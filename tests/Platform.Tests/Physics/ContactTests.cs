@@ -139,6 +139,49 @@ public class ContactTests
         Assert.Equal(balls, groundLog.Entries.FindAll(e => e.StartsWith("CollisionBegin", StringComparison.Ordinal)));
     }
 
+    public static TheoryData<string> ChangesInPlace => ["shrink", "turn", "ignored layer", "layers stop meeting"];
+
+    /// <summary>
+    /// A trigger pair at rest is not revisited by the broad phase and its last overlap is taken as
+    /// standing while nothing moves; each of these changes, made without moving the body out of its
+    /// margin, must still end it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ChangesInPlace))]
+    public void A_trigger_pair_at_rest_ends_when_its_shape_shrinks_turns_or_its_layers_no_longer_meet(string change)
+    {
+        var scene = PhysicsScene.Create();
+        scene.Physics.IgnoreLayerCollision(3, 4);
+        var post = scene.Box("Post", new Vector3(0.8f, 0f, 0f), new Vector3(0.2f, 0.2f, 0.2f));
+        var bar = scene.Box("Bar", Vector3.Zero, new Vector3(2f, 0.2f, 0.2f), body: true, trigger: true);
+        bar.GetComponent<RigidBody>()!.IsKinematic = true;
+        var log = bar.AddComponent<ContactLog>();
+        // Long enough for the bar to fall asleep, after which only the tracker looks at the pair.
+        scene.Steps(100);
+        Assert.Equal(["TriggerBegin Post"], log.Entries);
+
+        switch (change)
+        {
+            case "shrink":
+                bar.GetComponent<BoxCollider>()!.Size = new Vector3(1.2f, 0.2f, 0.2f);
+                break;
+            case "turn":
+                bar.Transform.Rotation3D = Rotation.Euler(0f, 90f, 0f);
+                break;
+            case "layers stop meeting":
+                scene.Physics.IgnoreLayerCollision(0, 0);
+                break;
+            default:
+                bar.Layer = 3;
+                post.Layer = 4;
+                break;
+        }
+
+        scene.Steps(3);
+
+        Assert.Equal(["TriggerBegin Post", "TriggerEnd Post"], log.Entries);
+    }
+
     public static TheoryData<string> Removals => ["disable collider", "deactivate object", "destroy object"];
 
     [Theory]
