@@ -40,7 +40,9 @@ if (args is ["--windowed-spikes", ..])
 {
     Bladewake.Bench.Rendering.WindowedFrameSpikes.Run(
         args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal) ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60,
-        drawingWarmUp: !args.Contains("--no-drawing-warm-up"));
+        drawingWarmUp: !args.Contains("--no-drawing-warm-up"),
+        tracePath: Array.IndexOf(args, "--trace") is var t and >= 0 && t + 1 < args.Length ? args[t + 1] : null,
+        runtimeEvents: args.Contains("--runtime-events"));
     return;
 }
 

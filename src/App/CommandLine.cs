@@ -28,8 +28,10 @@ internal static class CommandLine
     /// <summary>
     /// Runs the program; faults and usage errors are written to <paramref name="errors"/> (standard
     /// error by default), one line each, and the benchmark's figures to <paramref name="output"/>.
+    /// <paramref name="ownProcess"/> says the process is the program's own, not a test's: a game run
+    /// then compiles ahead (see <see cref="GameOptions.OwnProcess"/>).
     /// </summary>
-    public static int Run(string[] args, TextWriter? errors = null, TextWriter? output = null)
+    public static int Run(string[] args, TextWriter? errors = null, TextWriter? output = null, bool ownProcess = false)
     {
         // Messages quote file names and words from the command line: escaped, each stays one line.
         errors = new PrintableWriter(errors ?? Console.Error);
@@ -145,6 +147,7 @@ internal static class CommandLine
                 WarmUp = !result.GetValue(noWarmUp),
                 GhostPath = result.GetValue(ghost),
                 Ghosts = !result.GetValue(noGhost),
+                OwnProcess = ownProcess,
             };
             var problems = Validate(options);
             Startup.StartupTrace.Mark("options");
@@ -365,6 +368,13 @@ internal static class CommandLine
 
     private static int RunGame(GameOptions options, TextWriter errors, Func<GameOptions, int> run)
     {
+        if (options.OwnProcess)
+        {
+            // Begun once the command line is parsed: beside the parse, its search of the assemblies'
+            // types slowed the parse by half.
+            Startup.OptimisedMethodPrecompile.Begin();
+        }
+
         try
         {
             return run(options);

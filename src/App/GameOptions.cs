@@ -79,4 +79,11 @@ internal sealed record GameOptions
 
     /// <summary>Play the first level in a throwaway scene before the run so that its first frames run compiled; off only to measure it.</summary>
     public bool WarmUp { get; init; } = true;
+
+    /// <summary>
+    /// The program's own process, not a test's: a game run compiles the methods marked for
+    /// optimisation ahead (<see cref="Startup.OptimisedMethodPrecompile"/>) and keeps the record of
+    /// what its start compiles in the data folder (<see cref="Startup.CompileProfile"/>).
+    /// </summary>
+    public bool OwnProcess { get; init; }
 }

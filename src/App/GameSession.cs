@@ -125,6 +125,11 @@ internal sealed class GameSession : IDisposable
         if (waitForWarmUp)
         {
             warmUp.GetAwaiter().GetResult();
+
+            // The warm-up's and the build's garbage goes before the first frame, and what lasts (the
+            // screens, the sounds, the assets) leaves the young generations: otherwise the first
+            // collections in play pay for both, in the frames around the first level changes.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             StartupTrace.Mark("warm-up");
         }
         var trace = options.TraceDigestPath is { } tracePath ? DigestTrace.Create(tracePath, log) : null;

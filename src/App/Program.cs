@@ -2,5 +2,4 @@ using Bladewake.App;
 using Bladewake.App.Startup;
 
 StartupTrace.Mark("runtime");
-OptimisedMethodPrecompile.Begin();
-return CommandLine.Run(args);
+return CommandLine.Run(args, ownProcess: true);

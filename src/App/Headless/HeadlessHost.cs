@@ -15,6 +15,7 @@ internal static class HeadlessHost
             options = options with { Frames = DefaultFrames };
         }
 
+        Startup.CompileProfile.Begin(options);
         using var stop = new StopSignals();
         using var session = GameSession.Start(options);
         while (!session.LimitReached && !stop.Requested)

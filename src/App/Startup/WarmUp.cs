@@ -11,9 +11,12 @@ namespace Bladewake.App.Startup;
 /// Plays the first shipped level in a throwaway scene for a moment before the real scene is built
 /// (a small level: the code is the same whatever level the run plays), so that the level load, the
 /// physics step, the enemies' paths and the bot's and the player's code are compiled, and the
-/// hottest of it queued for optimised code, before the first frame that counts. The copy keeps
-/// nothing: its settings and analytics stay in memory and its log goes nowhere. Nothing it touches is
-/// process-wide state the simulation reads, so the real run is the same bit for bit with or without it.
+/// hottest of it queued for optimised code, before the first frame that counts. It plays on through
+/// the win and the change to the next level (the same one again), so that a level's start, its best
+/// run kept at the win, and the old level's teardown do not compile in the frames around the game's
+/// first level changes. The copy keeps nothing: its settings stay in memory, its analytics and best
+/// runs go to a temporary folder removed at its end, and its log goes nowhere. Nothing it touches
+/// is process-wide state the simulation reads, so the real run is the same bit for bit with or without it.
 /// </summary>
 internal static class WarmUp
 {
@@ -28,6 +31,12 @@ internal static class WarmUp
 
     /// <summary>Frames it plays past the kill: the cut halves thrown, the hit's hold and the win.</summary>
     private const int FramesAfterTheKill = 30;
+
+    /// <summary>Frames it plays past the next level's start: its first frames in play.</summary>
+    private const int FramesAfterTheChange = 10;
+
+    /// <summary>Frames it plays at most while it waits for the win and the next level's start.</summary>
+    private const int FramesForAChange = 600;
 
     /// <summary>
     /// Starts the warm-up on a thread of its own (so that a window can open meanwhile), or does
@@ -88,23 +97,45 @@ internal static class WarmUp
             return;
         }
 
-        var log = new Log();
-        var scene = new Scene(log, SettingsStore.InMemory(log), options.Seed);
-        AnalyticsSdk.Install(scene, null);
-        var world = GameComposition.Build(scene, new ContentOptions { ForcedLevel = 0, LevelData = [first] });
-        var killedAt = -1;
-        var frame = 0;
-        world.Assets.EnemyDeath.Subscribe(() => killedAt = killedAt < 0 ? frame : killedAt);
-        using (RunInput.Attach(options with { Autoplay = true, ReplayPath = null, RecordPath = null }, scene, world, null, null))
+        var folder = Directory.CreateTempSubdirectory("bladewake-warm-up").FullName;
+        try
         {
-            for (; !Played(frame, killedAt); frame++)
+            var log = new Log();
+            var scene = new Scene(log, SettingsStore.InMemory(log), options.Seed);
+            AnalyticsSdk.Install(scene, Path.Combine(folder, "analytics.jsonl"));
+            var world = GameComposition.Build(scene, new ContentOptions
             {
-                scene.Frame(Headless.HeadlessHost.FrameDelta);
+                ForcedLevel = 0,
+                LevelData = [first],
+                BestRunsFolder = Path.Combine(folder, Game.Levels.BestRuns.BestRunStore.FolderName),
+            });
+            var killedAt = -1;
+            var (starts, startedAt) = (0, -1);
+            var frame = 0;
+            world.Assets.EnemyDeath.Subscribe(() => killedAt = killedAt < 0 ? frame : killedAt);
+            world.Assets.OnGameplayStart.Subscribe(() => (starts, startedAt) = (starts + 1, frame));
+            using (RunInput.Attach(options with { Autoplay = true, ReplayPath = null, RecordPath = null }, scene, world, null, null))
+            {
+                for (; !Played(frame, killedAt) || !Changed(frame, starts, startedAt); frame++)
+                {
+                    scene.Frame(Headless.HeadlessHost.FrameDelta);
+                }
             }
+
+            // The best run's write, begun at the win, ends before its folder goes.
+            scene.Quit();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
         }
     }
 
     /// <summary>Whether <paramref name="frames"/> played are enough: the least, and a kill's aftermath (or the most without a kill).</summary>
     private static bool Played(int frames, int killedAt) =>
         frames >= Frames && frames >= (killedAt < 0 ? FramesForAKill : killedAt + FramesAfterTheKill);
+
+    /// <summary>Whether the next level has started and played a few frames (or the most frames without it have passed).</summary>
+    private static bool Changed(int frames, int starts, int startedAt) =>
+        frames >= FramesForAChange || (starts >= 2 && frames >= startedAt + FramesAfterTheChange);
 }

@@ -33,19 +33,35 @@ internal sealed class WindowedGame : IDisposable
     /// <param name="options">What the command line asked for.</param>
     /// <param name="window">The open window.</param>
     /// <param name="building">The session begun with <see cref="BeginSession"/>.</param>
-    public WindowedGame(GameOptions options, RaylibWindow window, Task<GameSession> building)
+    /// <param name="sound">The sound output begun with <see cref="OpenSound"/>; null opens it here (unless muted).</param>
+    public WindowedGame(GameOptions options, RaylibWindow window, Task<GameSession> building, Task<RaylibAudioOutput?>? sound = null)
     {
         _window = window;
-        var session = building.GetAwaiter().GetResult();
+        _audio = (sound ?? OpenSound(options)).GetAwaiter().GetResult();
+        GameSession session;
+        try
+        {
+            session = building.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            _audio?.Dispose();
+            throw;
+        }
+
         try
         {
             // The content is fitted to the real window before its first frame.
             var scene = session.Scene;
             scene.Render.ScreenWidth = window.Width;
             scene.Render.ScreenHeight = window.Height;
-            if (!options.Mute)
+            if (_audio is not null)
             {
-                _audio = new RaylibAudioOutput(scene.Log);
+                if (!_audio.Ready)
+                {
+                    scene.Log.Warning("audio: no sound device could be opened; the game runs silent");
+                }
+
                 scene.Audio.Output = _audio;
             }
 
@@ -106,6 +122,14 @@ internal sealed class WindowedGame : IDisposable
             scene.Haptics.Device = new RaylibGamepadHaptics();
             scene.Audio.Muted = options.Mute;
         }, warmUp, waitForWarmUp: !Startup.WarmUp.GameCodeIsUnoptimised), TaskCreationOptions.LongRunning);
+
+    /// <summary>
+    /// Opens the sound device on a worker thread, so that it opens while the window's thread does
+    /// other work (the device has its own thread, and nothing plays before the first frame); none
+    /// when muted.
+    /// </summary>
+    public static Task<RaylibAudioOutput?> OpenSound(GameOptions options) =>
+        options.Mute ? Task.FromResult<RaylibAudioOutput?>(null) : Task.Run<RaylibAudioOutput?>(static () => new RaylibAudioOutput());
 
     /// <summary>Writes the picture of the next frame drawn to <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _renderer.RequestScreenshot(path);

@@ -29,14 +29,23 @@ internal static class WindowedHost
             return 1;
         }
 
+        Startup.CompileProfile.Begin(options);
         using var stop = new StopSignals();
         using var input = new RaylibInputSource();
 
-        // The game's content is made while the window opens and its shaders and fonts load; the
-        // warm-up plays beside both.
-        var building = WindowedGame.BeginSession(options, input, Startup.WarmUp.Begin(options));
+        // The game's content is made while the window opens and its shaders and fonts load. The
+        // warm-up plays beside both where the first frame waits for it (optimised code); a Debug
+        // build's window waits for no warm-up, and there it plays once the first frame is up, so
+        // that it compiles the play's code before the player reaches it without competing with the
+        // start for the processor and the compiler.
+        var warmUpAfterFirstFrame = Startup.WarmUp.GameCodeIsUnoptimised;
+        var building = WindowedGame.BeginSession(options, input, warmUpAfterFirstFrame ? Task.CompletedTask : Startup.WarmUp.Begin(options));
         using var window = RaylibWindow.Open(Width, Height, "Bladewake", options.Fullscreen);
         Startup.StartupTrace.Mark("window");
+        // The sound device opens on a worker while the drawing warms up here: after the window,
+        // whose start is where the system's libraries print what a user may need, since opening
+        // the device silences the process's output streams for a moment.
+        var sound = WindowedGame.OpenSound(options);
         if (Startup.WarmUp.Wanted(options))
         {
             // The drawing's warm-up, here on the window's thread, while the game's plays on its own;
@@ -45,10 +54,10 @@ internal static class WindowedHost
             RaylibDrawingWarmUp.Run();
         }
 
-        using var game = new WindowedGame(options, window, building);
+        using var game = new WindowedGame(options, window, building, sound);
         X11Faults.Install((fault, what) => EndOnDisplayFault(game.Session, fault, what));
         Startup.StartupTrace.Mark("renderer");
-        Loop(game, window, options.ScreenshotPath, stop);
+        Loop(game, window, options.ScreenshotPath, stop, warmUpAfterFirstFrame ? options : null);
         game.Session.LogStop(stop);
         return game.Session.Finish();
     }
@@ -87,7 +96,8 @@ internal static class WindowedHost
         }
     }
 
-    private static void Loop(WindowedGame game, RaylibWindow window, string? screenshot, StopSignals stop)
+    // warmUpAfterFirstFrame: the options to begin the warm-up with once the first frame is up; null when it began before.
+    private static void Loop(WindowedGame game, RaylibWindow window, string? screenshot, StopSignals stop, GameOptions? warmUpAfterFirstFrame)
     {
         var session = game.Session;
         var frames = 0L;
@@ -122,6 +132,10 @@ internal static class WindowedHost
             if (frames++ == 0)
             {
                 Startup.StartupTrace.Mark(Startup.StartupTrace.FirstFrame);
+                if (warmUpAfterFirstFrame is not null)
+                {
+                    _ = Startup.WarmUp.Begin(warmUpAfterFirstFrame);
+                }
             }
         }
 

@@ -81,6 +81,9 @@ public sealed class GameAssets
 
     public IntSignal DataLoaded { get; } = new("dataLoaded");
 
+    /// <summary>The index of the level moving on will load, raised at a win once its template is begun ahead.</summary>
+    public IntSignal NextLevelPrepared { get; } = new("nextLevelPrepared");
+
     public Signal UnlockedNewLevel { get; } = new("unlockedNewLevel");
 
     public Signal OnLevelLoaded { get; } = new("onLevelLoaded");

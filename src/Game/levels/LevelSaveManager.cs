@@ -12,6 +12,9 @@ public sealed class LevelSaveManager : Component
 
     public ObjectList? levelSet;
     public IntSignal? dataLoaded;
+
+    /// <summary>Raised by <see cref="PrepareNextLevel"/> with the index it began building.</summary>
+    public IntSignal? nextLevelPrepared;
     public SharedInt? currentLevel;
     public SharedInt? levelsPlayed;
     public string saveKey = "LevelIndex";
@@ -85,8 +88,8 @@ public sealed class LevelSaveManager : Component
     /// <summary>
     /// Bound to the level's win: begins building, on a worker thread while the win screen shows,
     /// the template of the level that moving on will load (if it is not built yet), so that the
-    /// frame that swaps the levels only copies it. A level that cannot be built is left for its
-    /// load, which reports it.
+    /// frame that swaps the levels only copies it, and announces its index (what else that level
+    /// needs is read ahead too). A level that cannot be built is left for its load, which reports it.
     /// </summary>
     public void PrepareNextLevel()
     {
@@ -109,6 +112,8 @@ public sealed class LevelSaveManager : Component
         {
             // The load builds it again and reports the failure.
         }
+
+        nextLevelPrepared?.Raise(next);
     }
 
     private void StoreLevel(int level)

@@ -89,16 +89,25 @@ public sealed class Log
 /// <summary>Writes to standard error, one line each, with the level in front.</summary>
 public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Information) : ILogSink
 {
+    /// <summary>
+    /// Held while a line is written, and by whoever points the process's output streams elsewhere
+    /// for a moment (opening the sound device), so that no line is lost to the redirection.
+    /// </summary>
+    internal static readonly Lock StandardStreams = new();
+
     private readonly TextBuffer _line = new();
 
     public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         if (level >= minimum)
         {
-            _line.Clear();
-            AppendLevel(_line, level);
-            Printable.Append(_line, message);
-            Console.Error.WriteLine(_line.Text);
+            lock (StandardStreams)
+            {
+                _line.Clear();
+                AppendLevel(_line, level);
+                Printable.Append(_line, message);
+                Console.Error.WriteLine(_line.Text);
+            }
         }
     }
 

@@ -6,7 +6,8 @@ namespace Bladewake.Platform.Raylib;
 /// Runs a native call with the process's standard output and error pointed at /dev/null. Opening
 /// the sound device without a sound card makes the system's sound library print a score of lines
 /// straight to the error stream, past any log level; the caller says what happened in one line of
-/// its own instead. Where the streams cannot be redirected the call simply runs.
+/// its own instead. Where the streams cannot be redirected the call simply runs. The console log
+/// waits meanwhile, so a line another thread logs is not lost.
 /// </summary>
 internal static partial class NativeOutputSilencer
 {
@@ -14,6 +15,14 @@ internal static partial class NativeOutputSilencer
     private const int OpenWriteOnly = 1;
 
     public static void Run(Action call)
+    {
+        lock (Core.ConsoleLogSink.StandardStreams)
+        {
+            Redirected(call);
+        }
+    }
+
+    private static void Redirected(Action call)
     {
         Console.Out.Flush();
         Console.Error.Flush();

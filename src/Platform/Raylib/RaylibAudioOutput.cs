@@ -7,7 +7,7 @@ using RL = Raylib_cs;
 namespace Bladewake.Platform.Raylib;
 
 /// <summary>
-/// Sound through the device. Without a device, one warning says so and every call is silent. Each clip gets a few voices (sound aliases) so that one-shots of the same clip overlap.
+/// Sound through the device. Without a device, <see cref="Ready"/> is false (its owner says so) and every call is silent. Each clip gets a few voices (sound aliases) so that one-shots of the same clip overlap.
 /// The streamed voice (the music) is a float audio stream whose buffers the device's mixing thread
 /// fills through a callback, so a long frame on the game's thread never starves it.
 /// </summary>
@@ -26,16 +26,14 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private RL.AudioStream _stream;
     private bool _streamOpen;
 
-    public RaylibAudioOutput(Log log)
+    /// <summary>Opens the device; any thread may open it while the window's thread draws.</summary>
+    public RaylibAudioOutput()
     {
         NativeOutputSilencer.Run(RL.Raylib.InitAudioDevice);
         _ready = RL.Raylib.IsAudioDeviceReady();
-        if (!_ready)
-        {
-            log.Warning("audio: no sound device could be opened; the game runs silent");
-        }
     }
 
+    /// <summary>Whether a sound device was opened.</summary>
     public bool Ready => _ready;
 
     public int Play(AudioClip clip, float volume)

@@ -38,6 +38,27 @@ public sealed class StartupCompileTests
         Assert.Equal(before, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true));
     }
 
+    // The program's own process keeps the record of what its start compiled in the data folder, and
+    // a start that compiles from it ahead plays the same run; a run inside this process keeps none.
+    [Fact]
+    public async Task A_start_compiles_from_the_record_the_last_start_left_and_plays_the_same_run()
+    {
+        using var folder = TestScene.TempFolder();
+        string[] run = ["--headless", "--autoplay", "--frames", "120", "--seed", "5"];
+        var recorded = await GameProcess.RunAsync(folder, "first", run);
+        var record = new FileInfo(Path.Combine(folder.File("first"), "start-headless.jitprofile"));
+        Assert.True(record.Exists && record.Length > 0, "the first start left its record");
+
+        // A fresh data folder but for the record, so that only the compiling differs.
+        Directory.CreateDirectory(folder.File("second"));
+        record.CopyTo(Path.Combine(folder.File("second"), record.Name));
+        var replayed = await GameProcess.RunAsync(folder, "second", run);
+        Assert.Equal(recorded.GetProperty("stateDigest").GetString(), replayed.GetProperty("stateDigest").GetString());
+
+        Assert.Equal(0, Bladewake.App.CommandLine.Run([.. run, "--data-dir", folder.File("in-process")], TextWriter.Null, TextWriter.Null));
+        Assert.False(File.Exists(Path.Combine(folder.File("in-process"), "start-headless.jitprofile")));
+    }
+
     private static class Fixture
     {
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]

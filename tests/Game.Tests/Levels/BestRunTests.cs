@@ -102,8 +102,10 @@ public sealed class BestRunTests
         Assert.Contains("does not exist", Assert.Throws<BestRunRefusedException>(() => BestRunFile.Read(folder.File("none.best"))).Message);
     }
 
-    [Fact]
-    public void The_store_keeps_only_a_better_run_and_a_new_store_reads_it_back()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_store_keeps_only_a_better_run_and_a_new_store_reads_it_back(bool readAhead)
     {
         using var folder = TestScene.TempFolder();
         var store = new BestRunStore(folder.File("best-runs"), new Log());
@@ -114,14 +116,22 @@ public sealed class BestRunTests
         store.Flush();
 
         var again = new BestRunStore(folder.File("best-runs"), new Log());
+        if (readAhead)
+        {
+            again.ReadAhead(Level);
+            again.ReadAhead(Level with { Hash = "fedcba9876543210" });
+        }
+
         Assert.Equal(7f, again.Best(Level)!.Seconds);
         Assert.Null(again.Best(Level with { Hash = "fedcba9876543210" }));
     }
 
     [Theory]
-    [InlineData("damaged")]
-    [InlineData("foreign")]
-    public void A_damaged_or_foreign_file_is_moved_aside_with_one_warning_and_counts_as_no_best(string kind)
+    [InlineData("damaged", false)]
+    [InlineData("foreign", false)]
+    [InlineData("damaged", true)]
+    [InlineData("foreign", true)]
+    public void A_damaged_or_foreign_file_is_moved_aside_with_one_warning_and_counts_as_no_best(string kind, bool readAhead)
     {
         using var folder = TestScene.TempFolder();
         var runs = folder.File("best-runs");
@@ -132,6 +142,10 @@ public sealed class BestRunTests
         var lines = new MemoryLogSink();
         log.AddSink(lines);
         var store = new BestRunStore(runs, log);
+        if (readAhead)
+        {
+            store.ReadAhead(Level);
+        }
 
         Assert.Null(store.Best(Level));
         Assert.Null(store.Best(Level));

@@ -160,9 +160,12 @@ public sealed class LevelSaveManagerTests
     }
 
     [Fact]
-    public void At_a_win_the_template_moving_on_loads_is_built_wrapped_and_skipped_and_a_failing_one_is_left_for_its_load()
+    public void At_a_win_the_template_moving_on_loads_is_built_wrapped_and_skipped_and_announced_and_a_failing_one_is_left_for_its_load()
     {
         var f = new Fixture(0, [0]);
+        var announced = new List<int>();
+        f.Store.nextLevelPrepared = new IntSignal("nextLevelPrepared");
+        f.Store.nextLevelPrepared.Subscribe(announced.Add);
         var built = new List<string>();
         SceneObject Build(string name)
         {
@@ -186,6 +189,7 @@ public sealed class LevelSaveManagerTests
         f.Current.Value = 1;
         f.Store.PrepareNextLevel();
         Assert.Equal(["L1", "L2"], built);
+        Assert.Equal([1, 2], announced);
         Assert.Throws<InvalidOperationException>(() => f.Store.levelSet![2]);
         Assert.Equal(["L1", "L2", "L2"], built);
     }

@@ -20,6 +20,8 @@ internal static class BestRunsBuilder
         var root = new SceneObject("BestRuns");
         var tracker = root.AddComponent<RunTracker>();
         tracker.currentLevelObject = assets.CurrentLevelObject;
+        tracker.reservedParts = Player.PlayerPrefab.DrawnParts;
+        tracker.levelCatalog = assets.LevelCatalog;
         tracker.store = options.BestRunsFolder is { } folder ? new BestRunStore(folder, scene.Log) : null;
         tracker.runStarted = new Signal("runStarted");
         var ghostObject = Child(root, "Ghost");

@@ -5,7 +5,8 @@ using static Bladewake.Game.Content.Builders.TemplateKit;
 namespace Bladewake.Game.Content.Wiring;
 
 /// <summary>
-/// The best runs' wiring: the tracker follows the level's start (its rows in a kill, a strike
+/// The best runs' wiring: the tracker reads a level's best ahead when its index is announced (at the win that
+/// precedes it, and as it loads) and follows the level's start (its rows in a kill, a strike
 /// and a level's outcome stand in those tables, <see cref="CombatWiring"/> and
 /// <see cref="OutcomeWiring"/>); the ghost and the clock follow the tracker's own run start, so
 /// that they always see the best as it was when the level began.
@@ -14,6 +15,8 @@ internal static class BestRunWiring
 {
     public static void Runs(SceneObject wiring, GameAssets assets, BestRunParts parts, Signal runStarted)
     {
+        Listen(wiring, assets.NextLevelPrepared).response.Add(parts.Tracker, static (t, index) => t.ReadBestAhead(index));
+        Listen(wiring, assets.DataLoaded).response.Add(parts.Tracker, static (t, index) => t.ReadBestAhead(index));
         Listen(wiring, assets.OnGameplayStart).response.Add(parts.Tracker, static t => t.LevelStarted());
         Listen(wiring, runStarted).response.Add(parts.Ghost, static g => g.LevelStarted());
     }

@@ -4,8 +4,9 @@ namespace Bladewake.Game.Levels.BestRuns;
 
 /// <summary>
 /// The best run of each level, one file per level and level version in a folder of the data
-/// folder. A file is read the first time its level asks for it; a damaged or foreign one is moved
-/// aside with one warning and counts as no best run. A new best is written off the main thread,
+/// folder. A file is read the first time its level asks for it, or ahead on a worker thread when
+/// its level is about to load (reading and decoding one takes 10–30 ms); a damaged or foreign one
+/// is moved aside, on the main thread, with one warning and counts as no best run. A new best is written off the main thread,
 /// whole or not at all; a failed write is logged on the main thread at the next call.
 /// </summary>
 public sealed class BestRunStore(string folder, Log log)
@@ -14,6 +15,7 @@ public sealed class BestRunStore(string folder, Log log)
     public const string FolderName = "best-runs";
 
     private readonly Dictionary<LevelKey, BestRun?> _known = [];
+    private readonly Dictionary<LevelKey, Task<BestRun?>> _reading = [];
     private readonly Lock _gate = new();
     private Task _writes = Task.CompletedTask;
     private string? _failure;
@@ -26,11 +28,25 @@ public sealed class BestRunStore(string folder, Log log)
         ReportFailure();
         if (!_known.TryGetValue(level, out var best))
         {
-            best = Load(level);
+            best = Load(level, _reading.Remove(level, out var reading) ? reading : null);
             _known[level] = best;
         }
 
         return best;
+    }
+
+    /// <summary>
+    /// Begins reading the best run of <paramref name="level"/> on a worker thread, unless it is known
+    /// or being read already; <see cref="Best"/> then takes what the read found, waiting for it if
+    /// it has not finished. Main thread.
+    /// </summary>
+    public void ReadAhead(LevelKey level)
+    {
+        if (!_known.ContainsKey(level) && !_reading.ContainsKey(level))
+        {
+            var path = PathOf(level);
+            _reading[level] = Task.Run(() => ReadFile(path));
+        }
     }
 
     /// <summary>Keeps <paramref name="run"/> when it beats the level's best; returns whether it did.</summary>
@@ -42,7 +58,7 @@ public sealed class BestRunStore(string folder, Log log)
         }
 
         _known[run.Level] = run;
-        var path = Path.Combine(Folder, run.Level.FileName);
+        var path = PathOf(run.Level);
         lock (_gate)
         {
             _writes = _writes.ContinueWith(_ => Save(path, run), TaskScheduler.Default);
@@ -64,17 +80,22 @@ public sealed class BestRunStore(string folder, Log log)
         ReportFailure();
     }
 
-    private BestRun? Load(LevelKey level)
-    {
-        var path = Path.Combine(Folder, level.FileName);
-        if (!File.Exists(path))
-        {
-            return null;
-        }
+    private string PathOf(LevelKey level) => Path.Combine(Folder, level.FileName);
 
+    private static BestRun? ReadFile(string path) => File.Exists(path) ? BestRunFile.Read(path) : null;
+
+    // reading: the read begun ahead, or null to read now.
+    private BestRun? Load(LevelKey level, Task<BestRun?>? reading)
+    {
+        var path = PathOf(level);
         try
         {
-            var run = BestRunFile.Read(path);
+            var run = reading is null ? ReadFile(path) : reading.GetAwaiter().GetResult();
+            if (run is null)
+            {
+                return null;
+            }
+
             if (run.Level != level)
             {
                 throw new BestRunRefusedException($"belongs to another level, {run.Level}");

@@ -86,7 +86,7 @@ public sealed class GhostPlayer : Component
         }
 
         run ??= tracker.BestAtStart;
-        if (run is not null && !RunTracker.SameParts(run.Poses.Parts, tracker.PartNames))
+        if (run is not null && !PoseTrack.SameNames(run.Poses.Parts, tracker.PartNames))
         {
             LiveScene.Log.Warning($"the ghost of {level} was recorded by another build of the game (its character has other parts): no ghost here");
             return null;

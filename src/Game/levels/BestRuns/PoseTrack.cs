@@ -18,23 +18,32 @@ public sealed class PoseTrack
     public static int MaximumSamples => (int)(MaximumSeconds * SamplesPerSecond) + 2;
 
     private readonly float[] _times;
-    private readonly PartPose[] _poses;
+    private PartPose[] _poses;
 
     /// <param name="parts">The names of the parts, in the order their poses are kept.</param>
     /// <param name="capacity">How many samples it can hold.</param>
     public PoseTrack(IReadOnlyList<string> parts, int capacity)
     {
-        if (parts.Count is 0 or > MaximumParts)
-        {
-            throw new ArgumentOutOfRangeException(nameof(parts), parts.Count, $"a track has 1 to {MaximumParts} parts");
-        }
-
+        CheckPartCount(parts.Count);
         Parts = [.. parts];
         _times = new float[capacity];
         _poses = new PartPose[capacity * parts.Count];
     }
 
-    public IReadOnlyList<string> Parts { get; }
+    /// <summary>
+    /// An empty track of no parts yet with room for <paramref name="capacity"/> samples of
+    /// <paramref name="partRoom"/> parts: made ahead, so that <see cref="Begin"/> with that many
+    /// parts allocates nothing.
+    /// </summary>
+    public PoseTrack(int partRoom, int capacity)
+    {
+        CheckPartCount(partRoom);
+        Parts = [];
+        _times = new float[capacity];
+        _poses = new PartPose[capacity * partRoom];
+    }
+
+    public IReadOnlyList<string> Parts { get; private set; }
 
     public int PartCount => Parts.Count;
 
@@ -49,7 +58,51 @@ public sealed class PoseTrack
 
     public ReadOnlySpan<PartPose> PosesAt(int sample) => _poses.AsSpan(sample * PartCount, PartCount);
 
-    public void Clear() => Count = 0;
+    /// <summary>
+    /// Empties the track and keeps <paramref name="parts"/> from now on; its room is made anew only
+    /// when it cannot hold a full track of them.
+    /// </summary>
+    public void Begin(IReadOnlyList<string> parts)
+    {
+        CheckPartCount(parts.Count);
+        if (!SameNames(Parts, parts))
+        {
+            Parts = [.. parts];
+        }
+
+        if (_poses.Length < _times.Length * parts.Count)
+        {
+            _poses = new PartPose[_times.Length * parts.Count];
+        }
+
+        Count = 0;
+    }
+
+    internal static bool SameNames(IReadOnlyList<string> a, IReadOnlyList<string> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (!string.Equals(a[i], b[i], StringComparison.Ordinal))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static void CheckPartCount(int count)
+    {
+        if (count is 0 or > MaximumParts)
+        {
+            throw new ArgumentOutOfRangeException(nameof(count), count, $"a track has 1 to {MaximumParts} parts");
+        }
+    }
 
     /// <summary>Appends the poses of <paramref name="parts"/> at level time <paramref name="time"/>; ignored once full.</summary>
     public void Add(float time, IReadOnlyList<Transform> parts)

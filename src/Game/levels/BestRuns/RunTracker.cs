@@ -21,9 +21,22 @@ public sealed class RunTracker : Component
     /// <summary>Raised when a run of the level has begun and its best is known: the ghost and the clock follow.</summary>
     public Signal? runStarted;
 
+    /// <summary>The levels by index, with the keys of their best runs (<see cref="ReadBestAhead"/>).</summary>
+    public LevelCatalog? levelCatalog;
+
+    /// <summary>
+    /// The character's drawn parts the track's room is made for when the tracker is created, before
+    /// the first frame (the room of a five-minute track is several megabytes, too much to make in a
+    /// level's first frame); a character of more parts makes a larger room at its level's start.
+    /// </summary>
+    public int reservedParts;
+
     private readonly List<Transform> _parts = [];
     private readonly List<string> _partNames = [];
     private readonly List<MeshRenderer> _renderers = [];
+
+    // The track's room, kept from level to level; _track is it while the level in play has parts to record.
+    private PoseTrack? _room;
     private PoseTrack? _track;
     private char[]? _input;
     private int _inputLength;
@@ -69,13 +82,15 @@ public sealed class RunTracker : Component
             _partNames.Add(_renderers[i].SceneObject.Name);
         }
 
-        if (_track is null || !SameParts(_track.Parts, _partNames))
+        _track = null;
+        if (_parts.Count > 0)
         {
-            _track = _parts.Count > 0 ? new PoseTrack(_partNames, PoseTrack.MaximumSamples) : null;
+            _room ??= new PoseTrack(_partNames, PoseTrack.MaximumSamples);
+            _room.Begin(_partNames);
+            _track = _room;
         }
 
         _input ??= new char[InputCapacity];
-        _track?.Clear();
         _inputLength = 0;
         _startTime = LiveScene.Time.GameTime;
         _nextSample = 0f;
@@ -85,6 +100,29 @@ public sealed class RunTracker : Component
         LastWinWasBest = false;
         Running = true;
         runStarted?.Raise();
+    }
+
+    protected override void OnCreated()
+    {
+        _input ??= new char[InputCapacity];
+        if (reservedParts > 0)
+        {
+            _room ??= new PoseTrack(reservedParts, PoseTrack.MaximumSamples);
+        }
+    }
+
+    /// <summary>
+    /// Bound to the announcements of a level index about to load (the win's next level, the load's
+    /// own): its best run, if it has one, is read on a worker thread meanwhile, so that the level's
+    /// start does not read it.
+    /// </summary>
+    public void ReadBestAhead(int levelIndex)
+    {
+        var entries = levelCatalog?.Entries;
+        if (store is not null && entries is not null && levelIndex >= 0 && levelIndex < entries.Count && entries[levelIndex].Key is { } key)
+        {
+            store.ReadAhead(key);
+        }
     }
 
     /// <summary>Bound to a strike taken.</summary>
@@ -168,23 +206,5 @@ public sealed class RunTracker : Component
         Elapsed = (float)(LiveScene.Time.GameTime - _startTime);
         _track?.Add(Elapsed, _parts);
         Running = false;
-    }
-
-    internal static bool SameParts(IReadOnlyList<string> a, IReadOnlyList<string> b)
-    {
-        if (a.Count != b.Count)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < a.Count; i++)
-        {
-            if (!string.Equals(a[i], b[i], StringComparison.Ordinal))
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 }

@@ -46,6 +46,9 @@ internal static class PlayerPrefab
     /// <summary>Running speed at full stick, metres per second.</summary>
     public const float RunSpeed = 3.0f;
 
+    /// <summary>The mesh renderers under the character's root: the parts a best run records.</summary>
+    public const int DrawnParts = 16;
+
     public static PlayerParts Build(GameAssets assets, Vector3 position, float facing)
     {
         var root = new SceneObject("Player");

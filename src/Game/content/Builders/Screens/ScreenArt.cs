@@ -5,7 +5,9 @@ namespace Bladewake.Game.Content.Builders.Screens;
 
 /// <summary>
 /// The screens' pictures, drawn on the CPU. Every icon sits on a dark disc or card so that it reads
-/// on grass, water and sky alike.
+/// on grass, water and sky alike. Each picture is painted on a worker thread while the screens are
+/// laid out (<see cref="Sprite.PaintedAhead"/>): painting them in unoptimised code was most of the
+/// screens' build.
 /// </summary>
 internal static class ScreenArt
 {
@@ -25,50 +27,50 @@ internal static class ScreenArt
         return painter.Finish();
     }
 
-    public static Sprite Gear(int size) => OnDisc(SpriteIcons.Gear(size, Ink), Neutral);
+    public static Sprite Gear(int size) => Sprite.PaintedAhead(size, size, () => OnDisc(SpriteIcons.Gear(size, Ink), Neutral));
 
-    public static Sprite Levels(int size) => OnDisc(SpriteIcons.List(size, Ink), Neutral);
+    public static Sprite Levels(int size) => Sprite.PaintedAhead(size, size, () => OnDisc(SpriteIcons.List(size, Ink), Neutral));
 
-    public static Sprite PauseUp(int size) => OnDisc(SpriteIcons.Pause(size, Ink), Backing);
+    public static Sprite PauseUp(int size) => Sprite.PaintedAhead(size, size, () => OnDisc(SpriteIcons.Pause(size, Ink), Backing));
 
-    public static Sprite PauseDown(int size) => OnDisc(SpriteIcons.Play(size, Ink), Neutral);
+    public static Sprite PauseDown(int size) => Sprite.PaintedAhead(size, size, () => OnDisc(SpriteIcons.Play(size, Ink), Neutral));
 
-    public static Sprite SoundOn(int size) => OnDisc(SpriteIcons.Speaker(size, Ink, on: true), Neutral);
+    public static Sprite SoundOn(int size) => Sprite.PaintedAhead(size, size, () => OnDisc(SpriteIcons.Speaker(size, Ink, on: true), Neutral));
 
-    public static Sprite SoundOff(int size) => OnDisc(SpriteIcons.Speaker(size, Off, on: false), Backing);
+    public static Sprite SoundOff(int size) => Sprite.PaintedAhead(size, size, () => OnDisc(SpriteIcons.Speaker(size, Off, on: false), Backing));
 
-    public static Sprite VibrationOn(int size) => OnDisc(SpriteIcons.Vibration(size, Ink), Neutral);
+    public static Sprite VibrationOn(int size) => Sprite.PaintedAhead(size, size, () => OnDisc(SpriteIcons.Vibration(size, Ink), Neutral));
 
-    public static Sprite VibrationOff(int size)
+    public static Sprite VibrationOff(int size) => Sprite.PaintedAhead(size, size, () =>
     {
         var sprite = OnDisc(SpriteIcons.Vibration(size, Off), Backing);
         return new SpritePainter(sprite).Line(new Vector2(size * 0.2f, size * 0.2f), new Vector2(size * 0.8f, size * 0.8f), size * 0.07f, Off).Finish();
-    }
+    });
 
     /// <summary>The keyboard's focus: a bright outline a little larger than the box it goes round.</summary>
     public static readonly Color Focus = new(1f, 0.86f, 0.2f);
 
     public static Sprite FocusBox(int width, int height) =>
-        Painted.GetOrAdd((width, height, Focus, Outline: true), static key => new Lazy<Sprite>(() =>
-            new SpritePainter(key.Width, key.Height, "FocusBox").RoundedBoxOutline(new Vector2(1f), new Vector2(key.Width - 1f, key.Height - 1f), 26f, 7f, Focus).Finish())).Value;
+        Painted.GetOrAdd((width, height, Focus, Outline: true), static key => new Lazy<Sprite>(() => Sprite.PaintedAhead(key.Width, key.Height, () =>
+            new SpritePainter(key.Width, key.Height, "FocusBox").RoundedBoxOutline(new Vector2(1f), new Vector2(key.Width - 1f, key.Height - 1f), 26f, 7f, Focus).Finish()))).Value;
 
-    public static Sprite FocusDisc(int size)
+    public static Sprite FocusDisc(int size) => Sprite.PaintedAhead(size, size, () =>
     {
         var painter = new SpritePainter(size, size, "FocusDisc");
         return painter.Ring(painter.Center, size * 0.5f - 1f, 7f, Focus).Finish();
-    }
+    });
 
     /// <summary>A switch held down: the same disc, darker.</summary>
-    public static Sprite Pressed(int size) => SpriteIcons.Circle(size, new Color(0.05f, 0.06f, 0.1f, 0.9f));
+    public static Sprite Pressed(int size) => Sprite.PaintedAhead(size, size, () => SpriteIcons.Circle(size, new Color(0.05f, 0.06f, 0.1f, 0.9f)));
 
     public static Sprite Box(int width, int height, Color color) =>
-        Painted.GetOrAdd((width, height, color, Outline: false), static key => new Lazy<Sprite>(() => SpriteIcons.RoundedBox(key.Width, key.Height, 18f, key.Color))).Value;
+        Painted.GetOrAdd((width, height, color, Outline: false), static key => new Lazy<Sprite>(() => Sprite.PaintedAhead(key.Width, key.Height, () => SpriteIcons.RoundedBox(key.Width, key.Height, 18f, key.Color)))).Value;
 
     /// <summary>
     /// The boxes and focus outlines painted so far, one per size and colour, for every scene of the
     /// process: the same box recurs on every button and options row, painting them was most of the
     /// screens' build (and of the start), and a painted sprite is never written again. Scenes built
-    /// side by side (the warm-up's and the game's) share the painting: one paints, the other waits.
+    /// side by side (the warm-up's and the game's) share the sprite and its painting.
     /// </summary>
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int Width, int Height, Color Color, bool Outline), Lazy<Sprite>> Painted = new();
 
@@ -77,9 +79,13 @@ internal static class ScreenArt
     /// A red glow round the screen's edges, clear in the middle: the flash of a strike taken.
     /// Stretched over the screen, so the board in the middle stays untouched.
     /// </summary>
-    public static Sprite EdgeGlow()
+    public static Sprite EdgeGlow() => Sprite.PaintedAhead(EdgeGlowSize, EdgeGlowSize, PaintEdgeGlow);
+
+    private const int EdgeGlowSize = 64;
+
+    private static Sprite PaintEdgeGlow()
     {
-        const int size = 64;
+        const int size = EdgeGlowSize;
         var sprite = new Sprite("EdgeGlow", size, size);
         for (var y = 0; y < size; y++)
         {
@@ -106,17 +112,22 @@ internal static class ScreenArt
     {
         const int width = 240;
         const int height = 150;
+        // The hand and its outline are painted here, before the frames that read them.
         var hand = SpriteIcons.Hand(110, Ink);
         var outline = SpriteIcons.Hand(118, new Color(0f, 0f, 0f, 0.75f));
-        ReadOnlySpan<int> offsets = [65, 95, 125, 95, 65, 35];
+        int[] offsets = [65, 95, 125, 95, 65, 35];
         var frames = new List<Sprite>(offsets.Length);
         for (var i = 0; i < offsets.Length; i++)
         {
-            var painter = new SpritePainter(width, height, "TutorialHand" + i);
-            painter.Ring(new Vector2(120f, 118f), 22f, 5f, new Color(1f, 1f, 1f, 0.7f));
-            Blend(painter.Sprite, outline, offsets[i] - 4, 0);
-            Blend(painter.Sprite, hand, offsets[i], 4);
-            frames.Add(painter.Finish());
+            var (name, offset) = ("TutorialHand" + i, offsets[i]);
+            frames.Add(Sprite.PaintedAhead(width, height, () =>
+            {
+                var painter = new SpritePainter(width, height, name);
+                painter.Ring(new Vector2(120f, 118f), 22f, 5f, new Color(1f, 1f, 1f, 0.7f));
+                Blend(painter.Sprite, outline, offset - 4, 0);
+                Blend(painter.Sprite, hand, offset, 4);
+                return painter.Finish();
+            }));
         }
 
         return frames;

@@ -25,6 +25,8 @@ internal static partial class ScreensBuilder
     /// <summary>Builds the screens' template and wires it, and the HUD template it works with.</summary>
     public static ScreenParts Build(GameAssets assets, SceneObject hud, PlayerOptions options)
     {
+        // Synthesised on a worker thread while the screens are laid out: none of it is heard before the first frame.
+        var sounds = Task.Run(static () => new ScreenSounds());
         var channels = new ScreenChannels();
         var root = new SceneObject("Screens");
         // Scaled with the view, as the HUD is: the hint keeps its place under the character and the
@@ -100,7 +102,7 @@ internal static partial class ScreensBuilder
         // Over the pause panel, which stays open beneath it, and over the pause button.
         parts.options = OptionsPanel(root, options);
 
-        ScreensWiring.Screens(assets, hud, parts, new ScreenSounds());
+        ScreensWiring.Screens(assets, hud, parts, sounds.GetAwaiter().GetResult());
         return parts;
     }
 
