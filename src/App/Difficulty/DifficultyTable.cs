@@ -28,11 +28,11 @@ internal static class DifficultyTable
             output.WriteLine(line);
         }
 
-        var rows = new List<(string File, LevelDifficulty Difficulty)>();
+        var rows = new List<(string File, LevelDifficulty Difficulty, float? Target)>();
         var levels = LevelFileReader.ReadFolder(options.LevelsFolder ?? GameComposition.DefaultLevelsFolder).Levels;
         for (var i = 0; i < levels.Count; i++)
         {
-            Add(rows, i + 1, levels[i].SourceFile, DifficultyMeasure.Measure(levels[i], plan, threads), output);
+            Add(rows, i + 1, levels[i].SourceFile, DifficultyMeasure.Measure(levels[i], plan, threads), null, output);
         }
 
         if (generated > 0)
@@ -46,7 +46,7 @@ internal static class DifficultyTable
                 for (var k = 0; k < generated; k++)
                 {
                     // The generator measured its level with the table's plan before offering it.
-                    Add(rows, levels.Count + k + 1, $"generated/{LevelGenerator.FileName(k)}", generator.Make(k).Difficulty, output);
+                    Add(rows, levels.Count + k + 1, $"generated/{LevelGenerator.FileName(k)}", generator.Make(k).Difficulty, LevelGenerator.Target(k), output);
                 }
             }
             finally
@@ -63,9 +63,9 @@ internal static class DifficultyTable
         return 0;
     }
 
-    private static void Add(List<(string File, LevelDifficulty Difficulty)> rows, int number, string file, LevelDifficulty difficulty, TextWriter output)
+    private static void Add(List<(string File, LevelDifficulty Difficulty, float? Target)> rows, int number, string file, LevelDifficulty difficulty, float? target, TextWriter output)
     {
-        rows.Add((file, difficulty));
+        rows.Add((file, difficulty, target));
         output.WriteLine(Row(number, file, difficulty));
         output.Flush();
     }
@@ -88,7 +88,7 @@ internal static class DifficultyTable
 
     private static string Number(float value) => value.ToString("0.#", CultureInfo.InvariantCulture);
 
-    private static void WriteReport(string path, DifficultyPlan plan, List<(string File, LevelDifficulty Difficulty)> rows)
+    private static void WriteReport(string path, DifficultyPlan plan, List<(string File, LevelDifficulty Difficulty, float? Target)> rows)
     {
         using var stream = File.Create(path);
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
@@ -101,7 +101,7 @@ internal static class DifficultyTable
 
         json.WriteEndArray();
         json.WriteStartArray("levels");
-        foreach (var (file, d) in rows)
+        foreach (var (file, d, target) in rows)
         {
             json.WriteStartObject();
             json.WriteString("file", file);
@@ -139,6 +139,12 @@ internal static class DifficultyTable
 
             json.WriteNumber("strikesPerTrial", Math.Round(d.StrikesPerTrial, 2));
             json.WriteNumber("score", Math.Round(d.Score, 2));
+            if (target is { } aim)
+            {
+                // A generated level's: the score its generator aimed at.
+                json.WriteNumber("target", Math.Round(aim, 2));
+            }
+
             json.WriteEndObject();
         }
 

@@ -76,6 +76,26 @@ public sealed class LevelGeneratorTests
         Assert.Equal(File.ReadAllText(Path.Combine(one.Path, LevelGenerator.FileName(0))), File.ReadAllText(Path.Combine(two.Path, LevelGenerator.FileName(0))));
     }
 
+    [Theory]
+    [InlineData(0, 1.7f, 5f)]
+    [InlineData(9, 1.2f, 20f)]
+    [InlineData(40, 3f, 2f)]
+    public void A_ground_whose_score_rises_with_its_enemies_is_searched_to_the_target_in_a_few_tries(int k, float secondsPerEnemy, float seconds)
+    {
+        // Every bot wins in seconds growing with the enemies: the score is the weak bot's time, and
+        // the search steps along the ground's slope to a number of enemies within the tolerance.
+        var target = LevelGenerator.Target(k);
+        using var folder = TestScene.TempFolder();
+        var standIn = new StandIn(enemies => seconds + secondsPerEnemy * enemies, (_, _) => false);
+        var (generator, lines) = Generator(folder.Path, standIn);
+
+        var (_, difficulty) = generator.Make(k);
+
+        Assert.InRange(difficulty.Score, target - LevelGenerator.Tolerance, target + LevelGenerator.Tolerance);
+        Assert.InRange(standIn.Halves.Count(h => !h.SecondHalf), 1, 4);
+        Assert.Empty(lines.Messages(LogLevel.Warning));
+    }
+
     [Fact]
     public void Candidates_off_target_are_offered_only_as_the_closest_with_a_warning_and_far_ones_stop_after_their_first_half()
     {

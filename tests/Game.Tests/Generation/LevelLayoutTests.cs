@@ -75,27 +75,27 @@ public sealed class LevelLayoutTests
         var gentle = Average(0.1f);
         var fierce = Average(0.9f);
         Assert.True(fierce.Enemies > gentle.Enemies + 4f, $"{gentle} then {fierce}");
-        Assert.True(fierce.Sight > gentle.Sight + 3f, $"{gentle} then {fierce}");
+        Assert.True(fierce.Sight > gentle.Sight + 1f, $"{gentle} then {fierce}");
         Assert.Equal(LevelLayout.Build("L", 0.4f, new GameRandom(5)).ToJsonString(), LevelLayout.Build("L", 0.4f, new GameRandom(5)).ToJsonString());
     }
 
     [Fact]
-    public void A_fiercer_enemy_intensity_keeps_the_ground_and_the_enemies_placed_and_adds_more_that_see_farther()
+    public void More_enemies_on_one_ground_keep_the_ground_and_the_enemies_placed_as_they_were()
     {
         for (var seed = 0; seed < 10; seed++)
         {
-            var gentle = LevelLayout.Build("L", 0.6f, new GameRandom(seed), enemyIntensity: 0.2f);
-            var fierce = LevelLayout.Build("L", 0.6f, new GameRandom(seed), enemyIntensity: 0.8f);
-            Assert.Equal(gentle["ground"]!.ToJsonString(), fierce["ground"]!.ToJsonString());
-            Assert.Equal(gentle["rocks"]!.ToJsonString(), fierce["rocks"]!.ToJsonString());
+            var few = LevelLayout.Build("L", 0.6f, new GameRandom(seed), enemies: 6);
+            var many = LevelLayout.Build("L", 0.6f, new GameRandom(seed), enemies: 30);
+            Assert.Equal(few["ground"]!.ToJsonString(), many["ground"]!.ToJsonString());
+            Assert.Equal(few["rocks"]!.ToJsonString(), many["rocks"]!.ToJsonString());
 
-            var few = gentle["enemies"]!.AsArray();
-            var many = fierce["enemies"]!.AsArray();
-            Assert.True(many.Count > few.Count, $"seed {seed}: {few.Count} then {many.Count} enemies");
-            for (var i = 0; i < few.Count; i++)
+            var fewEnemies = few["enemies"]!.AsArray();
+            var manyEnemies = many["enemies"]!.AsArray();
+            Assert.Equal(6, fewEnemies.Count);
+            Assert.True(manyEnemies.Count >= 26, $"seed {seed}: {manyEnemies.Count} of 30 enemies placed");
+            for (var i = 0; i < fewEnemies.Count; i++)
             {
-                Assert.Equal(few[i]!["position"]!.ToJsonString(), many[i]!["position"]!.ToJsonString());
-                Assert.True(many[i]!["sightRadius"]!.GetValue<float>() >= few[i]!["sightRadius"]!.GetValue<float>());
+                Assert.Equal(fewEnemies[i]!.ToJsonString(), manyEnemies[i]!.ToJsonString());
             }
         }
     }

@@ -10,16 +10,33 @@ public static class DifficultyMeasure
 
     public static LevelDifficulty Measure(LevelData level, DifficultyPlan plan, int threads) => Summarise(level.Name, plan, Play(level, plan, threads));
 
-    /// <summary>Plays every trial of <paramref name="plan"/> on <paramref name="level"/>, in the order <see cref="Summarise"/> reads them.</summary>
+    /// <summary>
+    /// Plays every trial of <paramref name="plan"/> on <paramref name="level"/>, in the order <see cref="Summarise"/> reads them.
+    /// With <see cref="DifficultyPlan.StopWhenStrongBotLoses"/>, a strong-bot trial not won ends the play: trials not
+    /// begun by then stay unplayed (neither won nor lost, no seconds).
+    /// </summary>
     public static TrialResult[] Play(LevelData level, DifficultyPlan plan, int threads)
     {
-        var botTrials = plan.Skills.Count * plan.Seeds.Count;
+        var seeds = plan.Seeds.Count;
+        var botTrials = plan.Skills.Count * seeds;
         var results = new TrialResult[botTrials + plan.IdleSeeds.Count];
-        Parallel.For(0, results.Length, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
+        var taken = -1;
+        var stopped = 0;
+        Parallel.For(0, Math.Clamp(threads, 1, Math.Max(1, results.Length)), new ParallelOptions { MaxDegreeOfParallelism = threads }, _ =>
         {
-            results[i] = i < botTrials
-                ? LevelTrial.Play(level, plan.Skills[i / plan.Seeds.Count], plan.Seeds[i % plan.Seeds.Count], plan.BotLimit)
-                : LevelTrial.Play(level, null, plan.IdleSeeds[i - botTrials], plan.IdleLimit);
+            for (var next = Interlocked.Increment(ref taken); next < results.Length && Volatile.Read(ref stopped) == 0; next = Interlocked.Increment(ref taken))
+            {
+                // The strong bot's trials first, as one it loses may end the play; then the weakest
+                // bot's, the longest, so that the last ones begun are short.
+                var i = next < seeds || next >= botTrials ? next : botTrials - 1 - (next - seeds);
+                results[i] = i < botTrials
+                    ? LevelTrial.Play(level, plan.Skills[i / seeds], plan.Seeds[i % seeds], plan.BotLimit)
+                    : LevelTrial.Play(level, null, plan.IdleSeeds[i - botTrials], plan.IdleLimit);
+                if (plan.StopWhenStrongBotLoses && i < seeds && !results[i].Won)
+                {
+                    Volatile.Write(ref stopped, 1);
+                }
+            }
         });
         return results;
     }

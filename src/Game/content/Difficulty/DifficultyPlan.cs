@@ -8,6 +8,9 @@ namespace Bladewake.Game.Content.Difficulty;
 /// </remarks>
 public sealed record DifficultyPlan(IReadOnlyList<float> Skills, IReadOnlyList<int> Seeds, IReadOnlyList<int> IdleSeeds, float BotLimit, float IdleLimit)
 {
+    /// <summary>Whether a trial the strong bot (the first skill) does not win ends the play: a measure that only needs to know whether it always wins.</summary>
+    public bool StopWhenStrongBotLoses { get; init; }
+
     /// <summary>The strong, middling and weak bot of the table, strongest first.</summary>
     public static readonly float[] TableSkills = [1f, 0.6f, 0.3f];
 

@@ -15,7 +15,7 @@ internal sealed class GeneratedLevels(string folder, Scene scene, int runSeed, G
     public const string SeedKey = "GeneratedLevelsSeed";
 
     private int? _seed;
-    private (int K, Task<LevelFiles.LevelData> Making, MemoryLogSink Lines)? _ahead;
+    private (int K, LevelGenerator Generator, Task<LevelFiles.LevelData> Making, MemoryLogSink Lines)? _ahead;
 
     /// <summary>Threads for making the next level while one is played: half the machine at most, so that play stays smooth.</summary>
     private static int AheadThreads => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
@@ -63,17 +63,19 @@ internal sealed class GeneratedLevels(string folder, Scene scene, int runSeed, G
         return _seed.Value;
     }
 
-    private (int, Task<LevelFiles.LevelData>, MemoryLogSink) MakeAhead(int k)
+    private (int, LevelGenerator, Task<LevelFiles.LevelData>, MemoryLogSink) MakeAhead(int k)
     {
         var log = new Log();
         var lines = new MemoryLogSink();
         log.AddSink(lines);
         var generator = new LevelGenerator(folder, Seed(), log) { Threads = AheadThreads };
-        return (k, Task.Run(() => generator.Level(k)), lines);
+        return (k, generator, Task.Run(() => generator.Level(k)), lines);
     }
 
-    private LevelFiles.LevelData Join((int K, Task<LevelFiles.LevelData> Making, MemoryLogSink Lines) ahead)
+    private LevelFiles.LevelData Join((int K, LevelGenerator Generator, Task<LevelFiles.LevelData> Making, MemoryLogSink Lines) ahead)
     {
+        // Play waits for it now: the rest of its trials may take the whole machine.
+        ahead.Generator.Threads = Difficulty.DifficultyMeasure.DefaultThreads;
         var level = ahead.Making.GetAwaiter().GetResult();
         foreach (var (logLevel, message) in ahead.Lines.Lines)
         {

@@ -12,8 +12,9 @@ namespace Bladewake.Game.Content.Generation;
 /// candidate is played in two halves of the table's seeds: one the strong bot loses in the first
 /// half, or whose first half misses the target by far, is dropped unfinished; one the strong bot
 /// always wins and whose whole score lies within <see cref="Tolerance"/> of the target is offered.
-/// On each ground the enemies are tuned toward the target a few times (more of them, seeing
-/// farther, or fewer), then another ground is laid out, fiercer or gentler by the last miss. After <see cref="MaxTries"/> the closest
+/// On each ground the number of enemies is searched toward the target a few times (the score
+/// rises with it, as the weak bot takes longer to clear them; see <see cref="EnemyCountSearch"/>),
+/// then another ground is laid out, starting where the last one's measurements put the target. After <see cref="MaxTries"/> the closest
 /// candidate the strong bot always won is taken with a warning (played whole first, if it was
 /// dropped unfinished); if none was, the gentlest layout.
 /// The level is written as an ordinary level file into <see cref="Folder"/>, with a
@@ -23,10 +24,10 @@ namespace Bladewake.Game.Content.Generation;
 public sealed class LevelGenerator(string folder, int seed, Log log)
 {
     /// <summary>Layouts tried for one level before the closest is taken.</summary>
-    public const int MaxTries = 14;
+    public const int MaxTries = 18;
 
-    /// <summary>Enemy intensities tried on one ground before another ground is laid out.</summary>
-    public const int StepsPerGround = 3;
+    /// <summary>Numbers of enemies tried on one ground before another ground is laid out.</summary>
+    public const int StepsPerGround = 5;
 
     /// <summary>How far a candidate's score may lie from its target and still be offered.</summary>
     public const float Tolerance = 3f;
@@ -35,26 +36,34 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
     public const float FirstHalfSlack = 8f;
 
     /// <summary>Candidates dropped unfinished that may still be played whole at the end, when none finished lies closer.</summary>
-    public const int LateFinishes = 2;
-
-    /// <summary>The first generated level's target: about the middle of the hand-made sequence.</summary>
-    public const float FirstTarget = 30f;
+    public const int LateFinishes = 4;
 
     /// <summary>
-    /// What the targets rise toward and never reach: about the fiercest layouts the strong bot still
-    /// always wins. Past them the layouts that score higher are mostly ones the strong bot loses.
+    /// The first generated level's target: a little below the last hand-made level (55.7), within
+    /// the drop the hand-made order allows from one level to the next, a breather after the arena.
     /// </summary>
-    public const float HighestTarget = 70f;
+    public const float FirstTarget = 50f;
 
-    /// <summary>Levels over which the rise toward <see cref="HighestTarget"/> slows by a factor e.</summary>
-    private const float RiseLevels = 14f;
+    /// <summary>How the targets rise: by <see cref="RiseScore"/> × ln(1 + k / <see cref="RiseLevels"/>), quickly at first, then ever more slowly, without end.</summary>
+    private const float RiseScore = 9f;
+    private const float RiseLevels = 3f;
 
     /// <summary>
-    /// Roughly how the score follows the intensity (it scatters widely from layout to layout): where
-    /// the search starts and how far a miss moves it.
+    /// Roughly what one more enemy adds to the score on one ground (the weak bot takes longer, and
+    /// now and then loses): how far the first guess at a ground's number of enemies moves per miss
+    /// before two measured layouts of it give the ground's own slope.
     /// </summary>
-    private const float ScoreAtHalf = 18f;
-    private const float ScorePerIntensity = 40f;
+    private const float ScorePerEnemy = 1.5f;
+
+    /// <summary>About the score of a layout with no enemies to find: where the first guess starts.</summary>
+    private const float ScoreAtNoEnemies = 10f;
+
+    /// <summary>The ground's intensity at the first target, and how it rises with the target.</summary>
+    private const float IntensityAtFirstTarget = 0.6f;
+    private const float IntensityPerScore = 0.01f;
+
+    /// <summary>How much gentler or fiercer the next ground is after one no number of enemies could fit.</summary>
+    private const float IntensityStep = 0.15f;
 
     public string Folder { get; } = folder;
 
@@ -63,14 +72,20 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
     /// <summary>Where the generator says what it made and warns when it could not meet a target.</summary>
     public Log Log { get; } = log;
 
-    /// <summary>Worker threads for the trials.</summary>
-    public int Threads { get; init; } = DifficultyMeasure.DefaultThreads;
+    /// <summary>Worker threads for the trials; it may be raised while the generator works, and the next trials take it up.</summary>
+    public int Threads
+    {
+        get => Volatile.Read(ref _threads);
+        set => Volatile.Write(ref _threads, value);
+    }
+
+    private int _threads = DifficultyMeasure.DefaultThreads;
 
     /// <summary>Plays a plan's trials on a level; tests put a stand-in here.</summary>
     internal Func<LevelData, DifficultyPlan, int, TrialResult[]> PlayTrials { get; init; } = DifficultyMeasure.Play;
 
     /// <summary>The difficulty score generated level <paramref name="k"/> aims at: rising with k, ever more slowly.</summary>
-    public static float Target(int k) => HighestTarget - (HighestTarget - FirstTarget) * MathF.Exp(-k / RiseLevels);
+    public static float Target(int k) => FirstTarget + RiseScore * MathF.Log(1f + k / RiseLevels);
 
     public static string FileName(int k) => $"level-{k + 1:000}.json";
 
@@ -99,19 +114,19 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
         Directory.CreateDirectory(Folder);
         var target = Target(k);
         var name = $"Beyond {k + 1}";
-        var intensity = Math.Clamp(0.5f + (target - ScoreAtHalf) / ScorePerIntensity, 0f, 1f);
+        var intensity = Math.Clamp(IntensityAtFirstTarget + (target - FirstTarget) * IntensityPerScore, 0f, 1f);
+        var enemies = Math.Clamp((int)MathF.Round((target - ScoreAtNoEnemies) / ScorePerEnemy), LevelLayout.FewestEnemies, LevelLayout.MostEnemies);
         var winnable = new List<Candidate>();
         var tries = 0;
         var found = false;
         for (var ground = 0; tries < MaxTries && !found; ground++)
         {
-            // One ground, its enemies tuned by halving the range of enemy intensities that holds the target.
-            var (low, high, enemies) = (0f, 1f, intensity);
-            Candidate? last = null;
-            for (var step = 0; step < StepsPerGround && tries < MaxTries && !found; step++)
+            // One ground, searched over its number of enemies.
+            var search = new EnemyCountSearch(target, enemies, ScorePerEnemy);
+            for (var step = 0; step < StepsPerGround && tries < MaxTries && !found && search.Next() is { } count; step++)
             {
                 tries++;
-                if (Layout(k, name, intensity, enemies, Random(k, ground)) is not { } candidate)
+                if (Layout(k, name, intensity, count, Random(k, ground)) is not { } candidate)
                 {
                     break;
                 }
@@ -122,38 +137,35 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
                     Finish(candidate);
                 }
 
-                Log.Info($"generated level {k + 1}: try {tries}, ground {ground + 1} at intensity {intensity:0.00}, enemies at {enemies:0.00}: scored {candidate.Score:0.#}"
-                    + (candidate.StrongBotAlwaysWins ? candidate.Finished ? "" : " on half the seeds" : ", lost by the strong bot"));
+                Log.Info($"generated level {k + 1}: try {tries}, ground {ground + 1} at intensity {intensity:0.00} with {count} enemies: "
+                    + (candidate.StrongBotAlwaysWins ? $"scored {candidate.Score:0.#}" + (candidate.Finished ? "" : " on half the seeds") : "lost by the strong bot"));
                 if (candidate.StrongBotAlwaysWins)
                 {
                     winnable.Add(candidate);
                     found = candidate.Finished && Math.Abs(candidate.Score - target) <= Tolerance;
+                    search.Won(count, candidate.Score);
                 }
-
-                // A ground the strong bot lost on is seldom saved by fewer enemies (fewer kills, less growth): the next one.
-                last = candidate;
-                if (!candidate.StrongBotAlwaysWins)
+                else
                 {
-                    break;
+                    search.Lost(count);
                 }
-
-                (low, high) = candidate.Score > target ? (low, enemies) : (enemies, high);
-                if (high - low < 0.1f)
-                {
-                    break;
-                }
-
-                enemies = (low + high) / 2f;
             }
 
-            // The next ground: gentler after a loss by the strong bot or a score too high, fiercer after one too low.
-            if (last is not null)
+            // The next ground starts where this one's measurements put the target; it is gentler
+            // or fiercer when no number of enemies could fit this one.
+            if (search.WantsGentlerGround)
             {
-                intensity = Math.Clamp(intensity + (last.StrongBotAlwaysWins ? (target - last.Score) / ScorePerIntensity : -0.08f), 0f, 1f);
+                intensity = Math.Max(0f, intensity - IntensityStep);
             }
+            else if (search.WantsFiercerGround)
+            {
+                intensity = Math.Min(1f, intensity + IntensityStep);
+            }
+
+            enemies = search.Estimate;
         }
 
-        var best = Closest(winnable, target);
+        var best = ClosestFinished(winnable, target);
         if (best is not null && Math.Abs(best.Score - target) > Tolerance)
         {
             Log.Warning($"generated level {k + 1}: no layout in {MaxTries} tries came within {Tolerance} of the target score {target:0.#}; offering the closest ({best.Score:0.#})");
@@ -162,7 +174,7 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
         if (best is null)
         {
             Log.Warning($"generated level {k + 1}: no layout in {MaxTries} tries was won by the bot every time; offering the gentlest layout");
-            best = Layout(k, name, 0f, 0f, Random(k, 0)) ?? throw new InvalidOperationException("the gentlest layout of a generated level must always read");
+            best = Layout(k, name, 0f, LevelLayout.FewestEnemies, Random(k, 0)) ?? throw new InvalidOperationException("the gentlest layout of a generated level must always read");
             PlayFirstHalf(best);
             Finish(best);
         }
@@ -186,18 +198,18 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
     {
         var seeds = DifficultyPlan.Table.Seeds;
         var first = seeds.Count / 2;
-        return DifficultyPlan.Table with { Seeds = half == 0 ? seeds.Take(first).ToArray() : seeds.Skip(first).ToArray(), IdleSeeds = [] };
+        return DifficultyPlan.Table with { Seeds = half == 0 ? seeds.Take(first).ToArray() : seeds.Skip(first).ToArray(), IdleSeeds = [], StopWhenStrongBotLoses = true };
     }
 
     /// <summary>
     /// The closest to <paramref name="target"/> of the candidates the strong bot always won. One played on
     /// half the seeds only is played whole before it is taken, <see cref="LateFinishes"/> of them at most.
     /// </summary>
-    private Candidate? Closest(List<Candidate> winnable, float target)
+    private Candidate? ClosestFinished(List<Candidate> winnable, float target)
     {
         for (var late = 0; ; late++)
         {
-            var closest = winnable.Where(c => c.StrongBotAlwaysWins && (c.Finished || late < LateFinishes)).MinBy(c => Math.Abs(c.Score - target));
+            var closest = Closest(winnable, target, finishedOnly: late >= LateFinishes);
             if (closest is null || closest.Finished)
             {
                 return closest;
@@ -206,6 +218,9 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
             Finish(closest);
         }
     }
+
+    private static Candidate? Closest(List<Candidate> winnable, float target, bool finishedOnly) =>
+        winnable.Where(c => c.StrongBotAlwaysWins && (c.Finished || !finishedOnly)).MinBy(c => Math.Abs(c.Score - target));
 
     private void PlayFirstHalf(Candidate candidate)
     {
@@ -241,9 +256,9 @@ public sealed class LevelGenerator(string folder, int seed, Log log)
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     /// <summary>A layout written to a scratch file and read back as the game reads level files; null when the reader refuses it.</summary>
-    private Candidate? Layout(int k, string name, float intensity, float enemyIntensity, GameRandom random)
+    private Candidate? Layout(int k, string name, float intensity, int enemies, GameRandom random)
     {
-        var json = LevelLayout.Build(name, intensity, random, enemyIntensity);
+        var json = LevelLayout.Build(name, intensity, random, enemies);
         var scratch = Path.Combine(Folder, $"candidate-{k + 1:000}.json");
         try
         {

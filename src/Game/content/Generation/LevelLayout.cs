@@ -6,8 +6,9 @@ namespace Bladewake.Game.Content.Generation;
 /// Lays out one generated level as the JSON of an ordinary level file, from the pieces the
 /// hand-made levels use: a starting field, islands across the water joined by causeways, bent
 /// bridges or launch pads, blocks, shore rocks, decoration, and enemies with their sight. An
-/// intensity from 0 to 1 sets how much of it there is and how watchful the enemies are; the
-/// generator's draws set the rest, so the same draws give the same level.
+/// intensity from 0 to 1 sets how much of it there is and how watchful the waking enemies are, and
+/// the number of enemies is given apart; the generator's draws set the rest, so the same draws
+/// give the same level.
 /// </summary>
 internal static class LevelLayout
 {
@@ -17,13 +18,22 @@ internal static class LevelLayout
     /// <summary>Metres from the start within which no enemy is placed: a player gets a moment to look.</summary>
     private const float ClearOfStart = 5f;
 
-    /// <remarks>enemyIntensity: How many enemies there are and how far and wide they see, 0 to 1; null follows <paramref name="intensity"/>.</remarks>
-    public static JsonObject Build(string name, float intensity, GameRandom random, float? enemyIntensity = null)
+    /// <summary>The most enemies a generated level holds: the level file's own bound.</summary>
+    public const int MostEnemies = 40;
+
+    /// <summary>The fewest enemies a generated level holds.</summary>
+    public const int FewestEnemies = 2;
+
+    /// <summary>How many enemies a layout of <paramref name="intensity"/> holds when it is not told.</summary>
+    public static int DefaultEnemies(float intensity) => 3 + (int)MathF.Round(Math.Clamp(intensity, 0f, 1f) * 10f);
+
+    /// <remarks>enemies: How many enemies to place (<see cref="FewestEnemies"/> to <see cref="MostEnemies"/>); null follows <paramref name="intensity"/>.</remarks>
+    public static JsonObject Build(string name, float intensity, GameRandom random, int? enemies = null)
     {
         var t = Math.Clamp(intensity, 0f, 1f);
         var ground = new JsonArray();
         var obstacles = new JsonArray();
-        var enemies = new JsonArray();
+        var enemyList = new JsonArray();
         var rocks = new JsonArray();
         var scatter = new JsonArray();
         var bends = new JsonArray();
@@ -32,7 +42,7 @@ internal static class LevelLayout
 
         var startWidth = random.Range(9f, 12f);
         islands.Add((0f, startWidth, -9f, -9f + StartFieldDepth));
-        var islandCount = 1 + (int)MathF.Round(t * 2f + random.Range(0f, 1f));
+        var islandCount = 1 + (int)MathF.Round(t * 3f + random.Range(0f, 1f));
         for (var i = 0; i < islandCount; i++)
         {
             var previous = islands[^1];
@@ -76,20 +86,21 @@ internal static class LevelLayout
             }
         }
 
-        // The enemies draw from generators of their own, one per enemy, so that a fiercer enemy
-        // intensity keeps the same enemies where they were, widens their sight and adds more: on a
-        // given ground the generator tunes a layout by it.
-        var e = Math.Clamp(enemyIntensity ?? t, 0f, 1f);
+        // The enemies draw from generators of their own, one per enemy, so that on one ground a
+        // layout with more enemies keeps the enemies of one with fewer where they were, as they
+        // were, and adds more: the generator tunes a ground's difficulty by their number alone.
+        // Their sight follows the ground's intensity, not their number.
         var enemySeed = random.Range(0, 1 << 30);
-        var enemyCount = Math.Min(18, 3 + (int)MathF.Round(e * 10f) + enemySeed % 3);
+        var enemyCount = Math.Clamp(enemies ?? DefaultEnemies(t), FewestEnemies, MostEnemies);
         var placed = new List<Vector2>();
-        for (var j = 0; placed.Count < enemyCount && j < enemyCount + 10; j++)
+        for (var j = 0; placed.Count < enemyCount && j < 2 * enemyCount + 10; j++)
         {
             var draws = new GameRandom(unchecked(enemySeed + j * 7919));
             for (var tries = 0; tries < 20; tries++)
             {
                 // Most enemies wait on the islands; the start field holds a few at its far side.
-                var island = islands[draws.Range(islands.Count > 1 && draws.Value < 0.8f ? 1 : 0, islands.Count)];
+                var islandIndex = draws.Range(islands.Count > 1 && draws.Value < 0.8f ? 1 : 0, islands.Count);
+                var island = islands[islandIndex];
                 var at = new Vector2(
                     island.X + draws.Range(-island.Width / 2f + 1.2f, island.Width / 2f - 1.2f),
                     draws.Range(island.Z0 + 1f, island.Z1 - 1f));
@@ -99,13 +110,15 @@ internal static class LevelLayout
                 }
 
                 placed.Add(at);
-                var sleeper = draws.Value < 0.15f;
-                enemies.Add(new JsonObject
+                // The first enemies met sleep: the character grows on them before it meets one awake,
+                // so that what an enemy more adds is mostly time to clear, not a duel lost at the start.
+                var sleeper = draws.Value < 0.8f || islandIndex <= 1;
+                enemyList.Add(new JsonObject
                 {
                     ["position"] = Vector(at.X, 0f, at.Y),
                     ["facing"] = Round(180f + draws.Range(-30f, 30f)),
-                    ["sightRadius"] = Round(sleeper ? draws.Range(1.5f, 2.5f) : draws.Range(4f, 5.5f) + 5f * e),
-                    ["sightAngle"] = Round(sleeper ? 360f : Math.Min(360f, draws.Range(90f, 130f) + 150f * e)),
+                    ["sightRadius"] = Round(sleeper ? draws.Range(1.5f, 2.5f) : draws.Range(3.5f, 5f) + 2f * t),
+                    ["sightAngle"] = Round(sleeper ? 360f : Math.Min(360f, draws.Range(90f, 130f) + 60f * t)),
                 });
                 break;
             }
@@ -116,7 +129,7 @@ internal static class LevelLayout
             ["name"] = name,
             ["ground"] = allGround,
             ["player"] = new JsonObject { ["position"] = Vector(0f, 0f, PlayerZ) },
-            ["enemies"] = enemies,
+            ["enemies"] = enemyList,
             ["rocks"] = rocks,
             ["scatter"] = scatter,
         };
@@ -160,13 +173,13 @@ internal static class LevelLayout
                 ["kind"] = "bridge",
                 ["position"] = Vector(x, 0f, from.Z1 + gap / 2f),
                 ["length"] = Round(gap + 1.2f),
-                ["width"] = Round(random.Range(1.6f, 2.2f)),
+                ["width"] = Round(random.Range(2f, 2.6f)),
                 ["rotate"] = Round(random.Range(20f, 50f)),
             });
         }
         else
         {
-            var width = random.Range(1.6f, 3f);
+            var width = random.Range(2.2f, 3.2f);
             ground.Add(Box(x, -0.5f, from.Z1 + gap / 2f, width, 1f, gap + 1f));
         }
     }
