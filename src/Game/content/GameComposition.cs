@@ -133,7 +133,7 @@ public static class GameComposition
     /// </summary>
     private static void BuildFirstLevelAhead(Scene scene, GameAssets assets, int first)
     {
-        var skipped = assets.SkippableLevels.Contains(first) && scene.Settings.GetInt(LevelSaveManager.IsEveryLevelPlayedSaveKey, 0) == 1;
+        var skipped = assets.SkippableLevels.Contains(first) && LevelVisit.EveryLevelPlayed(scene.Settings);
         if (first < 0 || first >= assets.LevelSet.Count || skipped)
         {
             return;
